@@ -1,0 +1,5 @@
+namespace Velmora.Platform;
+
+public sealed class AudioSystem
+{
+}

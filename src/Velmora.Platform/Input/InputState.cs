@@ -1,0 +1,8 @@
+namespace Velmora.Platform;
+
+public sealed class InputState
+{
+    internal void EndFrame()
+    {
+    }
+}

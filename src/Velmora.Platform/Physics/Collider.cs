@@ -1,0 +1,5 @@
+namespace Velmora.Platform;
+
+public abstract class Collider : Component
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform;
+
+public sealed class RandomSource(int seed)
+{
+    public int Seed { get; } = seed;
+}

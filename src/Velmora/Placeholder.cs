@@ -1,0 +1,5 @@
+namespace Velmora;
+
+internal static class Placeholder
+{
+}
