@@ -95,44 +95,44 @@ public abstract class Component
 
     public override string ToString() => GetType().Name + " on " + (GameObject?.Name ?? "(detached)");
 
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnActivate()
+    protected virtual void OnActivate()
     {
     }
 
-    protected internal virtual void OnDeactivate()
+    protected virtual void OnDeactivate()
     {
     }
 
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>A trigger collider touching one of this object's colliders began to overlap it.</summary>
-    protected internal virtual void OnTriggerContact(Collider other)
+    protected virtual void OnTriggerContact(Collider other)
     {
     }
 
-    protected internal virtual void OnBecameVisible()
+    protected virtual void OnBecameVisible()
     {
     }
 
-    protected internal virtual void OnBecameInvisible()
+    protected virtual void OnBecameInvisible()
     {
     }
 
@@ -142,4 +142,25 @@ public abstract class Component
     }
 
     internal void Attach(GameObject owner) => GameObject = owner;
+
+    internal void CallOnCreate() => OnCreate();
+
+    internal void CallOnActivate() => OnActivate();
+
+    internal void CallOnDeactivate() => OnDeactivate();
+
+    internal void CallOnFirstFrame() => OnFirstFrame();
+
+    internal void CallOnUpdate() => OnUpdate();
+
+    internal void CallOnLateUpdate() => OnLateUpdate();
+
+    internal void CallOnDestroyed() => OnDestroyed();
+
+    internal void CallOnBecameVisible() => OnBecameVisible();
+
+    internal void CallOnBecameInvisible() => OnBecameInvisible();
+
+    internal void CallOnTriggerContact(Collider other) => OnTriggerContact(other);
+
 }

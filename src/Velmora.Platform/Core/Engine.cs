@@ -438,13 +438,13 @@ public sealed class Engine
         {
             switch (hook)
             {
-                case Hook.Create: c.OnCreate(); break;
-                case Hook.Activate: c.OnActivate(); break;
-                case Hook.Deactivate: c.OnDeactivate(); break;
-                case Hook.FirstFrame: c.OnFirstFrame(); break;
-                case Hook.Update: c.OnUpdate(); break;
-                case Hook.LateUpdate: c.OnLateUpdate(); break;
-                case Hook.Destroyed: c.OnDestroyed(); break;
+                case Hook.Create: c.CallOnCreate(); break;
+                case Hook.Activate: c.CallOnActivate(); break;
+                case Hook.Deactivate: c.CallOnDeactivate(); break;
+                case Hook.FirstFrame: c.CallOnFirstFrame(); break;
+                case Hook.Update: c.CallOnUpdate(); break;
+                case Hook.LateUpdate: c.CallOnLateUpdate(); break;
+                case Hook.Destroyed: c.CallOnDestroyed(); break;
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -457,7 +457,7 @@ public sealed class Engine
     {
         try
         {
-            c.OnTriggerContact(other);
+            c.CallOnTriggerContact(other);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -471,11 +471,11 @@ public sealed class Engine
         {
             if (visible)
             {
-                c.OnBecameVisible();
+                c.CallOnBecameVisible();
             }
             else
             {
-                c.OnBecameInvisible();
+                c.CallOnBecameInvisible();
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
