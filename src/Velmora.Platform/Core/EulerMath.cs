@@ -5,11 +5,11 @@ namespace Velmora.Platform;
 /// <summary>Euler angles in degrees, applied Z first, then X, then Y; read-back angles lie in [0, 360).</summary>
 public static class EulerMath
 {
-    private const float _deg2Rad = MathF.PI / 180f;
-    private const float _rad2Deg = 180f / MathF.PI;
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
 
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
-        Quaternion.CreateFromYawPitchRoll(euler.Y * _deg2Rad, euler.X * _deg2Rad, euler.Z * _deg2Rad);
+        Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
     public static Vector3 ToEulerDegrees(Quaternion q)
     {
@@ -30,7 +30,7 @@ public static class EulerMath
             z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
         }
 
-        return new Vector3(Wrap(x * _rad2Deg), Wrap(y * _rad2Deg), Wrap(z * _rad2Deg));
+        return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
     }
 
     /// <summary>Brings an angle into [0, 360), snapping values that round to 360 back to 0.</summary>
