@@ -22,6 +22,13 @@ public abstract class Collider : Component
     private bool _badTransformReported;
     private Vector2 _builtScale;
     private Vector2 _builtOffset;
+    private AetherVector2[]? _proxyVertices;
+    private AetherVector2[] _baseVertices = [];
+    private int _baseCount;
+    private float _baseRadius;
+
+    private static readonly System.Reflection.FieldInfo? _proxyVerticesField =
+        typeof(DistanceProxy).GetField("Vertices", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
 
     private protected Collider()
     {
@@ -96,7 +103,10 @@ public abstract class Collider : Component
         // Equals rather than ==, so that a NaN setting counts as unchanged and its error is logged once.
         if (!_built || !scale.Equals(_builtScale) || !Offset.Equals(_builtOffset) || ShapeParametersChanged())
         {
-            Rebuild(scale);
+            if (!TryRescale(scale))
+            {
+                Rebuild(scale);
+            }
         }
 
         Position = new Vector2(position.X, position.Y);
@@ -108,9 +118,9 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal sealed override void OnCreate() => Engine.Physics.Register(this);
+    protected sealed override void OnCreate() => Engine.Physics.Register(this);
 
-    protected internal sealed override void OnDestroyed() => Engine.Physics.Unregister(this);
+    protected sealed override void OnDestroyed() => Engine.Physics.Unregister(this);
 
     /// <summary>True when a shape setting differs from the one the current shape was built from.</summary>
     private protected abstract bool ShapeParametersChanged();
@@ -138,6 +148,60 @@ public abstract class Collider : Component
 
     private static Vector2 Convert(AetherVector2 v) => new(v.X, v.Y);
 
+    /// <summary>
+    /// A scale change alone (transitions pulse it every frame) rewrites the proxy's vertices in place instead of
+    /// building new shapes, so it allocates nothing. Vertices are kept at unit scale to avoid drift.
+    /// </summary>
+    private bool TryRescale(Vector2 scale)
+    {
+        if (!_built || !HasShape || _proxyVertices is null || !Offset.Equals(_builtOffset) || ShapeParametersChanged()
+            || scale.X == 0f || scale.Y == 0f || _baseCount != _localCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _baseCount; i++)
+        {
+            var v = new AetherVector2(_baseVertices[i].X * scale.X, _baseVertices[i].Y * scale.Y);
+            _proxyVertices[i] = v;
+            _localVertices[i] = v;
+        }
+
+        CoreRadius = _baseRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        _builtScale = scale;
+        return true;
+    }
+
+    /// <summary>Keeps the proxy's own vertex array and a unit-scale copy of it, for <see cref="TryRescale"/>.</summary>
+    private void RememberUnitShape(Vector2 scale)
+    {
+        _proxyVertices = null;
+        if (!HasShape || scale.X == 0f || scale.Y == 0f)
+        {
+            return;
+        }
+
+        var array = (AetherVector2[]?)_proxyVerticesField?.GetValue(Proxy);
+        if (array is null || array.Length < _localCount)
+        {
+            return;
+        }
+
+        _proxyVertices = array;
+        if (_baseVertices.Length < _localCount)
+        {
+            _baseVertices = new AetherVector2[_localCount];
+        }
+
+        for (int i = 0; i < _localCount; i++)
+        {
+            _baseVertices[i] = new AetherVector2(array[i].X / scale.X, array[i].Y / scale.Y);
+        }
+
+        _baseCount = _localCount;
+        _baseRadius = CoreRadius / MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+    }
+
     private void Rebuild(Vector2 scale)
     {
         _built = true;
@@ -152,6 +216,7 @@ public abstract class Collider : Component
         }
 
         HasShape = HasShape && MakeProxy(radius);
+        RememberUnitShape(scale);
     }
 
     private bool MakeProxy(float radius)
