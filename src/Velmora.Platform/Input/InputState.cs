@@ -1,8 +1,196 @@
+using System.Numerics;
+
 namespace Velmora.Platform;
 
+/// <summary>
+/// The pointer and the touches of the current frame, in screen pixels with the origin at the bottom-left, y up.
+/// The host reports the pointer once per frame before the engine steps (<see cref="SetPointer"/>); the mouse is
+/// touch 0 while it is held and in the frame it is released. Headless runs script taps instead
+/// (<see cref="QueueTap"/>, <see cref="QueueTapNow"/>); the UI receives everything at the start of the frame.
+/// </summary>
 public sealed class InputState
 {
+    private readonly Queue<(Vector2 Position, bool Held)> _scriptedFrames = new();
+    private readonly List<Vector2> _tapsNow = [];
+    private readonly List<PointerEvent> _events = [];
+    private Log? _log;
+    private bool _hasTouch;
+    private Touch _touch;
+
+    public int TouchCount => _hasTouch ? 1 : 0;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    public bool PointerInWindow { get; private set; }
+
+    /// <summary>The pointer changes of this frame in order, built when the frame starts.</summary>
+    internal List<PointerEvent> FrameEvents => _events;
+
+    public Touch GetTouch(int index)
+    {
+        if (index == 0 && _hasTouch)
+        {
+            return _touch;
+        }
+
+        _log?.Error("No touch with index " + index + "; touch count is " + TouchCount);
+        return new Touch(-1, TouchPhase.Canceled, PointerPosition);
+    }
+
+    /// <summary>
+    /// Host: where the pointer is and whether it is held, once per frame before the step. A press gives the touch
+    /// phase Began, holding it Moved or Stationary, the release Ended for that one frame.
+    /// </summary>
+    public void SetPointer(Vector2 screenPosition, bool held)
+    {
+        if (!IsValid(screenPosition, nameof(SetPointer)))
+        {
+            return;
+        }
+
+        bool wasHeld = PointerHeld;
+        if (held && !wasHeld)
+        {
+            PointerPressedThisFrame = true;
+            _touch = new Touch(0, TouchPhase.Began, screenPosition);
+            _hasTouch = true;
+        }
+        else if (held && _touch.Phase != TouchPhase.Began)
+        {
+            _touch = new Touch(0, screenPosition != PointerPosition ? TouchPhase.Moved : TouchPhase.Stationary, screenPosition);
+        }
+        else if (held)
+        {
+            _touch = _touch with { Position = screenPosition };
+        }
+        else if (wasHeld)
+        {
+            PointerReleasedThisFrame = true;
+            _touch = new Touch(0, TouchPhase.Ended, screenPosition);
+            _hasTouch = true;
+        }
+
+        PointerHeld = held;
+        PointerPosition = screenPosition;
+        PointerInWindow = true;
+    }
+
+    /// <summary>
+    /// Host: the pointer is outside the window this frame (call it after <see cref="SetPointer"/>). A press goes
+    /// on; the UI treats the pointer as over nothing until the next <see cref="SetPointer"/>.
+    /// </summary>
+    public void PointerLeftWindow() => PointerInWindow = false;
+
+    /// <summary>
+    /// Scripted tap over two frames: the next frame presses at the point, the one after releases there. Taps queued
+    /// together follow each other, two frames apiece.
+    /// </summary>
+    public void QueueTap(Vector2 screenPosition)
+    {
+        if (IsValid(screenPosition, nameof(QueueTap)))
+        {
+            _scriptedFrames.Enqueue((screenPosition, true));
+            _scriptedFrames.Enqueue((screenPosition, false));
+        }
+    }
+
+    /// <summary>
+    /// Scripted tap within one frame: the next frame delivers a press and a release at the point to the UI. Taps
+    /// queued before the same frame are all delivered in it, in the order queued. Meant for headless runs: a press
+    /// the host is holding at that moment loses its place in the UI.
+    /// </summary>
+    public void QueueTapNow(Vector2 screenPosition)
+    {
+        if (IsValid(screenPosition, nameof(QueueTapNow)))
+        {
+            _tapsNow.Add(screenPosition);
+        }
+    }
+
+    internal void AttachLog(Log log) => _log = log;
+
+    /// <summary>Applies a scripted frame and turns this frame's pointer changes into <see cref="FrameEvents"/>.</summary>
+    internal void BeginFrame()
+    {
+        _events.Clear();
+        if (_scriptedFrames.TryDequeue(out var scripted))
+        {
+            SetPointer(scripted.Position, scripted.Held);
+        }
+
+        if (PointerPressedThisFrame)
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Down, PointerPosition, PointerInWindow, false));
+        }
+        else if (PointerReleasedThisFrame)
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Up, PointerPosition, PointerInWindow, false));
+        }
+        else if (PointerHeld)
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Held, PointerPosition, PointerInWindow, false));
+        }
+
+        for (int i = 0; i < _tapsNow.Count; i++)
+        {
+            _events.Add(new PointerEvent(PointerEventKind.Down, _tapsNow[i], true, true));
+            _events.Add(new PointerEvent(PointerEventKind.Up, _tapsNow[i], true, true));
+        }
+
+        _tapsNow.Clear();
+    }
+
+    /// <summary>Shows a scripted same-frame event in the state, so listeners read its position and phase.</summary>
+    internal void ApplyScripted(in PointerEvent e)
+    {
+        PointerPosition = e.Position;
+        PointerInWindow = true;
+        _hasTouch = true;
+        if (e.Kind == PointerEventKind.Down)
+        {
+            PointerHeld = true;
+            PointerPressedThisFrame = true;
+            _touch = new Touch(0, TouchPhase.Began, e.Position);
+        }
+        else
+        {
+            PointerHeld = false;
+            PointerReleasedThisFrame = true;
+            _touch = new Touch(0, TouchPhase.Ended, e.Position);
+        }
+    }
+
     internal void EndFrame()
     {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        if (_hasTouch)
+        {
+            if (_touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _hasTouch = false;
+            }
+            else
+            {
+                _touch = _touch with { Phase = TouchPhase.Stationary };
+            }
+        }
+    }
+
+    private bool IsValid(Vector2 p, string caller)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y))
+        {
+            return true;
+        }
+
+        _log?.Error(caller + ": pointer position is not a finite number: " + p);
+        return false;
     }
 }

@@ -1,0 +1,8 @@
+namespace Velmora.Platform;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,14 @@
+namespace Velmora.Platform;
+
+public enum TextAlign
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+}

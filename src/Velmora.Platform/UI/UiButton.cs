@@ -1,0 +1,24 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// Clicked by a press and a release both on it (on its own or its children's raycast-target graphics). A press
+/// that slides off and is released elsewhere is no click; sliding back on before the release still is.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> _listeners = [];
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Held down on the button with the pointer over it; for the renderer's pressed look.</summary>
+    public bool Pressed { get; internal set; }
+
+    public void AddClickListener(Action listener) => UiListeners.Add(_listeners, listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Runs the listeners in the order added, whether or not the button is interactable.</summary>
+    public void Click() => UiListeners.Invoke(_listeners, this, "Click");
+
+    protected internal override void OnDeactivate() => Pressed = false;
+}
