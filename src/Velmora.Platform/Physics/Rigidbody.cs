@@ -14,7 +14,7 @@ public sealed class Rigidbody : Component
     /// <summary>Degrees per second about the world z axis; positive turns counter-clockwise.</summary>
     public float AngularVelocity { get; set; }
 
-    protected internal override void OnCreate() => Engine.Physics.Register(this);
+    protected override void OnCreate() => Engine.Physics.Register(this);
 
-    protected internal override void OnDestroyed() => Engine.Physics.Unregister(this);
+    protected override void OnDestroyed() => Engine.Physics.Unregister(this);
 }

@@ -56,7 +56,7 @@ public sealed class Canvas : Component
         float.IsFinite(_referenceResolution.X) && float.IsFinite(_referenceResolution.Y)
         && _referenceResolution.X > 0f && _referenceResolution.Y > 0f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!HasValidReference)
         {
@@ -64,11 +64,11 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnActivate() => Engine.Ui.Register(this);
+    protected override void OnActivate() => Engine.Ui.Register(this);
 
-    protected internal override void OnDeactivate() => Engine.Ui.Unregister(this);
+    protected override void OnDeactivate() => Engine.Ui.Unregister(this);
 
-    protected internal override void OnDestroyed() => Engine.Ui.Unregister(this);
+    protected override void OnDestroyed() => Engine.Ui.Unregister(this);
 
     /// <summary>The canvas area in its own units (reference pixels) and the map from them to screen pixels.</summary>
     internal void GetRoot(ScreenInfo screen, out Rect local, out Matrix3x2 toScreen)

@@ -20,5 +20,5 @@ public sealed class UiButton : Component
     /// <summary>Runs the listeners in the order added, whether or not the button is interactable.</summary>
     public void Click() => UiListeners.Invoke(_listeners, this, "Click");
 
-    protected internal override void OnDeactivate() => Pressed = false;
+    protected override void OnDeactivate() => Pressed = false;
 }

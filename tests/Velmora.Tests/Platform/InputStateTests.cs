@@ -74,7 +74,7 @@ public class InputStateTests
     {
         public List<string> Frames { get; } = [];
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             var input = Engine.Input;
             if (input.TouchCount == 0)

@@ -276,7 +276,7 @@ public class PhysicsStepTests
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerContact(Collider other)
+        protected override void OnTriggerContact(Collider other)
         {
             Count++;
             log?.Add(name + ": " + other.GameObject.Name);
