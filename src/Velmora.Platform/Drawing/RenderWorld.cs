@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmora.Platform;
 
 /// <summary>
@@ -110,7 +112,7 @@ public sealed class RenderWorld
     internal void UpdateVisibility()
     {
         var camera = MainCamera;
-        System.Numerics.Vector2 viewMin = default, viewMax = default;
+        Vector2 viewMin = default, viewMax = default;
         if (camera is not null)
         {
             (viewMin, viewMax) = camera.GetViewBounds();
