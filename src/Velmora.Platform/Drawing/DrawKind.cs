@@ -1,0 +1,10 @@
+namespace Velmora.Platform;
+
+public enum DrawKind
+{
+    Sprite,
+    Line,
+    Strip,
+    Trail,
+    Particles,
+}
