@@ -95,7 +95,7 @@ public sealed class AudioSource : Component
         engine.Audio.Post(new AudioRequest(AudioRequestKind.PlayOneShot, this, clip, v, false));
     }
 
-    protected internal override void OnDeactivate() => Stop();
+    protected override void OnDeactivate() => Stop();
 
-    protected internal override void OnDestroyed() => Stop();
+    protected override void OnDestroyed() => Stop();
 }

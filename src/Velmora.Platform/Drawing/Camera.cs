@@ -58,7 +58,7 @@ public sealed class Camera : Component
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
-    protected internal override void OnCreate() => Engine.Rendering.RegisterCamera(this);
+    protected override void OnCreate() => Engine.Rendering.RegisterCamera(this);
 
-    protected internal override void OnDestroyed() => Engine.Rendering.UnregisterCamera(this);
+    protected override void OnDestroyed() => Engine.Rendering.UnregisterCamera(this);
 }

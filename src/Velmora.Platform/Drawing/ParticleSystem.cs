@@ -180,7 +180,7 @@ public sealed class ParticleSystem : Renderer
     public Color GetCurrentColor(in Particle particle) =>
         particle.StartColor.WithAlpha(particle.StartColor.A * (1f + ((EndAlpha - 1f) * particle.NormalizedAge)));
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (PlayOnAwake)
         {
@@ -188,9 +188,9 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnDeactivate() => Stop(clear: true);
+    protected override void OnDeactivate() => Stop(clear: true);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = Engine.Time.DeltaTime;
         if (dt <= 0f)

@@ -62,7 +62,7 @@ public abstract class Renderer : Component
     /// <summary>World z used to order renderers of the same sorting order; larger is further away.</summary>
     internal abstract float Depth { get; }
 
-    protected internal sealed override void OnCreate() => Engine.Rendering.Register(this);
+    protected sealed override void OnCreate() => Engine.Rendering.Register(this);
 
-    protected internal sealed override void OnDestroyed() => Engine.Rendering.Unregister(this);
+    protected sealed override void OnDestroyed() => Engine.Rendering.Unregister(this);
 }

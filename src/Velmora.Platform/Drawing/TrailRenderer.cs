@@ -82,9 +82,9 @@ public sealed class TrailRenderer : Renderer
     }
 
     // A trail must not streak from where the object was when it was switched off.
-    protected internal override void OnActivate() => Clear();
+    protected override void OnActivate() => Clear();
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         _clock += Engine.Time.DeltaTime;
         DropExpired();

@@ -129,12 +129,12 @@ public class DrawingVisibilityTests
 
         public Action? OnVisible { get; set; }
 
-        protected internal override void OnBecameVisible()
+        protected override void OnBecameVisible()
         {
             Events.Add(true);
             OnVisible?.Invoke();
         }
 
-        protected internal override void OnBecameInvisible() => Events.Add(false);
+        protected override void OnBecameInvisible() => Events.Add(false);
     }
 }
