@@ -1,8 +1,100 @@
+using System.Text;
+
 namespace Velmora.Platform;
 
+/// <summary>
+/// Read-only text resources under one folder, addressed by a relative path without extension: "Levels/12"
+/// is <c>Levels/12.json</c>, or else <c>Levels/12.txt</c>.
+/// </summary>
 public sealed class ResourceFolder(string root, Log log)
 {
-    public string Root { get; } = root;
+    private static readonly string[] _extensions = [".json", ".txt"];
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public Log Log { get; } = log;
+    public string Root { get; } = Path.GetFullPath(string.IsNullOrEmpty(root) ? "." : root);
+
+    /// <summary>
+    /// The resource's text, or null when it is missing, unreadable or not UTF-8 text. A path that would leave
+    /// the folder is refused with an error line.
+    /// </summary>
+    public string? LoadText(string path)
+    {
+        string? file = Find(path);
+        if (file is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            ReadOnlySpan<byte> span = bytes;
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                span = span[3..];
+            }
+
+            if (span.IndexOf((byte)0) >= 0)
+            {
+                log.Info("Resource is not text: " + file);
+                return null;
+            }
+
+            return _strictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            log.Info("Resource is not UTF-8 text: " + file);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info("Resource could not be read: " + file + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public bool Exists(string path) => Find(path) is not null;
+
+    private string? Find(string path)
+    {
+        if (!IsInside(path))
+        {
+            log.Error("Resource path leaves the resource folder: " + path);
+            return null;
+        }
+
+        string basePath = Path.Combine(Root, path.Replace('\\', '/'));
+        foreach (string extension in _extensions)
+        {
+            string file = basePath + extension;
+            if (File.Exists(file))
+            {
+                return file;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsInside(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path[0] is '/' or '\\' || path.Contains(':') || path.Contains('\0') ||
+            Path.IsPathRooted(path))
+        {
+            return false;
+        }
+
+        foreach (var segment in path.Split('/', '\\'))
+        {
+            if (segment == "..")
+            {
+                return false;
+            }
+        }
+
+        string full = Path.GetFullPath(Path.Combine(Root, path));
+        string rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSeparator, StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,10 @@
+namespace Velmora.Platform;
+
+public enum GuideShape
+{
+    Line,
+    WireSphere,
+    Sphere,
+    WireBox,
+    Box,
+}
