@@ -1,0 +1,219 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Velmora.Platform;
+
+namespace Velmora.Tests.Platform;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "velmora-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly Log _log = new() { EchoToConsole = false };
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Values_round_trip_through_a_new_store_by_type()
+    {
+        var store = Open();
+        store.SetInt("Level", -42);
+        store.SetInt("Max", int.MaxValue);
+        store.SetFloat("Volume", 0.1f);
+        store.SetFloat("Odd", float.NaN);
+        store.SetFloat("Far", float.NegativeInfinity);
+        store.SetString("Name", "Işık \"quoted\"\nline");
+        store.SetString("Empty", "");
+
+        var again = Open();
+        Assert.Equal(-42, again.GetInt("Level"));
+        Assert.Equal(int.MaxValue, again.GetInt("Max"));
+        Assert.Equal(0.1f, again.GetFloat("Volume"));
+        Assert.True(float.IsNaN(again.GetFloat("Odd")));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("Far"));
+        Assert.Equal("Işık \"quoted\"\nline", again.GetString("Name"));
+        Assert.True(again.HasKey("Empty"));
+        Assert.Equal("", again.GetString("Empty", "fallback"));
+
+        // A key read as another type than it holds gives the fallback.
+        Assert.Equal(7, again.GetInt("Volume", 7));
+        Assert.Equal("x", again.GetString("Level", "x"));
+        Assert.Equal(2f, again.GetFloat("Name", 2f));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_defaults_and_no_log()
+    {
+        var store = Open();
+        Assert.False(store.HasKey("Level"));
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Equal(3, store.GetInt("Level", 3));
+        Assert.Equal(0.5f, store.GetFloat("Volume", 0.5f));
+        Assert.Equal("", store.GetString("Name"));
+        Assert.False(File.Exists(store.FilePath));
+        Assert.Equal(Path.Combine(_folder, "preferences.json"), store.FilePath);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Every_write_is_on_disk_when_the_setter_returns()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        Assert.Equal(1, Open().GetInt("A"));
+        store.SetFloat("B", 2.5f);
+        Assert.Equal(2.5f, Open().GetFloat("B"));
+        store.SetString("C", "three");
+        Assert.Equal("three", Open().GetString("C"));
+        store.SetInt("A", 4);
+        Assert.Equal(4, Open().GetInt("A"));
+        store.SetString("A", "now text");
+        Assert.Equal("now text", Open().GetString("A"));
+        store.DeleteKey("B");
+        var last = Open();
+        Assert.False(last.HasKey("B"));
+        Assert.Equal("now text", last.GetString("A"));
+        Assert.Equal("three", last.GetString("C"));
+
+        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Empty(_log.Errors());
+    }
+
+    [Fact]
+    public void A_half_written_temporary_file_loses_to_the_good_file_and_is_removed()
+    {
+        var store = Open();
+        store.SetInt("HighestOpenedLevel", 5);
+        store.SetString("Name", "kept");
+        File.WriteAllText(store.TempPath, "{\n  \"HighestOpenedLevel\": {\n    \"t\": \"int\",\n    \"v\": 9");
+
+        var again = Open();
+        Assert.Equal(5, again.GetInt("HighestOpenedLevel"));
+        Assert.Equal("kept", again.GetString("Name"));
+        Assert.False(File.Exists(again.TempPath));
+        Assert.Empty(_log.Errors());
+
+        again.SetInt("HighestOpenedLevel", 6);
+        Assert.Equal(6, Open().GetInt("HighestOpenedLevel"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"Level\": {\"t\": \"int\", \"v\": 3}")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Level\": 3}")]
+    [InlineData("{\"Level\": {\"t\": \"int\", \"v\": 1.5}}")]
+    [InlineData("{\"Level\": {\"t\": \"int\", \"v\": \"3\"}}")]
+    [InlineData("{\"Level\": {\"t\": \"bool\", \"v\": true}}")]
+    [InlineData("{\"Level\": {\"t\": \"string\"}}")]
+    [InlineData("{\"Level\": {\"t\": \"float\", \"v\": \"lots\"}}")]
+    [InlineData("{\"Level\": {\"t\": \"string\", \"v\": \"\u00ff\"}}")] // written as Latin-1: the lone 0xFF byte is not UTF-8
+    public void A_corrupt_file_is_moved_aside_with_one_error_and_the_store_goes_on(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "preferences.json");
+        byte[] bytes = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(path, bytes);
+
+        var store = Open();
+        Assert.False(store.HasKey("Level"));
+        Assert.Equal(0, store.GetInt("Level"));
+        string error = Assert.Single(_log.Errors());
+        Assert.Contains(path, error);
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".corrupt-1"));
+        Assert.False(File.Exists(path));
+
+        store.SetInt("Level", 8);
+        Assert.Equal(8, Open().GetInt("Level"));
+        Assert.Single(_log.Errors());
+    }
+
+    [Fact]
+    public void Files_moved_aside_are_numbered_without_overwriting()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(path, "first");
+        Open();
+        File.WriteAllText(path, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(path + ".corrupt-1"));
+        Assert.Equal("second", File.ReadAllText(path + ".corrupt-2"));
+        Assert.Equal(2, _log.Errors().Count());
+    }
+
+    [Fact]
+    public void An_unwritable_folder_logs_one_error_and_keeps_values_in_memory()
+    {
+        // A folder beneath a plain file can never be created, even by a superuser.
+        Directory.CreateDirectory(_folder);
+        string blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+        var store = new PreferencesStore(Path.Combine(blocker, "prefs"), _log);
+
+        store.SetInt("Level", 3);
+        store.SetString("Name", "still here");
+        store.DeleteKey("Name");
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.False(store.HasKey("Name"));
+        string error = Assert.Single(_log.Errors());
+        Assert.Contains(store.FilePath, error);
+    }
+
+    [Fact]
+    public void A_write_that_cannot_replace_the_file_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "preferences.json"));
+        var store = Open();
+        store.SetInt("Level", 3);
+
+        Assert.Single(_log.Errors());
+        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(3, store.GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("Linux", "/home/ada", "/xdg/conf", null, "/xdg/conf/velmora")]
+    [InlineData("Linux", "/home/ada", null, null, "/home/ada/.config/velmora")]
+    [InlineData("Linux", "/home/ada", "", null, "/home/ada/.config/velmora")]
+    [InlineData("Linux", "/home/ada", "relative/conf", null, "/home/ada/.config/velmora")]
+    [InlineData("OSX", "/Users/ada", "/xdg/conf", null, "/Users/ada/Library/Application Support/Velmora")]
+    [InlineData("Windows", "/home/ada", "/xdg/conf", "/appdata/roaming", "/appdata/roaming/Velmora")]
+    public void The_default_folder_follows_the_platform_rules(string os, string home, string? xdg, string? appData, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home,
+            ["XDG_CONFIG_HOME"] = xdg,
+            ["APPDATA"] = appData,
+        };
+        string folder = PreferencesStore.DefaultDirectory(OSPlatform.Create(os.ToUpperInvariant()), name => environment.GetValueOrDefault(name));
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Fact]
+    public void The_default_folder_honours_XDG_CONFIG_HOME_on_this_machine()
+    {
+        string config = Path.Combine(_folder, "config");
+        string folder = PreferencesStore.DefaultDirectory(name => name == "XDG_CONFIG_HOME" ? config : null);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(Path.Combine(config, "velmora"), folder);
+        }
+        else
+        {
+            Assert.NotEqual(Path.Combine(config, "velmora"), folder);
+        }
+    }
+
+    private PreferencesStore Open() => new(_folder, _log);
+}
