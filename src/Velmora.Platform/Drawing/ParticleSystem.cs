@@ -10,11 +10,11 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private const float _gravity = 9.81f;
-    private const float _minDuration = 1e-3f;
+    private const float Gravity = 9.81f;
+    private const float MinDuration = 1e-3f;
 
     // Absorbs float rounding so that, for example, 10 per second over 60 frames of 1/60 s gives 10.
-    private const double _emitEpsilon = 1e-6;
+    private const double EmitEpsilon = 1e-6;
 
     private Particle[] _particles = [];
     private int _count;
@@ -217,7 +217,7 @@ public sealed class ParticleSystem : Renderer
             return;
         }
 
-        var gravity = new Vector3(0f, -_gravity * GravityModifier * dt, 0f);
+        var gravity = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
         if (Space == SimulationSpace.Local && GravityModifier != 0f)
         {
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
@@ -243,7 +243,7 @@ public sealed class ParticleSystem : Renderer
 
     private void AdvanceEmission(float dt)
     {
-        float duration = MathF.Max(Duration, _minDuration);
+        float duration = MathF.Max(Duration, MinDuration);
         float from = _cycleTime;
         float to = _cycleTime + dt;
         bool includeFrom = _cycleStartPending;
@@ -254,7 +254,7 @@ public sealed class ParticleSystem : Renderer
             if (EmissionEnabled)
             {
                 _emitCarry += RateOverTime * (double)(end - from);
-                int fromRate = (int)Math.Floor(_emitCarry + _emitEpsilon);
+                int fromRate = (int)Math.Floor(_emitCarry + EmitEpsilon);
                 _emitCarry = Math.Max(0, _emitCarry - fromRate);
                 Emit(fromRate + BurstCount(from, end, includeFrom));
             }

@@ -8,7 +8,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class RenderWorld
 {
-    private const string _mainCameraTag = "MainCamera";
+    private const string MainCameraTag = "MainCamera";
 
     private static readonly Comparison<DrawItem> _drawOrder = CompareDrawOrder;
 
@@ -40,7 +40,7 @@ public sealed class RenderWorld
                     continue;
                 }
 
-                if (camera.GameObject.Tag == _mainCameraTag)
+                if (camera.GameObject.Tag == MainCameraTag)
                 {
                     return camera;
                 }

@@ -6,7 +6,7 @@ namespace Velmora.Platform;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private const string _defaultShader = "Default";
+    private const string DefaultShader = "Default";
 
     private Material? _shared;
     private Material? _own;
@@ -35,7 +35,7 @@ public abstract class Renderer : Component
         {
             if (_own is null)
             {
-                _own = _shared?.Clone() ?? new Material(_defaultShader);
+                _own = _shared?.Clone() ?? new Material(DefaultShader);
                 _shared = _own;
             }
 

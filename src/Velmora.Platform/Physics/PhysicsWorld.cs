@@ -18,18 +18,18 @@ public sealed class PhysicsWorld
 {
     public const int LayerCount = 32;
 
-    private const float _deg2Rad = MathF.PI / 180f;
+    private const float Deg2Rad = MathF.PI / 180f;
 
     // Shapes this close count as touching; float noise in the distance code is far smaller.
-    private const float _touchTolerance = 1e-5f;
+    private const float TouchTolerance = 1e-5f;
 
     // A sweep stops once the gap is this small; its contact point is then exact to about this much.
-    private const float _sweepTolerance = 1e-5f;
+    private const float SweepTolerance = 1e-5f;
 
     // Closest points nearer than this give a noisy direction; the sweep keeps its last good normal instead.
-    private const float _normalEpsilon = 1e-3f;
+    private const float NormalEpsilon = 1e-3f;
 
-    private const int _maxSweepIterations = 64;
+    private const int MaxSweepIterations = 64;
 
     private readonly Engine _engine;
     private readonly string?[] _layerNames = new string?[LayerCount];
@@ -142,12 +142,12 @@ public sealed class PhysicsWorld
 
         SyncColliders();
         var dir = Vector2.Normalize(direction);
-        float angle = angleDegrees * _deg2Rad;
+        float angle = angleDegrees * Deg2Rad;
         var castProxy = CastProxy(size);
 
         float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
         var half = size * 0.5f;
-        var extent = new Vector2((cos * half.X) + (sin * half.Y), (sin * half.X) + (cos * half.Y)) + new Vector2(_touchTolerance);
+        var extent = new Vector2((cos * half.X) + (sin * half.Y), (sin * half.X) + (cos * half.Y)) + new Vector2(TouchTolerance);
         var end = origin + (dir * distance);
         Collect(Vector2.Min(origin, end) - extent, Vector2.Max(origin, end) + extent);
 
@@ -191,7 +191,7 @@ public sealed class PhysicsWorld
         }
 
         SyncColliders();
-        var reach = new Vector2(radius + _touchTolerance);
+        var reach = new Vector2(radius + TouchTolerance);
         Collect(center - reach, center + reach);
         var pose = new AetherTransform(new AetherVector2(center.X, center.Y), 0f);
         for (int i = 0; i < _candidates.Count; i++)
@@ -218,7 +218,7 @@ public sealed class PhysicsWorld
         }
 
         SyncColliders();
-        var reach = new Vector2(_touchTolerance);
+        var reach = new Vector2(TouchTolerance);
         Collect(point - reach, point + reach);
         var pose = new AetherTransform(new AetherVector2(point.X, point.Y), 0f);
         Collider? best = null;
@@ -276,7 +276,7 @@ public sealed class PhysicsWorld
             UseRadii = false,
         };
         Distance.ComputeDistance(out var output, out _, input);
-        return output.Distance <= radius + c.CoreRadius + _touchTolerance;
+        return output.Distance <= radius + c.CoreRadius + TouchTolerance;
     }
 
     /// <summary>
@@ -289,7 +289,7 @@ public sealed class PhysicsWorld
         float t = 0f;
         var stepNormal = -dir;
         var goodNormal = Vector2.Zero;
-        for (int i = 0; i < _maxSweepIterations; i++)
+        for (int i = 0; i < MaxSweepIterations; i++)
         {
             var at = origin + (dir * t);
             input.TransformA = new AetherTransform(new AetherVector2(at.X, at.Y), angle);
@@ -299,17 +299,17 @@ public sealed class PhysicsWorld
             if (output.Distance > 0f)
             {
                 stepNormal = (onCast - onCore) / output.Distance;
-                if (output.Distance > _normalEpsilon)
+                if (output.Distance > NormalEpsilon)
                 {
                     goodNormal = stepNormal;
                 }
             }
 
             float gap = output.Distance - c.CoreRadius;
-            if (gap <= _sweepTolerance)
+            if (gap <= SweepTolerance)
             {
                 travel = t;
-                if (i == 0 && gap < -_sweepTolerance)
+                if (i == 0 && gap < -SweepTolerance)
                 {
                     point = origin;
                     normal = -dir;
@@ -469,7 +469,7 @@ public sealed class PhysicsWorld
 
             if (body.AngularVelocity != 0f)
             {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.AngularVelocity * dt * _deg2Rad);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.AngularVelocity * dt * Deg2Rad);
                 transform.Rotation = Quaternion.Concatenate(transform.Rotation, turn);
             }
         }

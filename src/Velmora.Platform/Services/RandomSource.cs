@@ -9,8 +9,8 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class RandomSource
 {
-    private const float _unitScale = 1f / 16777216f;     // 2^-24: [0, 1)
-    private const float _closedScale = 1f / 16777215f;   // 2^24 - 1 steps: [0, 1]
+    private const float UnitScale = 1f / 16777216f;     // 2^-24: [0, 1)
+    private const float ClosedScale = 1f / 16777215f;   // 2^24 - 1 steps: [0, 1]
 
     private uint _s0;
     private uint _s1;
@@ -22,7 +22,7 @@ public sealed class RandomSource
     public int Seed { get; private set; }
 
     /// <summary>A float in [0, 1).</summary>
-    public float Value => (NextUInt32() >> 8) * _unitScale;
+    public float Value => (NextUInt32() >> 8) * UnitScale;
 
     /// <summary>Starts the sequence of <paramref name="seed"/> again from its beginning.</summary>
     public void Reseed(int seed)
@@ -58,7 +58,7 @@ public sealed class RandomSource
     /// <summary>A float between the bounds, both included; the bounds may come in either order.</summary>
     public float Range(float minInclusive, float maxInclusive)
     {
-        float t = (NextUInt32() >> 8) * _closedScale;
+        float t = (NextUInt32() >> 8) * ClosedScale;
         float v = minInclusive + ((maxInclusive - minInclusive) * t);
         float lo = MathF.Min(minInclusive, maxInclusive);
         float hi = MathF.Max(minInclusive, maxInclusive);

@@ -9,7 +9,7 @@ namespace Velmora.Platform;
 /// </summary>
 internal static class DirectorySync
 {
-    private const int _readOnly = 0;
+    private const int ReadOnly = 0;
 
     private static bool _unavailable = OperatingSystem.IsWindows() || OperatingSystem.IsBrowser();
 
@@ -26,7 +26,7 @@ internal static class DirectorySync
         try
         {
             byte[] path = Encoding.UTF8.GetBytes(directory + "\0");
-            int fd = NativeOpen(path, _readOnly);
+            int fd = NativeOpen(path, ReadOnly);
             if (fd >= 0)
             {
                 _ = NativeFsync(fd);

@@ -26,7 +26,7 @@ namespace Velmora.Platform;
 /// </remarks>
 public static class JsonFields
 {
-    private const int _maxDepth = 64;
+    private const int MaxDepth = 64;
 
     private static readonly ConcurrentDictionary<Type, TypeModel> _models = new();
 
@@ -113,7 +113,7 @@ public static class JsonFields
         try
         {
             byte[] bytes = Encoding.UTF8.GetBytes(json);
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = _maxDepth });
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
             reader.Read();
 
             var model = ModelOf(type);
@@ -246,9 +246,9 @@ public static class JsonFields
 
     private static void CheckDepth(TypeModel model, int depth)
     {
-        if (depth >= _maxDepth)
+        if (depth >= MaxDepth)
         {
-            throw new InvalidOperationException("JsonFields: " + model.Type.Name + " nests deeper than " + _maxDepth + " levels (a cycle?).");
+            throw new InvalidOperationException("JsonFields: " + model.Type.Name + " nests deeper than " + MaxDepth + " levels (a cycle?).");
         }
     }
 

@@ -22,9 +22,9 @@ public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
 
-    private const string _intType = "int";
-    private const string _floatType = "float";
-    private const string _stringType = "string";
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
 
     private static readonly JsonWriterOptions _writerOptions = new()
     {
@@ -216,11 +216,11 @@ public sealed class PreferencesStore
                 switch (entry.Kind)
                 {
                     case ValueKind.Int:
-                        writer.WriteString("t", _intType);
+                        writer.WriteString("t", IntType);
                         writer.WriteNumber("v", entry.Int);
                         break;
                     case ValueKind.Float:
-                        writer.WriteString("t", _floatType);
+                        writer.WriteString("t", FloatType);
                         if (float.IsFinite(entry.Float))
                         {
                             writer.WriteNumber("v", entry.Float);
@@ -232,7 +232,7 @@ public sealed class PreferencesStore
 
                         break;
                     default:
-                        writer.WriteString("t", _stringType);
+                        writer.WriteString("t", StringType);
                         writer.WriteString("v", entry.Text);
                         break;
                 }
@@ -334,13 +334,13 @@ public sealed class PreferencesStore
 
         switch (type.GetString())
         {
-            case _intType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+            case IntType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
                 entry = new Entry(ValueKind.Int, i, 0f, null);
                 return true;
-            case _floatType when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
+            case FloatType when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
                 entry = new Entry(ValueKind.Float, 0, f, null);
                 return true;
-            case _floatType when value.ValueKind == JsonValueKind.String:
+            case FloatType when value.ValueKind == JsonValueKind.String:
                 float special = value.GetString() switch
                 {
                     "NaN" => float.NaN,
@@ -350,7 +350,7 @@ public sealed class PreferencesStore
                 };
                 entry = new Entry(ValueKind.Float, 0, special, null);
                 return !float.IsFinite(special);
-            case _stringType when value.ValueKind == JsonValueKind.String:
+            case StringType when value.ValueKind == JsonValueKind.String:
                 entry = new Entry(ValueKind.String, 0, 0f, value.GetString());
                 return true;
             default:

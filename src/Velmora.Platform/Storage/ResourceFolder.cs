@@ -9,6 +9,7 @@ namespace Velmora.Platform;
 public sealed class ResourceFolder(string root, Log log)
 {
     private static readonly string[] _extensions = [".json", ".txt"];
+    private readonly Dictionary<string, string> _mounts = new(StringComparer.Ordinal);
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string Root { get; } = Path.GetFullPath(string.IsNullOrEmpty(root) ? "." : root);
@@ -56,6 +57,12 @@ public sealed class ResourceFolder(string root, Log log)
 
     public bool Exists(string path) => Find(path) is not null;
 
+    /// <summary>
+    /// Serves the resources under <paramref name="prefix"/> ("Levels") from another folder instead, so a run can
+    /// use its own level files.
+    /// </summary>
+    public void Mount(string prefix, string folder) => _mounts[prefix.Trim('/', '\\')] = Path.GetFullPath(folder);
+
     private string? Find(string path)
     {
         if (!IsInside(path))
@@ -64,7 +71,16 @@ public sealed class ResourceFolder(string root, Log log)
             return null;
         }
 
-        string basePath = Path.Combine(Root, path.Replace('\\', '/'));
+        string normal = path.Replace('\\', '/');
+        string folder = Root;
+        int slash = normal.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 && _mounts.TryGetValue(normal[..slash], out string? mounted))
+        {
+            folder = mounted;
+            normal = normal[(slash + 1)..];
+        }
+
+        string basePath = Path.Combine(folder, normal);
         foreach (string extension in _extensions)
         {
             string file = basePath + extension;

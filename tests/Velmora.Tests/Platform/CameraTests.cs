@@ -4,7 +4,7 @@ namespace Velmora.Tests.Platform;
 
 public class CameraTests
 {
-    private const float _tolerance = 1e-4f;
+    private const float Tolerance = 1e-4f;
 
     // size, screen width and height, camera x and y, aspect override (0: from the screen)
     public static TheoryData<float, int, int, float, float, float> Setups => new()
@@ -69,17 +69,17 @@ public class CameraTests
     {
         var world = new DrawingTestWorld(1080, 1920);
         var camera = world.AddCamera();
-        Assert.Equal(1080f / 1920f, camera.Aspect, _tolerance);
+        Assert.Equal(1080f / 1920f, camera.Aspect, Tolerance);
 
         world.Engine.Screen.Resize(1920, 1080);
-        Assert.Equal(1920f / 1080f, camera.Aspect, _tolerance);
+        Assert.Equal(1920f / 1080f, camera.Aspect, Tolerance);
 
         camera.Aspect = 1f;
         world.Engine.Screen.Resize(500, 1000);
         Assert.Equal(1f, camera.Aspect);
 
         camera.ResetAspect();
-        Assert.Equal(0.5f, camera.Aspect, _tolerance);
+        Assert.Equal(0.5f, camera.Aspect, Tolerance);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class CameraTests
         Assert.Equal(2, world.Rendering.Cameras.Count);
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = _tolerance)
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
     {
         Assert.True(
             Vector3.Distance(expected, actual) <= tolerance * MathF.Max(1f, expected.Length()),

@@ -53,7 +53,7 @@ public class JsonFieldsTests
     [Fact]
     public void Input_keys_may_come_in_any_order_and_unknown_ones_are_skipped()
     {
-        const string json = """
+        const string Json = """
             {
               "extra": [],
               "unknown": {"deep": [1, {"x": null}]},
@@ -61,7 +61,7 @@ public class JsonFieldsTests
               "number": 5
             }
             """;
-        Assert.True(JsonFields.TryDeserialize(json, out Sample? read, out string error), error);
+        Assert.True(JsonFields.TryDeserialize(Json, out Sample? read, out string error), error);
         Assert.Equal(5, read.number);
         Assert.Equal(Kind.Third, read.items[0].kind);
         Assert.Equal(new Vector2(3f, 4f), read.items[0].leaf.center);
@@ -107,9 +107,9 @@ public class JsonFieldsTests
     [InlineData("""{"number": 1,}""", "invalid JSON at line 1, column 14: The JSON object contains a trailing comma at the end which is not supported in this mode. Change the reader options")]
     [InlineData("""{"items": [{"name": "a" """, "items[0]: invalid JSON at line 1, column 25: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed")]
     [InlineData("""{"number": 1} 2""", "invalid JSON at line 1, column 15: '2' is invalid after a single JSON value. Expected end of data")]
-    public void Malformed_input_fails_with_one_line_naming_the_key(string json, string expected)
+    public void Malformed_input_fails_with_one_line_naming_the_key(string Json, string expected)
     {
-        Assert.False(JsonFields.TryDeserialize(json, out Sample? value, out string error));
+        Assert.False(JsonFields.TryDeserialize(Json, out Sample? value, out string error));
         Assert.Null(value);
         Assert.Equal(expected, error);
     }
@@ -140,9 +140,9 @@ public class JsonFieldsTests
     [InlineData(float.NegativeInfinity, "-3.4028235E+38")]
     public void Floats_are_written_shortest_and_read_back_exactly(float value, string expected)
     {
-        string json = JsonFields.Serialize(new FloatBox { value = value }, indented: false);
-        Assert.Equal("{\"value\":" + expected + "}", json);
-        Assert.True(JsonFields.TryDeserialize(json, out FloatBox? read, out string error), error);
+        string Json = JsonFields.Serialize(new FloatBox { value = value }, indented: false);
+        Assert.Equal("{\"value\":" + expected + "}", Json);
+        Assert.True(JsonFields.TryDeserialize(Json, out FloatBox? read, out string error), error);
         if (float.IsFinite(value))
         {
             Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.value));

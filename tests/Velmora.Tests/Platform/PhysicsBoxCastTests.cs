@@ -5,7 +5,7 @@ namespace Velmora.Tests.Platform;
 
 public class PhysicsBoxCastTests
 {
-    private const float _precision = 1e-3f;
+    private const float Precision = 1e-3f;
 
     /// <summary>
     /// A flat-topped box swept up under a unit circle at (0, 3) first touches it above the point of its top
@@ -28,9 +28,9 @@ public class PhysicsBoxCastTests
     {
         var world = new PhysicsTestWorld();
         var circle = world.Circle(0f, 3f, 1f);
-        const float height = 0.1f;
+        const float Height = 0.1f;
 
-        bool hit = world.CastUp(x, width, height, out var result);
+        bool hit = world.CastUp(x, width, Height, out var result);
 
         float nearest = Math.Clamp(0f, x - (width / 2f), x + (width / 2f));
         Assert.Equal(MathF.Abs(nearest) < 1f, hit);
@@ -40,8 +40,8 @@ public class PhysicsBoxCastTests
             Assert.Same(circle, result.Collider);
             AssertClose(new Vector2(nearest, contactY), result.Point);
             AssertClose(new Vector2(nearest, contactY - 3f), result.Normal);
-            Assert.Equal(contactY - (height / 2f), result.Distance, _precision);
-            Assert.Equal(result.Distance / 10f, result.Fraction, _precision);
+            Assert.Equal(contactY - (Height / 2f), result.Distance, Precision);
+            Assert.Equal(result.Distance / 10f, result.Fraction, Precision);
         }
     }
 
@@ -75,7 +75,7 @@ public class PhysicsBoxCastTests
         Assert.True(world.Physics.BoxCast(Vector2.Zero, castSize, castAngle, Vector2.UnitY, 10f, ~0, out var hit));
 
         AssertClose(point, hit.Point);
-        Assert.Equal(travel, hit.Distance, _precision);
+        Assert.Equal(travel, hit.Distance, Precision);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class PhysicsBoxCastTests
         float along = (3f * MathF.Sqrt(2f)) - 1f;
         AssertClose(new Vector2(along, along) / MathF.Sqrt(2f), hit.Point);
         AssertClose(-Vector2.Normalize(Vector2.One), hit.Normal);
-        Assert.Equal(along - (0.005f * MathF.Sqrt(2f)), hit.Distance, _precision);
+        Assert.Equal(along - (0.005f * MathF.Sqrt(2f)), hit.Distance, Precision);
     }
 
     [Fact]
@@ -185,11 +185,11 @@ public class PhysicsBoxCastTests
         Assert.True(world.CastUp(0f, 0f, 0f, out var point));
 
         float contactY = 3f - MathF.Sqrt(1f - (0.65f * 0.65f));
-        Assert.Equal(contactY, segment.Distance, _precision);
-        Assert.Equal(2f, point.Distance, _precision);
+        Assert.Equal(contactY, segment.Distance, Precision);
+        Assert.Equal(2f, point.Distance, Precision);
     }
 
-    internal static void AssertClose(Vector2 expected, Vector2 actual, float precision = _precision)
+    internal static void AssertClose(Vector2 expected, Vector2 actual, float precision = Precision)
     {
         Assert.True(Vector2.Distance(expected, actual) < precision, "expected " + expected + ", got " + actual);
     }

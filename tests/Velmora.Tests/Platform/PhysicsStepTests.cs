@@ -6,7 +6,7 @@ namespace Velmora.Tests.Platform;
 
 public class PhysicsStepTests
 {
-    private const float _dt = 1f / 60f;
+    private const float Dt = 1f / 60f;
 
     [Theory]
     [InlineData(1f, 2f, 0f, 30, 0.5f, 1f, 0f)]
@@ -249,7 +249,7 @@ public class PhysicsStepTests
 
         void Frame()
         {
-            world.Physics.Step(_dt);
+            world.Physics.Step(Dt);
             world.Physics.BoxCast(new Vector2(0.5f, 0f), new Vector2(0.1f, 0.6f), 90f, Vector2.UnitY, 5f, ~0, out _);
             world.Physics.OverlapCircle(new Vector2(1f, 1f), 2f, mask, results);
             world.Physics.OverlapPoint(Vector2.One, ~0);

@@ -1,0 +1,248 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>The program's verbs: play in a window (no verb), simulate headless, screenshot a level.</summary>
+internal static class CommandLine
+{
+    public const int BadArguments = 2;
+
+    private static readonly Option<int?> _level = new("--level") { Description = "Level number to run" };
+    private static readonly Option<string?> _levels = new("--levels") { Description = "Folder of level files N.json used in place of the built-in levels" };
+    private static readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the preferences and the log of this run" };
+    private static readonly Option<int> _seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 0 };
+    private static readonly Option<string> _screen = new("--screen") { Description = "Screen size WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
+    private static readonly Option<string> _size = new("--size") { Description = "Window size WxH in pixels", DefaultValueFactory = _ => "540x960" };
+    private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
+    private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
+    private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var root = new RootCommand("Velmora: a mirror-aiming puzzle game. Without a verb it opens the game window.");
+        root.Options.Add(_dataDir);
+        root.Options.Add(_levels);
+        root.Options.Add(_level);
+        root.Options.Add(_size);
+        int exit = 0;
+        root.SetAction(r => exit = Play(r, stderr));
+
+        var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps })
+        {
+            simulate.Options.Add(o);
+        }
+
+        simulate.SetAction(r => exit = Simulate(r, stdout, stderr));
+        root.Subcommands.Add(simulate);
+
+        var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size })
+        {
+            screenshot.Options.Add(o);
+        }
+
+        screenshot.SetAction(r => exit = Screenshot(r, stderr));
+        root.Subcommands.Add(screenshot);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                stderr.WriteLine("velmora: " + error.Message);
+            }
+
+            stderr.WriteLine("Try 'velmora --help'.");
+            return BadArguments;
+        }
+
+        int code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        return code != 0 ? code : exit;
+    }
+
+    private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryCommon(r, stderr, out var level, out var taps))
+        {
+            return BadArguments;
+        }
+
+        if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
+        {
+            return Bad(stderr, "--screen must be WxH with positive whole numbers, e.g. 1080x1920");
+        }
+
+        float dt = r.GetValue(_dt);
+        float seconds = r.GetValue(_seconds);
+        if (!(dt > 0f) || dt > 1f || !float.IsFinite(dt))
+        {
+            return Bad(stderr, "--dt must be a frame time in seconds above 0 and at most 1");
+        }
+
+        if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 86400f)
+        {
+            return Bad(stderr, "--seconds must be between 0 and 86400");
+        }
+
+        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        var sim = new Simulation(new SimulationOptions
+        {
+            Level = level,
+            LevelsDirectory = levels,
+            DataDirectory = data,
+            Seed = r.GetValue(_seed),
+            ScreenWidth = w,
+            ScreenHeight = h,
+            FrameTime = dt,
+            Seconds = seconds,
+            Taps = taps,
+        });
+        sim.Run();
+        stdout.WriteLine(sim.ReportJson());
+        return 0;
+    }
+
+    private static int Screenshot(ParseResult r, TextWriter stderr)
+    {
+        if (!TryCommon(r, stderr, out var level, out var taps))
+        {
+            return BadArguments;
+        }
+
+        string? output = r.GetValue(_out);
+        if (string.IsNullOrWhiteSpace(output))
+        {
+            return Bad(stderr, "--out FILE.png is required");
+        }
+
+        if (!TryParseSize(r.GetValue(_size)!, out int w, out int h))
+        {
+            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+        }
+
+        float seconds = r.GetValue(_seconds);
+        if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
+        {
+            return Bad(stderr, "--seconds must be between 0 and 3600");
+        }
+
+        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Screenshot(new ScreenshotOptions
+        {
+            Level = level,
+            LevelsDirectory = levels,
+            DataDirectory = data,
+            Seed = r.GetValue(_seed),
+            Width = w,
+            Height = h,
+            Seconds = seconds,
+            Taps = taps,
+            OutputPath = output,
+        }, stderr);
+    }
+
+    private static int Play(ParseResult r, TextWriter stderr)
+    {
+        if (!TryParseSize(r.GetValue(_size)!, out int w, out int h))
+        {
+            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+        }
+
+        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        int? level = r.GetValue(_level);
+        if (level is < 0)
+        {
+            return Bad(stderr, "--level must be 0 or more");
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level }, stderr);
+    }
+
+    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
+    {
+        taps = [];
+        int? given = r.GetValue(_level);
+        level = given ?? 0;
+        if (given is null)
+        {
+            Bad(stderr, "--level N is required");
+            return false;
+        }
+
+        if (given < 0)
+        {
+            Bad(stderr, "--level must be 0 or more");
+            return false;
+        }
+
+        foreach (string text in r.GetValue(_taps) ?? [])
+        {
+            if (!Simulation.TryParseTap(text, out var tap))
+            {
+                Bad(stderr, "--tap must be T:X,Y with numbers, T at least 0 (got '" + text + "')");
+                return false;
+            }
+
+            taps.Add(tap);
+        }
+
+        return true;
+    }
+
+    private static bool TryDirectories(ParseResult r, TextWriter stderr, out string? levels, out string? data)
+    {
+        levels = r.GetValue(_levels);
+        data = r.GetValue(_dataDir);
+        if (levels is not null && !Directory.Exists(levels))
+        {
+            Bad(stderr, "--levels: no such folder: " + levels);
+            return false;
+        }
+
+        if (data is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(data);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Bad(stderr, "--data-dir: cannot use " + data + ": " + e.Message);
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
+    }
+
+    private static int Bad(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("velmora: " + message);
+        return BadArguments;
+    }
+}

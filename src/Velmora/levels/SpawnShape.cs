@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum SpawnShape
+{
+    Circle = 0,
+    Rect = 1,
+}

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum Language
+{
+    English = 0,
+    Turkish = 1,
+}

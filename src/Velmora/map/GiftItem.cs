@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public sealed class GiftItem
+{
+    public GiftType giftType;
+    public int amount;
+}

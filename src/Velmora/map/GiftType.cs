@@ -1,0 +1,8 @@
+namespace Velmora;
+
+public enum GiftType
+{
+    Missile = 0,
+    Extend = 1,
+    Eye = 2,
+}

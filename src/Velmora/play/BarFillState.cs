@@ -1,0 +1,9 @@
+namespace Velmora;
+
+public enum BarFillState
+{
+    Empty,
+    Emptying,
+    Filling,
+    Filled,
+}

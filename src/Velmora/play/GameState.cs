@@ -1,0 +1,10 @@
+namespace Velmora;
+
+public enum GameState
+{
+    HelpTutorial,
+    Tutorial,
+    Shooting,
+    Lost,
+    Won,
+}

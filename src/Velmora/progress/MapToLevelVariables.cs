@@ -1,0 +1,19 @@
+namespace Velmora;
+
+/// <summary>Values carried from the map to the play scene; they live for the whole process.</summary>
+public static class MapToLevelVariables
+{
+    public static int levelNum;
+    public static bool fromMap;
+    public static List<int>? giftIndices;
+    public static List<int>? giftLevels;
+
+    /// <summary>Back to the process-start values, for a host that runs several games in one process.</summary>
+    public static void Reset()
+    {
+        levelNum = 0;
+        fromMap = false;
+        giftIndices = null;
+        giftLevels = null;
+    }
+}

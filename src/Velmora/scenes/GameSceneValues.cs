@@ -1,0 +1,71 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>Every tunable value of the play scene, in one place.</summary>
+public static class GameSceneValues
+{
+    // Camera and field
+    public const float CameraSize = 10f;
+    public static readonly Color Background = new(0.015f, 0.02f, 0.06f, 1f);
+
+    // Physics layers
+    public const int TargetLayer = 8;
+    public const int ObstacleLayer = 9;
+    public const string TargetLayerName = "Target";
+    public const string ObstacleLayerName = "Obstacle";
+
+    // Shot line
+    public const float LineSpeed = 22f;
+    public const float LineWidth = 0.22f;
+    public const float LineDrawWidth = 0.16f;
+    public const float ExplosionRadius = 1.1f;
+    public const float LineFadeTime = 0.35f;
+    public const float ShootUnlockDelay = 0.35f;
+    public static readonly Color LineColor = new(0.55f, 0.9f, 1f, 1f);
+
+    // Targets
+    public const float TargetRadius = 0.5f;
+    public const float TargetSpriteSize = 1.3f;
+    public const float MinGlow = 0.35f;
+    public const float MaxGlow = 1f;
+    public const float GlowPeriod = 2f;
+    public const float DustBaseScale = 1f;
+    public const int FragmentPieces = 10;
+    public static readonly Color Blue = new(0.25f, 0.65f, 1f, 1f);
+    public static readonly Color Green = new(0.3f, 1f, 0.55f, 1f);
+    public static readonly Color Red = new(1f, 0.3f, 0.35f, 1f);
+
+    // Black holes and electric lines
+    public const float HoleRadius = 0.6f;
+    public const float HoleSpriteSize = 1.7f;
+    public const float HoleFlashTime = 0.25f;
+    public static readonly Color HoleBrightest = new(0.5f, 0.5f, 0.5f, 1f);
+    public const float NodeSize = 0.55f;
+    public const float ElectricLineWidth = 0.25f;
+    public static readonly Color ElectricDark = new(0.12f, 0.2f, 0.35f, 1f);
+    public static readonly Color ElectricBright = new(0.65f, 0.95f, 1f, 1f);
+
+    // Middle line
+    public const float MiddleLineThickness = 0.09f;
+    public const float SeparationTime = 0.45f;
+    public const float HalvesMaxDistance = 7f;
+
+    // Interface (reference pixels of a 1080x1920 portrait screen)
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+    public const float MatchWidthOrHeight = 0.5f;
+    public const float BarsBottom = 170f;
+    public const float BarWidth = 46f;
+    public const float BarHeight = 92f;
+    public const float DistanceBetweenBars = 64f;
+    public const float MaxBarsLength = 760f;
+    public const float FillDelayForNextBar = 0.15f;
+    public static readonly Color GlowBlue = new(0.25f, 0.7f, 1f, 1f);
+    public static readonly Color GlowYellow = new(1f, 0.85f, 0.25f, 1f);
+    public static readonly Color GlowRed = new(1f, 0.28f, 0.3f, 1f);
+
+    // Game rules
+    public const int ExtraShotForLevel = 2;
+    public const int EditorLevelNumber = 1;
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Velmora.Platform;
+using static Velmora.GameSceneValues;
+
+namespace Velmora;
+
+/// <summary>The object templates of the play scene, with their children in the order the game expects.</summary>
+public static class GameTemplates
+{
+    public static Template Target(string name, string texture, Color color) => new(name, () =>
+    {
+        var root = new GameObject(name) { Tag = "Target", Layer = TargetLayer };
+        root.AddComponent(new CircleCollider { Radius = TargetRadius, IsTrigger = true });
+        root.AddComponent<Target>();
+        root.AddComponent<StartPositioner>();
+
+        // Child 0: the fragment set, inactive until the hit.
+        var fragments = Child(root, "Fragments");
+        fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
+        for (int i = 0; i < FragmentPieces; i++)
+        {
+            float angle = i * MathF.Tau / FragmentPieces;
+            var piece = Child(fragments, "Piece " + i);
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (TargetRadius * 0.55f);
+            piece.AddComponent<Rigidbody>();
+            var picture = Child(piece, "Picture");
+            picture.AddComponent(new SpriteRenderer
+            {
+                Sprite = new Sprite(ArtNames.Fragment, new Vector2(0.38f, 0.38f)),
+                Color = color,
+                SortingOrder = 6,
+            });
+        }
+
+        fragments.SetActive(false);
+
+        // Child 1: the glowing picture.
+        var sprite = Child(root, "Sprite");
+        var material = new Material(ArtNames.TargetShader);
+        material.SetFloat(Velmora.Target.GlowProperty, MaxGlow);
+        material.SetColor("_Tint", color);
+        sprite.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(texture, new Vector2(TargetSpriteSize, TargetSpriteSize)),
+            SharedMaterial = material,
+            SortingOrder = 5,
+        });
+
+        // Child 2: the dust cloud, simulated in world space so pushes act on world positions.
+        var dust = Child(root, "Dust");
+        dust.AddComponent(DustParticles(color));
+        return root;
+    });
+
+    public static Template BlackHole() => new("BlackHole", () =>
+    {
+        var root = new GameObject("BlackHole") { Tag = "Hole", Layer = ObstacleLayer };
+        root.AddComponent(new CircleCollider { Radius = HoleRadius, IsTrigger = true });
+        root.AddComponent<BlackHole>();
+        root.AddComponent<StartPositioner>();
+
+        var swirl = Child(root, "Swirl");
+        swirl.AddComponent(new ParticleSystem
+        {
+            StartLifetime = MinMax.Between(0.8f, 1.4f),
+            StartSpeed = MinMax.Between(0.1f, 0.4f),
+            StartSize = MinMax.Between(0.1f, 0.25f),
+            StartColor = new Color(0.6f, 0.4f, 1f, 0.8f),
+            MaxParticles = 40,
+            RateOverTime = 18f,
+            Space = SimulationSpace.Local,
+            Shape = ParticleShape.Circle,
+            Radius = HoleRadius * 1.2f,
+            EndAlpha = 0f,
+            EndSizeFactor = 0.2f,
+            Sprite = new Sprite(ArtNames.Spark, Vector2.One),
+            SharedMaterial = new Material(ArtNames.ParticleShader),
+            SortingOrder = 3,
+            PlayOnAwake = true,
+        });
+
+        var back = Child(root, "BackSprite");
+        var holeMaterial = new Material(ArtNames.HoleShader);
+        holeMaterial.SetColor(Velmora.BlackHole.TintProperty, new Color(0f, 0f, 0f, 1f));
+        holeMaterial.SetFloat("_SpriteFade", 1f);
+        back.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(ArtNames.HoleBack, new Vector2(HoleSpriteSize * 1.5f, HoleSpriteSize * 1.5f)),
+            SharedMaterial = holeMaterial,
+            SortingOrder = 2,
+        });
+
+        var front = Child(root, "FrontSprite");
+        front.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(ArtNames.HoleFront, new Vector2(HoleSpriteSize, HoleSpriteSize)),
+            Color = new Color(0f, 0f, 0f, 1f),
+            SortingOrder = 4,
+        });
+        return root;
+    });
+
+    public static Template ElectricNode() => new("ElectricNode", () =>
+    {
+        var root = new GameObject("ElectricNode") { Tag = "ElectricNode" };
+        root.AddComponent<ElectricNode>();
+        root.AddComponent<StartPositioner>();
+        var sprite = Child(root, "NodeSprite");
+        sprite.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(ArtNames.Node, new Vector2(NodeSize, NodeSize)),
+            Color = ElectricBright,
+            SortingOrder = 5,
+        });
+        return root;
+    });
+
+    public static Template ElectricLine() => new("ElectricLine", () =>
+    {
+        var root = new GameObject("ElectricLine") { Tag = "ElectricLine" };
+        root.AddComponent<ElectricLine>();
+        root.AddComponent<StartPositioner>();
+        root.AddComponent(new StripRenderer
+        {
+            Width = ElectricLineWidth,
+            Color = ElectricBright,
+            SharedMaterial = new Material(ArtNames.LineShader),
+            SortingOrder = 4,
+        });
+
+        // Child 0: the collider that blocks shots while the line is on.
+        var blocker = Child(root, "Collider");
+        blocker.Layer = ObstacleLayer;
+        blocker.AddComponent(new BoxCollider { Size = new Vector2(ElectricLineWidth, 1f), IsTrigger = true });
+        return root;
+    });
+
+    public static Template Bar(Material barsMaterial) => new("Bar", () =>
+    {
+        var bar = new GameObject("Bar");
+        bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight)));
+        bar.AddComponent(new UiImage
+        {
+            Sprite = new Sprite(ArtNames.BarFrame, new Vector2(BarWidth, BarHeight)),
+            Material = barsMaterial,
+            RaycastTarget = false,
+        });
+        bar.AddComponent(new SingleBar { fillObjectTemplate = BarFill(barsMaterial) });
+        return bar;
+    });
+
+    public static Template BarFill(Material barsMaterial) => new("BarFill", () =>
+    {
+        var fill = new GameObject("BarFill");
+        fill.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight)));
+        fill.AddComponent(new UiImage
+        {
+            Sprite = new Sprite(ArtNames.BarFill, new Vector2(BarWidth, BarHeight)),
+            Material = barsMaterial,
+            Fill = FillMethod.Vertical,
+            FillAmount = 1f,
+            RaycastTarget = false,
+        });
+        return fill;
+    });
+
+    internal static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static ParticleSystem DustParticles(Color color) => new()
+    {
+        StartLifetime = MinMax.Between(1.2f, 2.4f),
+        StartSpeed = MinMax.Between(0.05f, 0.35f),
+        StartSize = MinMax.Between(0.06f, 0.16f),
+        StartColor = color.WithAlpha(0.85f),
+        MaxParticles = 60,
+        RateOverTime = 22f,
+        Space = SimulationSpace.World,
+        Shape = ParticleShape.Circle,
+        Radius = TargetRadius * 1.6f,
+        Drag = 1.5f,
+        EndAlpha = 0f,
+        Sprite = new Sprite(ArtNames.Dust, Vector2.One),
+        SharedMaterial = new Material(ArtNames.ParticleShader),
+        SortingOrder = 4,
+        PlayOnAwake = true,
+    };
+}

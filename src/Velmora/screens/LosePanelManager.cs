@@ -1,0 +1,34 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The panel shown after a loss; it splits the middle line while open.</summary>
+public sealed class LosePanelManager : Component
+{
+    public static LosePanelManager? Instance;
+
+    public bool isOpen;
+
+    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+
+    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+
+    public void OpenPanel()
+    {
+        isOpen = true;
+        MiddleLinesManager.Instance?.SeperateLines();
+    }
+
+    /// <summary>Rebuilds the level in place and rejoins the middle line.</summary>
+    public void TryAgainClicked()
+    {
+        if (!isOpen || LevelDataReader.Instance is not { } reader)
+        {
+            return;
+        }
+
+        isOpen = false;
+        reader.ExtractLevel(reader.levelNumber, true, false);
+        MiddleLinesManager.Instance?.JoinLines();
+    }
+}

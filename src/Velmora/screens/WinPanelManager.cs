@@ -1,0 +1,37 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The panel shown after a win; it splits the middle line while open.</summary>
+public sealed class WinPanelManager : Component
+{
+    public static WinPanelManager? Instance;
+
+    public bool isOpen;
+    public int shownStars;
+
+    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+
+    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+
+    public void OpenPanel(int stars)
+    {
+        isOpen = true;
+        shownStars = stars;
+        MiddleLinesManager.Instance?.SeperateLines();
+    }
+
+    /// <summary>Builds the next level in place and rejoins the middle line.</summary>
+    public void NextLevelClicked()
+    {
+        if (!isOpen || LevelDataReader.Instance is not { } reader)
+        {
+            return;
+        }
+
+        isOpen = false;
+        int next = Math.Min(reader.levelNumber + 1, LevelCatalog.LastLevel(Engine.Resources));
+        reader.ExtractLevel(next, true, false);
+        MiddleLinesManager.Instance?.JoinLines();
+    }
+}

@@ -1,0 +1,58 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>Sets up an engine to run the game: scenes registered, static state reset and bound to this engine.</summary>
+public static class GameSession
+{
+    public static Engine CreateEngine(EngineOptions options, string? levelsDirectory = null)
+    {
+        var engine = new Engine(options);
+        if (levelsDirectory is not null)
+        {
+            engine.Resources.Mount("Levels", levelsDirectory);
+        }
+
+        ResetProcessState();
+        PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
+        LevelLoadUtility.Bind(engine.Resources);
+        engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        return engine;
+    }
+
+    /// <summary>Clears what lives for the whole process, so a second game in the same process starts fresh.</summary>
+    public static void ResetProcessState()
+    {
+        MapToLevelVariables.Reset();
+        GlobalVariables.Reset();
+        GameManager.Instance = null;
+        InputHandler.Instance = null;
+        ShootLineManager.Instance = null;
+        TargetReferences.Instance = null;
+        BarsManager.Instance = null;
+        DeviceBorderLocater.Instance = null;
+        MiddleLinesManager.Instance = null;
+        PointerEffectManager.Instance = null;
+        LevelDataReader.Instance = null;
+        SceneObjectReferences.Instance = null;
+        FirstTutorialManager.Instance = null;
+        TempObjectCreator.Instance = null;
+        WinPanelManager.Instance = null;
+        LosePanelManager.Instance = null;
+        RateUsScreenManager.Instance = null;
+        PowerUpEffectManager.Instance = null;
+        AdManager.Instance = null;
+        AnalyticsManager.Instance = null;
+        SoundManager.Instance = null;
+        BackgroundManager.Instance = null;
+        MapLevelsManager.Instance = null;
+    }
+
+    /// <summary>Opens the play scene on level <paramref name="level"/>, as a tap on the map would.</summary>
+    public static void StartLevel(Engine engine, int level)
+    {
+        MapToLevelVariables.levelNum = level;
+        MapToLevelVariables.fromMap = true;
+        engine.LoadSceneNow(GameSceneBuilder.SceneName);
+    }
+}

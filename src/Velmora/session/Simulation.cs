@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>A scripted tap: at game time <see cref="Time"/>, a press and release at world point (X, Y).</summary>
+public readonly record struct ScriptedTap(float Time, float X, float Y);
+
+public sealed class SimulationOptions
+{
+    public int Level { get; init; }
+
+    public string? LevelsDirectory { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public float Seconds { get; init; } = 10f;
+
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
+    public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}
+
+/// <summary>Runs one level headless with scripted taps and reports how it stands at the end.</summary>
+public sealed class Simulation
+{
+    private readonly SimulationOptions _options;
+    private readonly List<ScriptedTap> _pending;
+
+    public Simulation(SimulationOptions options)
+    {
+        _options = options;
+        _pending = [.. options.Taps.OrderBy(t => t.Time)];
+        var log = new Log { EchoToConsole = false };
+        Engine = GameSession.CreateEngine(
+            new EngineOptions
+            {
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Seed = options.Seed,
+                ResourceRoot = options.ResourceRoot,
+                PreferencesDirectory = options.DataDirectory,
+                Log = log,
+            },
+            options.LevelsDirectory);
+        if (options.DataDirectory is not null)
+        {
+            log.OpenFile(Path.Combine(options.DataDirectory, "velmora.log"));
+        }
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
+    public void Run()
+    {
+        GameSession.StartLevel(Engine, _options.Level);
+        var host = new HeadlessHost(Engine, _options.FrameTime);
+        int frames = (int)MathF.Round(_options.Seconds / _options.FrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            // Taps due by the end of this frame are queued before it runs, so a tap at time T fires in the
+            // first frame whose game time reaches T.
+            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
+            while (_pending.Count > 0 && _pending[0].Time <= frameEnd + 1e-6f)
+            {
+                QueueTap(_pending[0]);
+                _pending.RemoveAt(0);
+            }
+
+            host.StepFrames(1);
+        }
+    }
+
+    public void QueueTap(ScriptedTap tap)
+    {
+        var cam = Engine.Rendering.MainCamera;
+        if (cam is null)
+        {
+            return;
+        }
+
+        var screen = cam.WorldToScreenPoint(new Vector3(tap.X, tap.Y, 0f));
+        Engine.Input.QueueTapNow(new Vector2(screen.X, screen.Y));
+    }
+
+    public string ReportJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            var game = GameManager.Instance;
+            var reader = LevelDataReader.Instance;
+            int level = reader?.levelNumber ?? _options.Level;
+            w.WriteStartObject();
+            w.WriteNumber("levelNumber", level);
+            w.WriteString("gameState", (game?.gameState ?? GameState.HelpTutorial).ToString());
+            w.WriteNumber("remainingShot", game?.remainingShot ?? 0);
+            w.WriteNumber("shotsFired", ShootLineManager.Instance?.shotsFired ?? 0);
+            if (PlayerDataManager.HasLevelStarCount(level))
+            {
+                w.WriteNumber("stars", PlayerDataManager.GetLevelStarCount(level));
+            }
+            else
+            {
+                w.WriteNull("stars");
+            }
+
+            w.WriteNumber("highestOpenedLevel", PlayerDataManager.GetHighestOpenedLevel());
+            var targets = TargetReferences.Instance?.allTargets ?? [];
+            int alive = 0;
+            foreach (var t in targets)
+            {
+                if (t.isAlive)
+                {
+                    alive++;
+                }
+            }
+
+            w.WriteNumber("targetsAlive", alive);
+            w.WriteStartObject("borders");
+            w.WriteNumber("left", Round(GlobalVariables.screenLeftBorder));
+            w.WriteNumber("right", Round(GlobalVariables.screenRightBorder));
+            w.WriteNumber("top", Round(GlobalVariables.screenTopBorder));
+            w.WriteNumber("bottom", Round(GlobalVariables.screenBottomBorder));
+            w.WriteEndObject();
+            w.WriteStartArray("targets");
+            foreach (var t in targets)
+            {
+                var p = t.IsDestroyed ? t.lastPosition : t.Transform.Position;
+                w.WriteStartObject();
+                w.WriteNumber("x", Round(p.X));
+                w.WriteNumber("y", Round(p.Y));
+                w.WriteBoolean("alive", t.isAlive);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("errors");
+            foreach (string e in Engine.Log.Errors())
+            {
+                w.WriteStringValue(e);
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static double Round(float v) => Math.Round(v, 4);
+
+    /// <summary>Parses "T:X,Y" (invariant culture numbers).</summary>
+    public static bool TryParseTap(string text, out ScriptedTap tap)
+    {
+        tap = default;
+        int colon = text.IndexOf(':', StringComparison.Ordinal);
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (colon <= 0 || comma <= colon + 1 || comma == text.Length - 1)
+        {
+            return false;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        const NumberStyles Style = NumberStyles.Float;
+        if (!float.TryParse(text.AsSpan(0, colon), Style, inv, out float t)
+            || !float.TryParse(text.AsSpan(colon + 1, comma - colon - 1), Style, inv, out float x)
+            || !float.TryParse(text.AsSpan(comma + 1), Style, inv, out float y)
+            || !float.IsFinite(t) || !float.IsFinite(x) || !float.IsFinite(y) || t < 0f)
+        {
+            return false;
+        }
+
+        tap = new ScriptedTap(t, x, y);
+        return true;
+    }
+}
