@@ -30,6 +30,9 @@ public sealed class LevelDataReader : Component
     public Template? electricLine;
     public int levelNumber;
 
+    /// <summary>Whether the last <see cref="ExtractLevel"/> found and built its level (for reports, not rules).</summary>
+    public bool lastLoadSucceeded;
+
     protected override void OnCreate()
     {
         if (!SingleInstance.Claim(ref Instance, this))
@@ -50,6 +53,7 @@ public sealed class LevelDataReader : Component
             DestroyChildrenNow(obstaclesParent);
         }
 
+        lastLoadSucceeded = false;
         if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
         {
             Log.Error(error.Length == 0
@@ -58,6 +62,7 @@ public sealed class LevelDataReader : Component
             return;
         }
 
+        lastLoadSucceeded = true;
         this.levelNumber = data.levelNumber;
         if (gameManager is not null)
         {

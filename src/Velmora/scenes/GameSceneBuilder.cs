@@ -276,8 +276,23 @@ public static class GameSceneBuilder
     {
         var panels = GameTemplates.Child(canvas, "Panels");
         panels.AddComponent(UiLayout.Stretch());
-        panels.AddComponent<WinPanelManager>();
-        panels.AddComponent<LosePanelManager>();
-        panels.AddComponent<RateUsScreenManager>();
+
+        var win = panels.AddComponent<WinPanelManager>();
+        win.panel = PanelView.Build(panels, "WinPanel", "Level complete", "Next level", win.NextLevelClicked);
+        var stars = new UiImage[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = GameTemplates.Child(win.panel, "Star " + i);
+            star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * PanelStarSpacing, PanelStarsY + (i == 1 ? PanelStarLift : 0f)), new Vector2(PanelStarSize, PanelStarSize)));
+            stars[i] = star.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Star, new Vector2(PanelStarSize, PanelStarSize)) });
+        }
+
+        win.starImages = stars;
+
+        var lose = panels.AddComponent<LosePanelManager>();
+        lose.panel = PanelView.Build(panels, "LosePanel", "Out of shots", "Try again", lose.TryAgainClicked);
+
+        var rateUs = panels.AddComponent<RateUsScreenManager>();
+        rateUs.panel = PanelView.Build(panels, "RateUsPanel", "Enjoying Velmora?", "Later", rateUs.LaterClicked);
     }
 }

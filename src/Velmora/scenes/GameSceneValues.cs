@@ -65,6 +65,21 @@ public static class GameSceneValues
     public static readonly Color GlowYellow = new(1f, 0.85f, 0.25f, 1f);
     public static readonly Color GlowRed = new(1f, 0.28f, 0.3f, 1f);
 
+    // Panels (reference pixels)
+    public static readonly Vector2 PanelSize = new(820f, 640f);
+    public const float PanelY = 120f;
+    public const float PanelTitleSize = 72f;
+    public const float PanelTitleY = 200f;
+    public static readonly Vector2 PanelButtonSize = new(460f, 140f);
+    public const float PanelButtonY = -190f;
+    public const float PanelButtonTextSize = 56f;
+    public const float PanelStarSize = 150f;
+    public const float PanelStarSpacing = 190f;
+    public const float PanelStarsY = 10f;
+    public const float PanelStarLift = 30f;
+    public static readonly Color PanelTextColor = new(0.85f, 0.95f, 1f, 1f);
+    public static readonly Color ButtonColor = new(0.25f, 0.6f, 1f, 1f);
+
     // Game rules
     public const int ExtraShotForLevel = 2;
     public const int EditorLevelNumber = 1;

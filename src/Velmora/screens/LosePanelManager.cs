@@ -8,6 +8,7 @@ public sealed class LosePanelManager : Component
     public static LosePanelManager? Instance;
 
     public bool isOpen;
+    public GameObject? panel;
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
@@ -16,6 +17,7 @@ public sealed class LosePanelManager : Component
     public void OpenPanel()
     {
         isOpen = true;
+        panel?.SetActive(true);
         MiddleLinesManager.Instance?.SeperateLines();
     }
 
@@ -28,6 +30,7 @@ public sealed class LosePanelManager : Component
         }
 
         isOpen = false;
+        panel?.SetActive(false);
         reader.ExtractLevel(reader.levelNumber, true, false);
         MiddleLinesManager.Instance?.JoinLines();
     }

@@ -9,6 +9,10 @@ public sealed class WinPanelManager : Component
 
     public bool isOpen;
     public int shownStars;
+    public GameObject? panel;
+    public UiImage[] starImages = [];
+    public Color starOnColor = new(1f, 0.85f, 0.3f, 1f);
+    public Color starOffColor = new(1f, 1f, 1f, 0.15f);
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
@@ -18,6 +22,12 @@ public sealed class WinPanelManager : Component
     {
         isOpen = true;
         shownStars = stars;
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            starImages[i].Color = i < stars ? starOnColor : starOffColor;
+        }
+
+        panel?.SetActive(true);
         MiddleLinesManager.Instance?.SeperateLines();
     }
 
@@ -30,6 +40,7 @@ public sealed class WinPanelManager : Component
         }
 
         isOpen = false;
+        panel?.SetActive(false);
         int next = Math.Min(reader.levelNumber + 1, LevelCatalog.LastLevel(Engine.Resources));
         reader.ExtractLevel(next, true, false);
         MiddleLinesManager.Instance?.JoinLines();

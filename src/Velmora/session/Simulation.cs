@@ -102,7 +102,7 @@ public sealed class Simulation
         {
             var game = GameManager.Instance;
             var reader = LevelDataReader.Instance;
-            int level = reader?.levelNumber ?? _options.Level;
+            int level = reader is { lastLoadSucceeded: true } ? reader.levelNumber : _options.Level;
             w.WriteStartObject();
             w.WriteNumber("levelNumber", level);
             w.WriteString("gameState", (game?.gameState ?? GameState.HelpTutorial).ToString());
