@@ -3,6 +3,35 @@ using BenchmarkDotNet.Running;
 using Velmora.Bench;
 
 // "--quick" measures without the benchmark harness: mean frame time and bytes allocated per frame.
+if (args.Length > 0 && args[0] == "--quick-game")
+{
+    var game = new GameScene();
+    if (args.Length > 1)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            long a = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (a > 0)
+            {
+                Console.WriteLine($"frame {i}: {a} B");
+            }
+        }
+    }
+
+    long start = GC.GetAllocatedBytesForCurrentThread();
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < 2000; i++)
+    {
+        game.Step();
+    }
+
+    clock.Stop();
+    Console.WriteLine($"game frames: 2000, mean frame: {clock.Elapsed.TotalMilliseconds / 2000:F3} ms, allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - start) / 2000.0:F1} B");
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--quick")
 {
     var scene = args.Length == 4
