@@ -9,6 +9,9 @@ public enum LogLevel
 /// <summary>Diagnostic log: information and error lines, to the console and optionally to a file.</summary>
 public sealed class Log
 {
+    /// <summary>Lines kept in memory; older ones still reach the console and the file.</summary>
+    public const int MaxKeptLines = 10_000;
+
     private readonly List<(LogLevel Level, string Text)> _lines = [];
     private TextWriter? _file;
 
@@ -66,6 +69,11 @@ public sealed class Log
 
     private void Write(LogLevel level, string text)
     {
+        if (_lines.Count >= MaxKeptLines)
+        {
+            _lines.RemoveRange(0, MaxKeptLines / 10);
+        }
+
         _lines.Add((level, text));
         string line = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
         if (EchoToConsole)
