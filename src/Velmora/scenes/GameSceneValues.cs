@@ -20,7 +20,7 @@ public static class GameSceneValues
     public const float LineSpeed = 22f;
     public const float LineWidth = 0.22f;
     public const float LineDrawWidth = 0.16f;
-    public const float ExplosionRadius = 1.1f;
+    public const float ExplosionRadius = 1f;
     public const float LineFadeTime = 0.35f;
     public const float ShootUnlockDelay = 0.35f;
     public static readonly Color LineColor = new(0.55f, 0.9f, 1f, 1f);
