@@ -121,8 +121,6 @@ public sealed class ElectricLine : Component
             {
                 lineMesh.Enabled = true;
             }
-
-            calculatedBrightness0_1 = 1f;
         }
 
         var refs = SceneObjectReferences.Instance;
