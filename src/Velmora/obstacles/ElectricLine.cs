@@ -1,20 +1,36 @@
+using System.Numerics;
 using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>A line between two electric nodes that blocks shots while it is on. Child 0 carries its collider.</summary>
+/// <summary>
+/// A line between two electric nodes, switched on and off in a repeating cycle. While on it is drawn as a
+/// crackling strip between its nodes and its collider (child 0) blocks shots. It updates after all per-frame
+/// steps, so it follows the nodes moved in the same frame.
+/// </summary>
 public sealed class ElectricLine : Component
 {
+    public StripRenderer? glowLine;
     public int lineID;
     public int node1;
     public int node2;
     public float activeTime;
     public float inactiveTime;
+
+    /// <summary><see cref="activeTime"/> + <see cref="inactiveTime"/>, computed before the first frame.</summary>
     public float totalTransitionTime;
     public bool active;
+
+    /// <summary>The line's charge this frame, read by its nodes.</summary>
     public float calculatedBrightness0_1;
+
+    /// <summary>Position in the cycle, in [0, <see cref="totalTransitionTime"/>).</summary>
     public float currentTime;
+
+    /// <summary>The strip's points; this is the strip renderer's own list, rewritten in place every frame while on.</summary>
+    public List<Vector3> internalLinePoints = [];
     public GameObject? colliderObject;
+    public Renderer? lineMesh;
 
     /// <summary>Adds this line to the linked-line lists of its two nodes.</summary>
     public void SetNodeLineIDs(SceneObjectReferences sceneObjectReferences)
@@ -31,9 +47,139 @@ public sealed class ElectricLine : Component
         }
     }
 
-    protected override void OnFirstFrame()
+    public void GetReferences()
     {
+        glowLine = GetComponent<StripRenderer>();
+        lineMesh = glowLine;
+        if (glowLine is not null)
+        {
+            internalLinePoints = glowLine.Points;
+        }
+
         colliderObject = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
         totalTransitionTime = activeTime + inactiveTime;
+    }
+
+    /// <summary>The charge at <paramref name="time"/> in the cycle: 1 while on; while off it dims, stays dark, then charges again.</summary>
+    public static float BrightnessAt(float time, float activeTime, float inactiveTime, float fullDarkTimePercentage)
+    {
+        if (time <= activeTime || inactiveTime <= 0f)
+        {
+            return 1f;
+        }
+
+        float p = (time - activeTime) / inactiveTime * 100f;
+        float h = (100f - Math.Clamp(fullDarkTimePercentage, 0f, 100f)) * 0.5f;
+        if (p < h)
+        {
+            return 1f - (p / h);
+        }
+
+        if (p < 100f - h)
+        {
+            return 0f;
+        }
+
+        return h > 0f ? Math.Clamp((p - (100f - h)) / h, 0f, 1f) : 0f;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        GetReferences();
+        if (totalTransitionTime <= 0f)
+        {
+            Log.Error("ElectricLine " + lineID + " has no positive cycle length");
+        }
+
+        // The template's collider and strip are both on; match them to the loaded flag, or a line that starts off
+        // would block shots at its own origin until its first switch.
+        colliderObject?.SetActive(active);
+        if (lineMesh is not null)
+        {
+            lineMesh.Enabled = active;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        currentTime = totalTransitionTime > 0f ? (currentTime + Time.DeltaTime) % totalTransitionTime : 0f;
+        bool onPhase = currentTime <= activeTime;
+        if (!onPhase && active)
+        {
+            active = false;
+            colliderObject?.SetActive(false);
+            if (lineMesh is not null)
+            {
+                lineMesh.Enabled = false;
+            }
+        }
+        else if (onPhase && !active)
+        {
+            active = true;
+            colliderObject?.SetActive(true);
+            if (lineMesh is not null)
+            {
+                lineMesh.Enabled = true;
+            }
+        }
+
+        var refs = SceneObjectReferences.Instance;
+        calculatedBrightness0_1 = BrightnessAt(currentTime, activeTime, inactiveTime, refs?.fullDarkTimePercentage ?? 0f);
+        if (!active || refs is null || !TryGetNodePositions(refs, out var p1, out var p2))
+        {
+            return;
+        }
+
+        BuildStripPoints(p1, p2, refs);
+        if (colliderObject is not null)
+        {
+            GlobalHelperFunctions.GetElectricLineColliderScaleAndRotation(p1, p2, out var center, out var scale, out var rotation);
+            var t = colliderObject.Transform;
+            t.Position = center;
+            t.LocalScale = scale;
+            t.Rotation = rotation;
+        }
+    }
+
+    private bool TryGetNodePositions(SceneObjectReferences refs, out Vector3 p1, out Vector3 p2)
+    {
+        var nodes = refs.electricNodes;
+        if (node1 < 0 || node1 >= nodes.Count || node2 < 0 || node2 >= nodes.Count || nodes[node1].IsDestroyed || nodes[node2].IsDestroyed)
+        {
+            p1 = p2 = default;
+            return false;
+        }
+
+        p1 = nodes[node1].Transform.Position;
+        p2 = nodes[node2].Transform.Position;
+        return true;
+    }
+
+    /// <summary>End points exact, inner points evenly spaced and jittered afresh every frame along the world axes.</summary>
+    private void BuildStripPoints(Vector3 p1, Vector3 p2, SceneObjectReferences refs)
+    {
+        var points = internalLinePoints;
+        points.Clear();
+        int n = (int)((Vector3.Distance(p1, p2) * refs.lineDetailPerUnit) + 2f);
+        if (n < 3)
+        {
+            points.Add(p1);
+            points.Add((p1 + p2) / 2f);
+            points.Add(p2);
+            return;
+        }
+
+        var random = Engine.Random;
+        float maxX = refs.xPositionMaxDeviation;
+        float maxY = refs.yPositionMaxDeviation;
+        points.Add(p1);
+        for (int i = 1; i <= n - 2; i++)
+        {
+            float dx = random.Range(-maxX, maxX);
+            float dy = random.Range(-maxY, maxY);
+            points.Add(p1 + ((p2 - p1) * (i / (float)(n - 1))) + new Vector3(dx, dy, 0f));
+        }
+
+        points.Add(p2);
     }
 }

@@ -2,7 +2,11 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>A post an electric line runs between.</summary>
+/// <summary>
+/// A post that electric lines run between. Its colour shows the charge of its lines: full while one is on,
+/// dimming and charging again while all are off. It runs before the lines' late step, so it shows the charges
+/// they computed in the previous frame.
+/// </summary>
 public sealed class ElectricNode : Component
 {
     public List<TargetTransition> transitions = [];
@@ -24,11 +28,40 @@ public sealed class ElectricNode : Component
         {
             transitions[i].DoTransition();
         }
+
+        if (nodeSprite is not null && SceneObjectReferences.Instance is { } refs && TryGetCharge(refs.electricLines, out float b))
+        {
+            nodeSprite.Color = Color.Lerp(refs.fullDarkColor, refs.fullBrightColor, b);
+        }
     }
 
     public void GetReferences()
     {
         nodeSprite = GameObject.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         linkedLineIDs = [];
+    }
+
+    /// <summary>The largest charge among the linked lines; false when none of them exists.</summary>
+    private bool TryGetCharge(List<ElectricLine> lines, out float charge)
+    {
+        charge = 0f;
+        bool found = false;
+        for (int i = 0; i < linkedLineIDs.Count; i++)
+        {
+            int id = linkedLineIDs[i];
+            if (id < 0 || id >= lines.Count || lines[id].IsDestroyed)
+            {
+                continue;
+            }
+
+            float b = lines[id].calculatedBrightness0_1;
+            if (!found || b > charge)
+            {
+                charge = b;
+                found = true;
+            }
+        }
+
+        return found;
     }
 }

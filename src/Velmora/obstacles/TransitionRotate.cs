@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Velmora;
 
-/// <summary>Sweeps the object's rotation from one set of angles to another, once per period.</summary>
+/// <summary>
+/// Sweeps the object's rotation from one set of Euler angles to another, then starts again at the first; with the
+/// second 360° past the first on one axis the turning looks continuous.
+/// </summary>
 public sealed class TransitionRotate : TargetTransition
 {
     public Vector3 target1;
@@ -10,5 +13,19 @@ public sealed class TransitionRotate : TargetTransition
     public float totalTransitionTime;
     public float currentTransitionTime;
 
-    public override void DoTransition() => currentTransitionTime += Time.DeltaTime;
+    public override void DoTransition()
+    {
+        currentTransitionTime += Time.DeltaTime;
+        if (totalTransitionTime > 0f)
+        {
+            float t = currentTransitionTime % totalTransitionTime / totalTransitionTime;
+            Transform.EulerAngles = target1 + ((target2 - target1) * t);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        CheckCycleLength(totalTransitionTime);
+    }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Velmora.Platform;
+
 namespace Velmora;
 
 public static class GlobalHelperFunctions
@@ -19,5 +22,20 @@ public static class GlobalHelperFunctions
         }
 
         return 1;
+    }
+
+    /// <summary>
+    /// Placement of an electric line's collider between its two nodes: centred between them, its local y axis along
+    /// the line and long enough to reach a little past both nodes (the collider spans 1 unit along y at scale 1).
+    /// </summary>
+    public static void GetElectricLineColliderScaleAndRotation(
+        Vector3 nodePosition1, Vector3 nodePosition2, out Vector3 calculatedCenter, out Vector3 calculatedScale, out Quaternion calculatedRotation)
+    {
+        calculatedCenter = (nodePosition1 + nodePosition2) / 2f;
+        calculatedScale = new Vector3(1f, Vector3.Distance(nodePosition1, nodePosition2) + 0.525f, 1f);
+        float slope = nodePosition2.X != nodePosition1.X
+            ? (nodePosition2.Y - nodePosition1.Y) / (nodePosition2.X - nodePosition1.X)
+            : nodePosition1.Y < nodePosition2.Y ? float.PositiveInfinity : float.NegativeInfinity;
+        calculatedRotation = EulerMath.FromEulerDegrees(new Vector3(0f, 0f, (MathF.Atan(slope) * 57.29578f) + 90f));
     }
 }
