@@ -15,7 +15,7 @@ public sealed class SceneObjectReferences : Component
     public float lineDetailPerUnit = 1f;
     public float yPositionMaxDeviation = 0.3f;
     public float xPositionMaxDeviation = 0.1f;
-    public float fullDarkTimePercentage = 0.2f;
+    public float fullDarkTimePercentage = 20f;
     public Color fullDarkColor = new(0.1f, 0.2f, 0.4f, 1f);
     public Color fullBrightColor = new(0.6f, 0.9f, 1f, 1f);
 

@@ -43,6 +43,7 @@ public static class GameSceneBuilder
             holeMaterial = holeMaterial,
             holeFadeBrightestColor = HoleBrightest,
             holeFadeTransitionTime = HoleFlashTime,
+            fullDarkTimePercentage = ElectricFullDarkPercent,
             fullDarkColor = ElectricDark,
             fullBrightColor = ElectricBright,
         });

@@ -44,6 +44,7 @@ public static class GameSceneValues
     public static readonly Color HoleBrightest = new(0.5f, 0.5f, 0.5f, 1f);
     public const float NodeSize = 0.55f;
     public const float ElectricLineWidth = 0.25f;
+    public const float ElectricFullDarkPercent = 20f;
     public static readonly Color ElectricDark = new(0.12f, 0.2f, 0.35f, 1f);
     public static readonly Color ElectricBright = new(0.65f, 0.95f, 1f, 1f);
 
