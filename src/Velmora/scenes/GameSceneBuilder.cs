@@ -154,27 +154,11 @@ public static class GameSceneBuilder
 
     private static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color)
     {
-        var system = new ParticleSystem
-        {
-            StartLifetime = life,
-            StartSpeed = speed,
-            StartSize = size,
-            StartColor = color,
-            MaxParticles = Math.Max(count, 1),
-            RateOverTime = 0f,
-            Looping = false,
-            Duration = 0.1f,
-            Space = SimulationSpace.World,
-            Shape = ParticleShape.Circle,
-            Radius = 0.1f,
-            Drag = 2f,
-            EndAlpha = 0f,
-            EndSizeFactor = 0.4f,
-            Sprite = new Sprite(ArtNames.Spark, Vector2.One),
-            SharedMaterial = new Material(ArtNames.ParticleShader),
-            SortingOrder = 9,
-            PlayOnAwake = false,
-        };
+        var system = GlowParticles.Make(life, speed, size, color, Math.Max(count, 1), 0f, SimulationSpace.World, 0.1f, 9, playOnAwake: false);
+        system.Looping = false;
+        system.Duration = 0.1f;
+        system.Drag = 2f;
+        system.EndSizeFactor = 0.4f;
         system.Bursts.Add(new Burst(0f, count));
         return system;
     }
@@ -230,23 +214,9 @@ public static class GameSceneBuilder
             SortingOrder = 10,
             Visible = false,
         });
-        var particles = effect.AddComponent(new ParticleSystem
-        {
-            StartLifetime = MinMax.Between(0.3f, 0.6f),
-            StartSpeed = MinMax.Between(0.3f, 1.2f),
-            StartSize = MinMax.Between(0.05f, 0.14f),
-            StartColor = LineColor,
-            MaxParticles = 40,
-            RateOverTime = 40f,
-            Space = SimulationSpace.World,
-            Shape = ParticleShape.Circle,
-            Radius = 0.2f,
-            EndAlpha = 0f,
-            Sprite = new Sprite(ArtNames.Spark, Vector2.One),
-            SharedMaterial = new Material(ArtNames.ParticleShader),
-            SortingOrder = 10,
-            PlayOnAwake = false,
-        });
+        var particles = effect.AddComponent(GlowParticles.Make(
+            MinMax.Between(0.3f, 0.6f), MinMax.Between(0.3f, 1.2f), MinMax.Between(0.05f, 0.14f), LineColor,
+            40, 40f, SimulationSpace.World, 0.2f, 10, playOnAwake: false));
         root.AddComponent(new PointerEffectManager
         {
             effectObject = effect,

@@ -61,24 +61,10 @@ public static class GameTemplates
         root.AddComponent<StartPositioner>();
 
         var swirl = Child(root, "Swirl");
-        swirl.AddComponent(new ParticleSystem
-        {
-            StartLifetime = MinMax.Between(0.8f, 1.4f),
-            StartSpeed = MinMax.Between(0.1f, 0.4f),
-            StartSize = MinMax.Between(0.1f, 0.25f),
-            StartColor = new Color(0.6f, 0.4f, 1f, 0.8f),
-            MaxParticles = 40,
-            RateOverTime = 18f,
-            Space = SimulationSpace.Local,
-            Shape = ParticleShape.Circle,
-            Radius = HoleRadius * 1.2f,
-            EndAlpha = 0f,
-            EndSizeFactor = 0.2f,
-            Sprite = new Sprite(ArtNames.Spark, Vector2.One),
-            SharedMaterial = new Material(ArtNames.ParticleShader),
-            SortingOrder = 3,
-            PlayOnAwake = true,
-        });
+        var swirlParticles = swirl.AddComponent(GlowParticles.Make(
+            MinMax.Between(0.8f, 1.4f), MinMax.Between(0.1f, 0.4f), MinMax.Between(0.1f, 0.25f), new Color(0.6f, 0.4f, 1f, 0.8f),
+            40, 18f, SimulationSpace.Local, HoleRadius * 1.2f, 3, playOnAwake: true));
+        swirlParticles.EndSizeFactor = 0.2f;
 
         var back = Child(root, "BackSprite");
         var holeMaterial = new Material(ArtNames.HoleShader);
@@ -172,22 +158,13 @@ public static class GameTemplates
         return child;
     }
 
-    private static ParticleSystem DustParticles(Color color) => new()
+    private static ParticleSystem DustParticles(Color color)
     {
-        StartLifetime = MinMax.Between(1.2f, 2.4f),
-        StartSpeed = MinMax.Between(0.05f, 0.35f),
-        StartSize = MinMax.Between(0.06f, 0.16f),
-        StartColor = color.WithAlpha(0.85f),
-        MaxParticles = 60,
-        RateOverTime = 22f,
-        Space = SimulationSpace.World,
-        Shape = ParticleShape.Circle,
-        Radius = TargetRadius * 1.6f,
-        Drag = 1.5f,
-        EndAlpha = 0f,
-        Sprite = new Sprite(ArtNames.Dust, Vector2.One),
-        SharedMaterial = new Material(ArtNames.ParticleShader),
-        SortingOrder = 4,
-        PlayOnAwake = true,
-    };
+        var dust = GlowParticles.Make(
+            MinMax.Between(1.2f, 2.4f), MinMax.Between(0.05f, 0.35f), MinMax.Between(0.06f, 0.16f), color.WithAlpha(0.85f),
+            60, 22f, SimulationSpace.World, TargetRadius * 1.6f, 4, playOnAwake: true);
+        dust.Drag = 1.5f;
+        dust.Sprite = new Sprite(ArtNames.Dust, Vector2.One);
+        return dust;
+    }
 }
