@@ -139,7 +139,8 @@ public static class GameSceneBuilder
         var explosion = GameTemplates.Child(root, "Explosion");
         explosion.AddComponent(Burst(40, MinMax.Between(0.3f, 0.7f), MinMax.Between(2f, 7f), MinMax.Between(0.12f, 0.3f), LineColor));
         var flash = GameTemplates.Child(explosion, "Flash");
-        flash.AddComponent(Burst(1, MinMax.Const(0.35f), MinMax.Const(0f), MinMax.Const(ExplosionRadius * 2.4f), LineColor.WithAlpha(0.7f)));
+        var flashGlow = flash.AddComponent(Burst(1, MinMax.Const(0.35f), MinMax.Const(0f), MinMax.Const(ExplosionRadius * 2.4f), LineColor.WithAlpha(0.7f)));
+        flashGlow.Sprite = new Sprite(ArtNames.SoftGlow, Vector2.One);
 
         root.AddComponent(new ShootLineManager
         {
