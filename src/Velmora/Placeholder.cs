@@ -1,5 +1,0 @@
-namespace Velmora;
-
-internal static class Placeholder
-{
-}
