@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Velmora.Platform;
 using static Velmora.ArtMath;
 
@@ -172,27 +173,28 @@ internal static class BackdropArt
                 dither[i] = (((ArtNoise.Hash(i % DitherSize, i / DitherSize, theme.Seed) >> 8) + 0.5f) / (1 << 24)) - 0.5f;
             }
 
+            // Whole pixels are packed in vectors and stored as 32-bit words, in the byte order of this machine.
+            bool little = BitConverter.IsLittleEndian;
+            int redShift = little ? 0 : 24;
+            int greenShift = little ? 8 : 16;
+            int blueShift = little ? 16 : 8;
+            var opaque = new Vector<uint>(little ? 0xFF000000u : 0xFFu);
             var picture = new Picture(Size, Size);
-            byte[] rgba = picture.Rgba;
-            int[] red = new int[Size];
-            int[] green = new int[Size];
-            int[] blue = new int[Size];
+            var pixels = MemoryMarshal.Cast<byte, uint>(picture.Rgba.AsSpan());
             for (int y = 0; y < Size; y++)
             {
                 int row = y * Size;
+                int redDither = (y % DitherSize) * DitherSize;
+                int greenDither = ((y + 21) % DitherSize) * DitherSize;
+                int blueDither = ((y + 42) % DitherSize) * DitherSize;
                 for (int x = 0; x < Size; x += Lanes)
                 {
-                    ToBytes(_red, row + x, dither, ((y % DitherSize) * DitherSize) + (x % DitherSize)).CopyTo(red, x);
-                    ToBytes(_green, row + x, dither, ((((y + 21) % DitherSize) * DitherSize) + (x % DitherSize))).CopyTo(green, x);
-                    ToBytes(_blue, row + x, dither, ((((y + 42) % DitherSize) * DitherSize) + (x % DitherSize))).CopyTo(blue, x);
-                }
-
-                for (int x = 0, o = row * 4; x < Size; x++, o += 4)
-                {
-                    rgba[o] = (byte)red[x];
-                    rgba[o + 1] = (byte)green[x];
-                    rgba[o + 2] = (byte)blue[x];
-                    rgba[o + 3] = 255;
+                    int column = x % DitherSize;
+                    var red = ToBytes(_red, row + x, dither, redDither + column);
+                    var green = ToBytes(_green, row + x, dither, greenDither + column);
+                    var blue = ToBytes(_blue, row + x, dither, blueDither + column);
+                    var packed = Vector.ShiftLeft(red, redShift) | Vector.ShiftLeft(green, greenShift) | Vector.ShiftLeft(blue, blueShift) | opaque;
+                    packed.CopyTo(pixels[(row + x)..]);
                 }
             }
 
@@ -200,13 +202,13 @@ internal static class BackdropArt
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static Vector<int> ToBytes(float[] plane, int at, float[] dither, int ditherAt)
+        private static Vector<uint> ToBytes(float[] plane, int at, float[] dither, int ditherAt)
         {
             var v = new Vector<float>(plane, at);
             var over = Vector.Max(v - new Vector<float>(0.8f), Vector<float>.Zero);
             v = Vector.Min(v, new Vector<float>(0.8f)) + (over * 0.2f / (over + new Vector<float>(0.2f)));
             var q = (v * 255f) + new Vector<float>(0.5f) + new Vector<float>(dither, ditherAt);
-            return Vector.ConvertToInt32(Vector.Min(Vector.Max(q, Vector<float>.Zero), new Vector<float>(255f)));
+            return Vector.ConvertToUInt32(Vector.Min(Vector.Max(q, Vector<float>.Zero), new Vector<float>(255f)));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
