@@ -31,6 +31,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
     /// <summary>Opens the audio device; without one the player only drains the requests.</summary>
     public static AudioPlayer Open(Log log)
     {
+        if (!MayHaveSoundOutput())
+        {
+            log.Info("No sound card or sound server found; playing without sound");
+            return new AudioPlayer(log, false);
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -39,6 +45,36 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
 
         return new AudioPlayer(log, true);
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound card or a sound server exists; asking the audio library without either only
+    /// fills the console with the sound system's complaints.
+    /// </summary>
+    public static bool MayHaveSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
+        if (server)
+        {
+            return true;
+        }
+
+        try
+        {
+            string cards = File.ReadAllText("/proc/asound/cards");
+            return cards.Trim().Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A player that only drains the requests, for runs that must be silent.</summary>

@@ -1,16 +1,29 @@
 namespace Velmora.Desktop;
 
-// Stands in for the picture book until it lands: every picture is plain white.
+// Stands in for the picture book until it lands: white soft discs and bands.
 internal static class TemporaryArt
 {
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
     public static (int Width, int Height, byte[] Rgba) Make(string name)
     {
-        _ = name;
-        const int Size = 8;
+        const int Size = 64;
         var rgba = new byte[Size * Size * 4];
-        Array.Fill(rgba, (byte)255);
+        bool backdrop = name.StartsWith("backdrop_", StringComparison.Ordinal);
+        bool band = name is ArtNames.LineGlow or ArtNames.MiddleLine or ArtNames.MiddleLineHalf;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = ((x + 0.5f) / Size * 2f) - 1f, dy = ((y + 0.5f) / Size * 2f) - 1f;
+                float d = band ? MathF.Abs(dy) : MathF.Sqrt((dx * dx) + (dy * dy));
+                float a = backdrop ? 0f : Math.Clamp(1f - d, 0f, 1f);
+                int o = ((y * Size) + x) * 4;
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+                rgba[o + 3] = (byte)(a * 255f);
+            }
+        }
+
         return (Size, Size, rgba);
     }
 

@@ -11,12 +11,16 @@ internal static class Screenshots
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(2);
 
+    // Set where a display is promised (CI under Xvfb): there a window that does not open fails the test.
+    private const string RequireWindowVariable = "VELMORA_REQUIRE_WINDOW";
+
     public static PngImage Take(string workDir, params string[] args)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (run the tests under xvfb-run)");
+        bool required = Environment.GetEnvironmentVariable(RequireWindowVariable) == "1";
+        Skip.If(!required && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (run the tests under xvfb-run)");
         string output = Path.Combine(workDir, "shot-" + Guid.NewGuid().ToString("N") + ".png");
         var (code, stderr) = Run(["screenshot", .. args, "--data-dir", Path.Combine(workDir, "data"), "--out", output]);
-        Skip.If(code == 1 && stderr.Contains("cannot open the game window", StringComparison.Ordinal), "no window could be opened: " + stderr.Trim());
+        Skip.If(!required && code == 1 && stderr.Contains("cannot open the game window", StringComparison.Ordinal), "no window could be opened: " + stderr.Trim());
         Assert.True(code == 0, "screenshot exited with " + code + ": " + stderr);
         return PngImage.Load(output);
     }
