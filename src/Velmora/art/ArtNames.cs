@@ -1,0 +1,38 @@
+namespace Velmora;
+
+/// <summary>Names of the pictures and shaders the host makes at start-up; the scenes refer to art only by these.</summary>
+public static class ArtNames
+{
+    public const string TargetBlue = "target_blue";
+    public const string TargetGreen = "target_green";
+    public const string TargetRed = "target_red";
+    public const string Dust = "dust";
+    public const string SoftGlow = "glow_soft";
+    public const string Spark = "spark";
+    public const string Fragment = "fragment";
+    public const string HoleBack = "hole_back";
+    public const string HoleFront = "hole_front";
+    public const string Node = "electric_node";
+    public const string LineGlow = "line_glow";
+    public const string MiddleLine = "middle_line";
+    public const string MiddleLineHalf = "middle_line_half";
+    public const string BarFrame = "bar_frame";
+    public const string BarFill = "bar_fill";
+    public const string Pointer = "pointer";
+    public const string White = "white";
+    public const string PanelBack = "panel_back";
+    public const string Star = "star";
+    public const string Button = "button";
+
+    /// <summary>The starfield backdrop with the given index, 0..<see cref="BackdropCount"/>−1.</summary>
+    public static string Backdrop(int index) => "backdrop_" + index;
+
+    public const int BackdropCount = 5;
+
+    public const string GlowSpriteShader = "GlowSprite";
+    public const string TargetShader = "TargetGlow";
+    public const string HoleShader = "HoleGlow";
+    public const string ParticleShader = "Particles";
+    public const string LineShader = "GlowLine";
+    public const string BarShader = "BarGlow";
+}

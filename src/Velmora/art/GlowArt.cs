@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Velmora.Platform;
+using static Velmora.ArtMath;
+
+namespace Velmora;
+
+/// <summary>The white glow sprites, tinted at draw time: dots, soft glow, finger ring, node, star and line profiles.</summary>
+internal static class GlowArt
+{
+    public static Picture Dust() => Radial(32, r =>
+    {
+        float body = MathF.Pow(Saturate(1f - (r * r)), 2.2f);
+        return body * (0.6f + (0.4f * MathF.Exp(-(r * r) / 0.09f)));
+    });
+
+    public static Picture Spark() => Radial(32, r =>
+        Saturate(MathF.Exp(-(r * r) / 0.03f) + (0.45f * EdgeFade(r) * MathF.Exp(-3f * r))));
+
+    public static Picture SoftGlow() => Radial(128, r => EdgeFade(r) * MathF.Exp(-2.2f * r * r));
+
+    public static Picture Pointer() => Radial(128, r =>
+    {
+        const float Ring = 0.66f;
+        float off = MathF.Abs(r - Ring);
+        float line = 1f - Smoothstep(0.03f, 0.055f, off);
+        float glow = 0.7f * MathF.Exp(-(off * off) / 0.02f) * EdgeFade(r);
+        float inner = r < Ring ? 0.1f * Smoothstep(0.1f, Ring, r) : 0f;
+        return Union(Union(line, glow), inner);
+    });
+
+    public static Picture Node() => Radial(64, r =>
+    {
+        const float Core = 0.3f;
+        float core = Coverage((r - Core) * 32f);
+        float glow = 0.8f * MathF.Exp(-MathF.Max(r - Core, 0f) / 0.2f) * EdgeFade(r);
+        float ring = 0.35f * MathF.Exp(-MathF.Pow((r - 0.5f) / 0.04f, 2f)) * EdgeFade(r);
+        return Union(Union(core, glow), ring);
+    });
+
+    public static Picture Star()
+    {
+        const int Size = 128;
+        const float Outer = 0.8f * Size * 0.5f;
+        const float Inner = Outer * 0.45f;
+        var points = new Vector2[10];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = (MathF.PI * 0.5f) + (i * MathF.PI / 5f);
+            float radius = (i & 1) == 0 ? Outer : Inner;
+            points[i] = new Vector2(MathF.Cos(angle) * radius, (MathF.Sin(angle) * radius) - (Size * 0.03f));
+        }
+
+        var picture = new Picture(Size, Size);
+        Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float d = Polygon(points, new Vector2(x, y));
+            float body = Coverage(d);
+            float glow = 0.75f * MathF.Exp(-MathF.Max(d, 0f) / 6f) * EdgeFade(MathF.Sqrt((x * x) + (y * y)) / (Size * 0.5f));
+            return Color.White.WithAlpha(Union(body, glow));
+        });
+        return picture;
+    }
+
+    /// <summary>A stripe along x: bright thin core on the middle row, soft fall-off to clear at top and bottom.</summary>
+    public static Picture Line(int width, int height, bool fadeLeftEnd)
+    {
+        var picture = new Picture(width, height);
+        // Measured so the outermost rows' centres are at 1: those rows are fully clear.
+        float reach = (height * 0.5f) - 0.5f;
+        Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float t = Saturate(MathF.Abs(y) / reach);
+            float alpha = Saturate(MathF.Exp(-(t * t) / 0.01f) + (0.5f * (1f - t) * (1f - t)));
+            if (fadeLeftEnd)
+            {
+                float along = (x / width) + 0.5f;
+                alpha *= Smoothstep(0f, 0.6f, along);
+            }
+
+            return Color.White.WithAlpha(alpha);
+        });
+        return picture;
+    }
+
+    /// <summary>A square white picture whose alpha is a function of r, the distance from the centre, 1 at the middle of each edge; clear beyond.</summary>
+    public static Picture Radial(int size, Func<float, float> alpha)
+    {
+        var picture = new Picture(size, size);
+        float half = size * 0.5f;
+        Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float r = MathF.Sqrt((x * x) + (y * y)) / half;
+            return Color.White.WithAlpha(r >= 1f ? 0f : alpha(r));
+        });
+        return picture;
+    }
+}
