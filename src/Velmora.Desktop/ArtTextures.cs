@@ -14,10 +14,14 @@ internal sealed unsafe class ArtTextures : IDisposable
     {
         _log = log;
         White = Upload(2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255], mipmaps: false);
-        foreach (string name in TemporaryArt.Names)
+        var names = ArtBook.Names;
+        var pictures = new Picture[names.Count];
+
+        // The pictures are pure functions of their names, so they are made side by side; uploading stays on this thread.
+        Parallel.For(0, names.Count, i => pictures[i] = ArtBook.Make(names[i]));
+        for (int i = 0; i < names.Count; i++)
         {
-            var (w, h, rgba) = TemporaryArt.Make(name);
-            _textures[name] = Upload(w, h, rgba, mipmaps: true);
+            _textures[names[i]] = Upload(pictures[i].Width, pictures[i].Height, pictures[i].Rgba, mipmaps: true);
         }
     }
 

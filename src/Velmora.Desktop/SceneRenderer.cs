@@ -12,12 +12,24 @@ namespace Velmora.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     // The soft outer pass of a glowing line: how much wider it is than the core, and how bright.
-    private const float BeamSoftWidth = 4f;
-    private const float BeamSoftAlpha = 0.4f;
+    private const float BeamSoftWidth = 5f;
+    private const float BeamSoftAlpha = 0.45f;
+
+    // The soft light at each end of a beam, as a multiple of its width, and its strength.
+    private const float BeamCapSize = 2.5f;
+    private const float BeamCapAlpha = 0.9f;
+
+    // The soft pass around a middle line picture: how much taller than the picture, and how bright.
+    private const float LineSoftHeight = 3f;
+    private const float LineSoftAlpha = 0.45f;
 
     // A target's halo, as a multiple of its picture's size, and its strength at full glow.
     private const float HaloSize = 2.6f;
     private const float HaloAlpha = 0.55f;
+
+    // How far back along its flight a particle is drawn out, in seconds of its speed.
+    private const float StreakSeconds = 0.05f;
+    private const float MaxStreak = 12f;
 
     private static readonly HashSet<string> _lightPictures = new(StringComparer.Ordinal)
     {
@@ -121,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawSprite(s);
                     break;
                 case LineRenderer l:
-                    DrawBeam(l.Start, l.End, l.Width, l.Color.ToVector4(), MaterialLook.Of(l.DrawMaterial), true);
+                    DrawBeam(l.Start, l.End, l.Width, l.Color.ToVector4(), MaterialLook.Of(l.DrawMaterial), true, true);
                     break;
                 case StripRenderer st:
                     DrawStrip(st);
@@ -136,7 +148,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private Vector2 ToPixel(Vector3 world) =>
+    private Vector2 ToPixel(Vector3 world) => ToPixel(new Vector2(world.X, world.Y));
+
+    private Vector2 ToPixel(Vector2 world) =>
         new((world.X - _viewMin.X) * _pixelsPerUnit.X, _height - ((world.Y - _viewMin.Y) * _pixelsPerUnit.Y));
 
     private void DrawSprite(SpriteRenderer s)
@@ -161,8 +175,17 @@ internal sealed class SceneRenderer : IDisposable
         var d = ToPixel(Vector3.Transform(new Vector3(right, top, 0f), m));
         var uv0 = s.FlipX ? new Vector2(1f, 0f) : Vector2.Zero;
         var uv1 = s.FlipX ? new Vector2(0f, 1f) : Vector2.One;
+        var texture = _textures.Get(sprite.TextureName);
         _batch.Use(look, look.Additive || _lightPictures.Contains(sprite.TextureName));
-        _batch.Quad(_textures.Get(sprite.TextureName), a, b, c, d, uv0, uv1, color);
+        if (sprite.TextureName is ArtNames.MiddleLine or ArtNames.MiddleLineHalf)
+        {
+            // The line glows into the field around it: the same picture, taller and fainter, beneath.
+            float grow = (LineSoftHeight - 1f) * 0.5f;
+            var up = (a - b) * grow;
+            _batch.Quad(texture, a + up, b - up, c - up, d + up, uv0, uv1, color with { W = color.W * LineSoftAlpha });
+        }
+
+        _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
     }
 
     // A soft light behind a target in its tint, as strong as its glow.
@@ -190,8 +213,9 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Quad(texture, new Vector2(p.X - hx, p.Y - hy), new Vector2(p.X - hx, p.Y + hy), new Vector2(p.X + hx, p.Y + hy), new Vector2(p.X + hx, p.Y - hy), Vector2.Zero, Vector2.One, color);
     }
 
-    // A segment of light: the line picture stretched along it, with a wider, fainter pass around the core.
-    private void DrawBeam(Vector3 start, Vector3 end, float width, Vector4 color, in MaterialLook look, bool softPass)
+    // A segment of light: the line picture's cross-section swept along it, inside a wider, fainter pass, with
+    // soft round ends where the beam stops.
+    private void DrawBeam(Vector3 start, Vector3 end, float width, Vector4 color, in MaterialLook look, bool softPass, bool caps)
     {
         var along = new Vector2(end.X - start.X, end.Y - start.Y);
         float length = along.Length();
@@ -205,21 +229,26 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Use(look, true);
         if (softPass)
         {
-            BeamQuad(texture, start, end, along, width * BeamSoftWidth, width * BeamSoftWidth * 0.5f, color with { W = color.W * BeamSoftAlpha });
+            BeamQuad(texture, start, end, along, width * BeamSoftWidth, color with { W = color.W * BeamSoftAlpha });
         }
 
-        BeamQuad(texture, start, end, along, width, width * 0.5f, color);
+        BeamQuad(texture, start, end, along, width, color);
+        if (caps)
+        {
+            var glow = _textures.Get(ArtNames.SoftGlow);
+            var tip = color with { W = color.W * BeamCapAlpha };
+            SquareQuad(glow, start, width * BeamCapSize, tip);
+            SquareQuad(glow, end, width * BeamCapSize, tip);
+        }
     }
 
-    private void BeamQuad(Texture2D texture, Vector3 start, Vector3 end, Vector2 along, float width, float overhang, Vector4 color)
+    private void BeamQuad(Texture2D texture, Vector3 start, Vector3 end, Vector2 along, float width, Vector4 color)
     {
         var across = new Vector3(-along.Y, along.X, 0f) * (width * 0.5f);
-        var ext = new Vector3(along.X, along.Y, 0f) * overhang;
-        var s = start - ext;
-        var e = end + ext;
 
-        // The picture's rows run across the line, its columns along it.
-        _batch.Quad(texture, ToPixel(s + across), ToPixel(s - across), ToPixel(e - across), ToPixel(e + across), Vector2.Zero, Vector2.One, color);
+        // Only the picture's middle column is used: its rows are the beam's cross-section, and its own ends
+        // (which fade) would not match the beam's length.
+        _batch.Quad(texture, ToPixel(start + across), ToPixel(start - across), ToPixel(end - across), ToPixel(end + across), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), color);
     }
 
     private void DrawStrip(StripRenderer strip)
@@ -229,7 +258,7 @@ internal sealed class SceneRenderer : IDisposable
         var points = strip.Points;
         for (int p = 1; p < points.Count; p++)
         {
-            DrawBeam(points[p - 1], points[p], strip.Width, color, look, true);
+            DrawBeam(points[p - 1], points[p], strip.Width, color, look, true, false);
         }
     }
 
@@ -242,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
             var older = trail.GetPoint(p - 1);
             var newer = trail.GetPoint(p);
             float life = trail.Time > 0f ? Math.Clamp(1f - (newer.Age / trail.Time), 0f, 1f) : 0f;
-            DrawBeam(older.Position, newer.Position, trail.Width * life, color with { W = color.W * life }, look, false);
+            DrawBeam(older.Position, newer.Position, trail.Width * life, color with { W = color.W * life }, look, false, false);
         }
     }
 
@@ -261,9 +290,36 @@ internal sealed class SceneRenderer : IDisposable
             float half = ps.GetCurrentSize(particle) * sizeScale * 0.5f;
             if (half > 0f)
             {
-                SquareQuad(texture, Vector3.Transform(particle.Position, toWorld), half, ps.GetCurrentColor(particle).ToVector4());
+                var centre = Vector3.Transform(particle.Position, toWorld);
+                var velocity = Vector3.TransformNormal(particle.Velocity, toWorld);
+                Streak(texture, centre, new Vector2(velocity.X, velocity.Y), half, ps.GetCurrentColor(particle).ToVector4());
             }
         }
+    }
+
+    // A particle drawn round when slow and drawn out along its flight when fast, so sparks streak.
+    private void Streak(Texture2D texture, Vector3 centre, Vector2 velocity, float half, Vector4 color)
+    {
+        float speed = velocity.Length();
+        float stretch = MathF.Min(speed * StreakSeconds, half * MaxStreak);
+        if (stretch < half * 0.25f)
+        {
+            SquareQuad(texture, centre, half, color);
+            return;
+        }
+
+        var along = velocity / speed * (half + (stretch * 0.5f));
+        var across = new Vector2(-velocity.Y, velocity.X) / speed * half;
+        var c = new Vector2(centre.X, centre.Y);
+        _batch.Quad(
+            texture,
+            ToPixel(c - along + across),
+            ToPixel(c - along - across),
+            ToPixel(c + along - across),
+            ToPixel(c + along + across),
+            Vector2.Zero,
+            Vector2.One,
+            color);
     }
 
     private void DrawUi()

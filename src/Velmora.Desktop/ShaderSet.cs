@@ -35,6 +35,7 @@ internal sealed class ShaderSet : IDisposable
         uniform float glow;
         uniform float fade;
         out vec4 finalColor;
+        const float LightGain = 1.3;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
@@ -102,13 +103,18 @@ internal sealed class ShaderSet : IDisposable
                 vec3 rgb = c.rgb * k + vec3(0.35) * smoothstep(0.75, 1.0, tex.a) * glow * c.a;
                 finalColor = vec4(rgb, c.a * fade);
             """,
+        // The bars show their glow colour as it is: it tells how many shots are left.
+        ShaderKind.BarGlow => """
+                vec4 t = c * tint;
+                finalColor = vec4(t.rgb, t.a * fade);
+            """,
         ShaderKind.HoleGlow => """
                 finalColor = vec4(c.rgb + tint.rgb * c.a, c.a * fade);
             """,
         // Light pictures: the tint colours them, and their brightest part turns white hot.
-        ShaderKind.GlowSprite or ShaderKind.Particles or ShaderKind.GlowLine or ShaderKind.BarGlow => """
+        ShaderKind.GlowSprite or ShaderKind.Particles or ShaderKind.GlowLine => """
                 vec4 t = c * tint;
-                vec3 rgb = t.rgb + vec3(0.6) * smoothstep(0.7, 1.0, tex.a) * t.a;
+                vec3 rgb = (t.rgb * LightGain) + vec3(0.6) * smoothstep(0.7, 1.0, tex.a) * t.a;
                 finalColor = vec4(rgb, t.a * fade);
             """,
         _ => """

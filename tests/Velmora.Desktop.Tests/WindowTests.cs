@@ -27,12 +27,14 @@ public sealed class WindowTests
         var g = new SceneGeometry(width, height);
         Assert.Equal((width, height), (png.Width, png.Height));
 
+        // The line stands out from the starfield just above and below it, in its own cyan.
         foreach (float x in new[] { -4.5f, -1.5f, 1.5f, 4.5f })
         {
             var (px, py) = g.Pixel(x, 0f);
-            var above = g.Pixel(x, 1.5f);
-            Assert.True(Light(png.Mean(px, py, 1)) > 150, "middle line at x = " + x + ": " + png.Mean(px, py, 1));
-            Assert.True(Light(png.Mean(above.X, above.Y, 1)) < 60, "dark field above the line at x = " + x);
+            var line = png.Mean(px, py, 1);
+            var field = Light(png.Mean(px, g.Pixel(x, 1.5f).Y, 1)) + Light(png.Mean(px, g.Pixel(x, -1.5f).Y, 1));
+            Assert.True(Light(line) > 200 && Light(line) > field, "middle line at x = " + x + ": " + line);
+            Assert.True(line.G > line.R && line.B > line.R, "the middle line is cyan: " + line);
         }
 
         AssertTarget(png, g, -3f, 6f, Hue.Blue);
@@ -41,8 +43,7 @@ public sealed class WindowTests
 
         for (int i = 0; i < 3; i++)
         {
-            var (bx, by) = g.Bar(i, 3);
-            Assert.Equal(Hue.Blue, HueOf(png.Mean(bx, by, 2)));
+            AssertHue(png, g.Bar(i, 3), 2, Hue.Blue);
         }
     }
 
@@ -51,18 +52,20 @@ public sealed class WindowTests
     {
         using var folder = new LevelFolder();
         folder.Write(1, 3, _targets);
+        var before = Screenshots.Take(folder.Root, "--level", "1", "--levels", folder.Levels, "--seconds", "0.4", "--tap", "0.5:-3,-6");
         var png = Screenshots.Take(folder.Root, "--level", "1", "--levels", folder.Levels, "--seconds", "1.8", "--tap", "0.5:-3,-6");
         var g = new SceneGeometry(540, 960);
 
         var (bx, by) = g.Pixel(-3f, 6f);
-        var where = png.Mean(bx, by, (int)(0.2f * g.PixelsPerUnit));
-        Assert.True(Light(where) < 90 && HueOf(where) != Hue.Blue, "the blue target is gone: " + where);
+        int r = (int)(0.2f * g.PixelsPerUnit);
+        AssertTarget(before, g, -3f, 6f, Hue.Blue);
+        Assert.True(Light(png.Mean(bx, by, r)) < 0.5 * Light(before.Mean(bx, by, r)), "the blue target is gone: " + png.Mean(bx, by, r));
         AssertTarget(png, g, 0f, 3f, Hue.Green);
         AssertTarget(png, g, 3f, 6f, Hue.Red);
 
         // Two shots left glow yellow; the spent one, the rightmost, is dark.
-        Assert.Equal(Hue.Yellow, HueOf(png.Mean(g.Bar(0, 3).X, g.Bar(0, 3).Y, 2)));
-        Assert.Equal(Hue.Yellow, HueOf(png.Mean(g.Bar(1, 3).X, g.Bar(1, 3).Y, 2)));
+        AssertHue(png, g.Bar(0, 3), 2, Hue.Yellow);
+        AssertHue(png, g.Bar(1, 3), 2, Hue.Yellow);
         Assert.True(Light(png.Mean(g.Bar(2, 3).X, g.Bar(2, 3).Y, 2)) < Light(png.Mean(g.Bar(0, 3).X, g.Bar(0, 3).Y, 2)) * 0.6);
     }
 
@@ -71,7 +74,13 @@ public sealed class WindowTests
         var (px, py) = g.Pixel(x, y);
         var mean = png.Mean(px, py, (int)(0.2f * g.PixelsPerUnit));
         Assert.True(Light(mean) > 110, hue + " target at (" + x + ", " + y + ") is bright: " + mean);
-        Assert.Equal(hue, HueOf(mean));
+        Assert.True(HueOf(mean) == hue, hue + " target at (" + x + ", " + y + ") has its colour: " + mean);
+    }
+
+    private static void AssertHue(PngImage png, (int X, int Y) at, int radius, Hue hue)
+    {
+        var mean = png.Mean(at.X, at.Y, radius);
+        Assert.True(HueOf(mean) == hue, hue + " expected at " + at + ": " + mean);
     }
 
     private static string Size(int w, int h) => w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture);
