@@ -1,53 +1,158 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velmora.Platform;
+
 namespace Velmora.Desktop;
-
-internal sealed class PlayOptions
-{
-    public int Width { get; init; } = 540;
-
-    public int Height { get; init; } = 960;
-
-    public string? LevelsDirectory { get; init; }
-
-    public string? DataDirectory { get; init; }
-
-    public int? Level { get; init; }
-}
-
-internal sealed class ScreenshotOptions
-{
-    public int Level { get; init; }
-
-    public string? LevelsDirectory { get; init; }
-
-    public string? DataDirectory { get; init; }
-
-    public int Seed { get; init; }
-
-    public int Width { get; init; } = 540;
-
-    public int Height { get; init; } = 960;
-
-    public float Seconds { get; init; }
-
-    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
-
-    public string OutputPath { get; init; } = "screenshot.png";
-}
 
 /// <summary>The window host: opens the game in a native window and runs its frame loop.</summary>
 internal static class DesktopHost
 {
+    public const string LogFileName = "velmora.log";
+
+    /// <summary>Longest frame the game is stepped by; a longer stall is played as this much.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const float ScreenshotFrameTime = 1f / 60f;
+
     public static int Play(PlayOptions options, TextWriter stderr)
     {
-        _ = options;
-        stderr.WriteLine("velmora: the window is not available in this build");
-        return 1;
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error))
+        {
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        try
+        {
+            var log = new Log();
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount);
+            using var renderer = new SceneRenderer(engine);
+            using var audio = AudioPlayer.Open(log);
+            engine.Draw = renderer.DrawFrame;
+            int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
+            GameSession.StartLevel(engine, level);
+            RunLoop(engine, audio);
+            log.CloseFile();
+            return 0;
+        }
+        finally
+        {
+            GameWindow.Close();
+        }
     }
 
     public static int Screenshot(ScreenshotOptions options, TextWriter stderr)
     {
-        _ = options;
-        stderr.WriteLine("velmora: the window is not available in this build");
-        return 1;
+        if (!options.OutputPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            stderr.WriteLine("velmora: --out must name a .png file");
+            return CommandLine.BadArguments;
+        }
+
+        string output = Path.GetFullPath(options.OutputPath);
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error))
+        {
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        try
+        {
+            var log = new Log { EchoToConsole = false };
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed);
+            using var renderer = new SceneRenderer(engine);
+            using var audio = AudioPlayer.Silent(log);
+            engine.Draw = renderer.DrawFrame;
+            GameSession.StartLevel(engine, options.Level);
+            var script = new TapScript(options.Taps);
+            var mouse = new ScriptedMouse();
+            int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
+            for (int f = 0; f < frames; f++)
+            {
+                float frameEnd = engine.Time.TotalTime + ScreenshotFrameTime;
+                while (script.TryTakeDue(frameEnd, out var tap))
+                {
+                    mouse.Add(tap);
+                }
+
+                var render = GameWindow.RenderSize;
+                engine.Screen.Resize((int)render.X, (int)render.Y);
+                PointerFeed.Apply(engine.Input, mouse.Next(engine.Rendering.MainCamera, GameWindow.WindowSize, render));
+                if (f == frames - 1)
+                {
+                    renderer.CapturePath = output;
+                }
+
+                engine.Step(ScreenshotFrameTime);
+                audio.Update(engine.Audio, false);
+            }
+
+            if (frames == 0)
+            {
+                renderer.CapturePath = output;
+                renderer.DrawFrame();
+            }
+
+            log.CloseFile();
+            if (!renderer.CaptureSucceeded)
+            {
+                stderr.WriteLine("velmora: could not write the screenshot to " + output);
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            GameWindow.Close();
+        }
+    }
+
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed)
+    {
+        var render = GameWindow.RenderSize;
+        var engine = GameSession.CreateEngine(
+            new EngineOptions
+            {
+                ScreenWidth = (int)render.X,
+                ScreenHeight = (int)render.Y,
+                Seed = seed,
+                PreferencesDirectory = dataDirectory,
+                Log = log,
+            },
+            levelsDirectory);
+        log.OpenFile(Path.Combine(engine.Preferences.DirectoryPath, LogFileName));
+        return engine;
+    }
+
+    private static void RunLoop(Engine engine, AudioPlayer audio)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is stepped or drawn, and the time spent here is not played afterwards.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+
+            float dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
+            last = now;
+            var render = GameWindow.RenderSize;
+            engine.Screen.Resize((int)render.X, (int)render.Y);
+            PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
+            engine.Step(dt);
+            audio.Update(engine.Audio, PlayerDataManager.GetMusicEnabled());
+        }
     }
 }

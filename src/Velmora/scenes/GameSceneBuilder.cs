@@ -137,10 +137,9 @@ public static class GameSceneBuilder
         });
 
         var explosion = GameTemplates.Child(root, "Explosion");
-        explosion.AddComponent(Burst(40, MinMax.Between(0.3f, 0.7f), MinMax.Between(2f, 7f), MinMax.Between(0.12f, 0.3f), LineColor));
+        explosion.AddComponent(Burst(40, MinMax.Between(0.3f, 0.7f), MinMax.Between(2f, 7f), MinMax.Between(0.12f, 0.3f), LineColor, ArtNames.Spark));
         var flash = GameTemplates.Child(explosion, "Flash");
-        var flashGlow = flash.AddComponent(Burst(1, MinMax.Const(0.35f), MinMax.Const(0f), MinMax.Const(ExplosionRadius * 2.4f), LineColor.WithAlpha(0.7f)));
-        flashGlow.Sprite = new Sprite(ArtNames.SoftGlow, Vector2.One);
+        flash.AddComponent(Burst(1, MinMax.Const(0.35f), MinMax.Const(0f), MinMax.Const(ExplosionRadius * 2.4f), LineColor.WithAlpha(0.7f), ArtNames.SoftGlow));
 
         root.AddComponent(new ShootLineManager
         {
@@ -153,13 +152,14 @@ public static class GameSceneBuilder
         });
     }
 
-    private static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color)
+    private static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color, string texture)
     {
         var system = GlowParticles.Make(life, speed, size, color, Math.Max(count, 1), 0f, SimulationSpace.World, 0.1f, 9, playOnAwake: false);
         system.Looping = false;
         system.Duration = 0.1f;
         system.Drag = 2f;
         system.EndSizeFactor = 0.4f;
+        system.Sprite = new Sprite(texture, Vector2.One);
         system.Bursts.Add(new Burst(0f, count));
         return system;
     }
@@ -187,7 +187,8 @@ public static class GameSceneBuilder
         var right = GameTemplates.Child(root, "MiddleLineRight");
         right.AddComponent(new SpriteRenderer
         {
-            Sprite = new Sprite(ArtNames.MiddleLineHalf, new Vector2(4f * CameraSize, MiddleLineThickness * 6f)) { Pivot = new Vector2(0f, 0.5f) },
+            // Flipping mirrors about the pivot, so the right half hangs right of its pivot with its fade outermost.
+            Sprite = new Sprite(ArtNames.MiddleLineHalf, new Vector2(4f * CameraSize, MiddleLineThickness * 6f)) { Pivot = new Vector2(1f, 0.5f) },
             Color = LineColor,
             SortingOrder = 7,
             FlipX = true,

@@ -36,12 +36,12 @@ public sealed class SimulationOptions
 public sealed class Simulation
 {
     private readonly SimulationOptions _options;
-    private readonly List<ScriptedTap> _pending;
+    private readonly TapScript _script;
 
     public Simulation(SimulationOptions options)
     {
         _options = options;
-        _pending = [.. options.Taps.OrderBy(t => t.Time)];
+        _script = new TapScript(options.Taps);
         var log = new Log { EchoToConsole = false };
         Engine = GameSession.CreateEngine(
             new EngineOptions
@@ -67,16 +67,14 @@ public sealed class Simulation
     {
         GameSession.StartLevel(Engine, _options.Level);
         var host = new HeadlessHost(Engine, _options.FrameTime);
-        int frames = (int)MathF.Round(_options.Seconds / _options.FrameTime);
+        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
         {
-            // Taps due by the end of this frame are queued before it runs, so a tap at time T fires in the
-            // first frame whose game time reaches T.
+            // Taps due by the end of this frame are queued before it runs.
             float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
-            while (_pending.Count > 0 && _pending[0].Time <= frameEnd + 1e-6f)
+            while (_script.TryTakeDue(frameEnd, out var tap))
             {
-                QueueTap(_pending[0]);
-                _pending.RemoveAt(0);
+                QueueTap(tap);
             }
 
             host.StepFrames(1);

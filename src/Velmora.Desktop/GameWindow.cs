@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop;
+
+/// <summary>The native window: opening it (or saying in one line why not), its sizes, and the mouse over it.</summary>
+internal static class GameWindow
+{
+    public const string Title = "Velmora";
+    public const int MinWidth = 270;
+    public const int MinHeight = 400;
+
+    /// <summary>Opens the window; on failure <paramref name="error"/> says why in one line.</summary>
+    public static bool TryOpen(int width, int height, bool playing, out string error)
+    {
+        error = string.Empty;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            error = problem;
+            return false;
+        }
+
+        try
+        {
+            // raylib's own information lines stay out of the console; failures are reported here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var flags = ConfigFlags.HighDpiWindow;
+            if (playing)
+            {
+                flags |= ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            }
+
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "the graphics library could not be loaded: " + e.Message.ReplaceLineEndings(" ");
+            return false;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no usable OpenGL 3.3 context)";
+            return false;
+        }
+
+        // Esc is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (playing)
+        {
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
+        return true;
+    }
+
+    public static void Close() => Raylib.CloseWindow();
+
+    public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public static Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public static MouseSample ReadMouse() =>
+        new(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen(), WindowSize, RenderSize);
+}

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Platform;
+using PlatformColor = Velmora.Platform.Color;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Draws a frame of what the engine's drawing and UI models hold: the world through the main camera, then the
+/// interface on top. Everything becomes textured quads from the pictures made at start-up; it only reads the scene.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // The soft outer pass of a glowing line: how much wider it is than the core, and how bright.
+    private const float BeamSoftWidth = 5f;
+    private const float BeamSoftAlpha = 0.45f;
+
+    // The soft light at each end of a beam, as a multiple of its width, and its strength.
+    private const float BeamCapSize = 2.5f;
+    private const float BeamCapAlpha = 0.9f;
+
+    // The soft pass around a middle line picture: how much taller than the picture, and how bright.
+    private const float LineSoftHeight = 3f;
+    private const float LineSoftAlpha = 0.45f;
+
+    // A target's halo, as a multiple of its picture's size, and its strength at full glow.
+    private const float HaloSize = 2.6f;
+    private const float HaloAlpha = 0.55f;
+
+    // How far back along its flight a particle is drawn out, in seconds of its speed.
+    private const float StreakSeconds = 0.05f;
+    private const float MaxStreak = 12f;
+
+    private static readonly HashSet<string> _lightPictures = new(StringComparer.Ordinal)
+    {
+        ArtNames.SoftGlow, ArtNames.Spark, ArtNames.Dust, ArtNames.LineGlow, ArtNames.MiddleLine,
+        ArtNames.MiddleLineHalf, ArtNames.Pointer, ArtNames.Node,
+    };
+
+    private static readonly MaterialLook _light = MaterialLook.Plain with { Shader = ShaderKind.Particles };
+
+    private readonly Engine _engine;
+    private readonly ArtTextures _textures;
+    private readonly ShaderSet _shaders;
+    private readonly QuadBatch _batch;
+    private readonly FontCache _fonts;
+    private readonly TextPainter _text;
+    private readonly List<DrawItem> _world = [];
+    private readonly List<UiDrawItem> _ui = [];
+    private int _width;
+    private int _height;
+    private Vector2 _viewMin;
+    private Vector2 _pixelsPerUnit;
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _textures = new ArtTextures(engine.Log);
+        _shaders = new ShaderSet(engine.Log);
+        _batch = new QuadBatch(_shaders);
+        _fonts = new FontCache(FontLocator.Find(), engine.Log);
+        _text = new TextPainter(_fonts);
+    }
+
+    /// <summary>Set to write the next drawn frame to this PNG file; cleared once written.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Whether the last capture was written.</summary>
+    public bool CaptureSucceeded { get; private set; }
+
+    /// <summary>Draws one frame into the window's back buffer and shows it.</summary>
+    public void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _width = Raylib.GetRenderWidth();
+            _height = Raylib.GetRenderHeight();
+            var camera = _engine.Rendering.MainCamera;
+            Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? PlatformColor.Black));
+            _batch.Begin(_width, _height);
+            if (camera is not null)
+            {
+                DrawWorld(camera);
+            }
+
+            DrawUi();
+            _batch.End();
+            Rlgl.DrawRenderBatchActive();
+            if (CapturePath is { } path)
+            {
+                CapturePath = null;
+                CaptureSucceeded = Capture(path);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _shaders.Dispose();
+        _textures.Dispose();
+    }
+
+    private static bool Capture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawWorld(Camera camera)
+    {
+        var (min, max) = camera.GetViewBounds();
+        _viewMin = min;
+        _pixelsPerUnit = new Vector2(_width / MathF.Max(1e-6f, max.X - min.X), _height / MathF.Max(1e-6f, max.Y - min.Y));
+        _engine.Rendering.CollectDrawList(_world);
+        for (int i = 0; i < _world.Count; i++)
+        {
+            switch (_world[i].Renderer)
+            {
+                case SpriteRenderer s:
+                    DrawSprite(s);
+                    break;
+                case LineRenderer l:
+                    DrawBeam(l.Start, l.End, l.Width, l.Color.ToVector4(), MaterialLook.Of(l.DrawMaterial), true, true);
+                    break;
+                case StripRenderer st:
+                    DrawStrip(st);
+                    break;
+                case TrailRenderer t:
+                    DrawTrail(t);
+                    break;
+                case ParticleSystem ps:
+                    DrawParticles(ps);
+                    break;
+            }
+        }
+    }
+
+    private Vector2 ToPixel(Vector3 world) => ToPixel(new Vector2(world.X, world.Y));
+
+    private Vector2 ToPixel(Vector2 world) =>
+        new((world.X - _viewMin.X) * _pixelsPerUnit.X, _height - ((world.Y - _viewMin.Y) * _pixelsPerUnit.Y));
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var sprite = s.Sprite!;
+        var look = MaterialLook.Of(s.DrawMaterial);
+        var color = s.Color.ToVector4();
+        var m = s.Transform.WorldMatrix;
+        if (look.Shader == ShaderKind.TargetGlow)
+        {
+            DrawHalo(s, look, color, m);
+        }
+
+        float pivotX = s.FlipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        float left = -pivotX * sprite.Size.X;
+        float right = (1f - pivotX) * sprite.Size.X;
+        float bottom = -sprite.Pivot.Y * sprite.Size.Y;
+        float top = (1f - sprite.Pivot.Y) * sprite.Size.Y;
+        var a = ToPixel(Vector3.Transform(new Vector3(left, top, 0f), m));
+        var b = ToPixel(Vector3.Transform(new Vector3(left, bottom, 0f), m));
+        var c = ToPixel(Vector3.Transform(new Vector3(right, bottom, 0f), m));
+        var d = ToPixel(Vector3.Transform(new Vector3(right, top, 0f), m));
+        var uv0 = s.FlipX ? new Vector2(1f, 0f) : Vector2.Zero;
+        var uv1 = s.FlipX ? new Vector2(0f, 1f) : Vector2.One;
+        var texture = _textures.Get(sprite.TextureName);
+        _batch.Use(look, look.Additive || _lightPictures.Contains(sprite.TextureName));
+        if (sprite.TextureName is ArtNames.MiddleLine or ArtNames.MiddleLineHalf)
+        {
+            // The line glows into the field around it: the same picture, taller and fainter, beneath.
+            float grow = (LineSoftHeight - 1f) * 0.5f;
+            var up = (a - b) * grow;
+            _batch.Quad(texture, a + up, b - up, c - up, d + up, uv0, uv1, color with { W = color.W * LineSoftAlpha });
+        }
+
+        _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
+    }
+
+    // A soft light behind a target in its tint, as strong as its glow.
+    private void DrawHalo(SpriteRenderer s, in MaterialLook look, Vector4 color, in Matrix4x4 m)
+    {
+        var sprite = s.Sprite!;
+        var centre = Vector3.Transform(new Vector3((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y, 0f), m);
+        var scale = s.Transform.LossyScale;
+        float half = 0.5f * HaloSize * MathF.Max(sprite.Size.X * MathF.Abs(scale.X), sprite.Size.Y * MathF.Abs(scale.Y));
+        float alpha = HaloAlpha * Math.Clamp(look.Glow, 0f, 1.5f) * look.Fade * color.W;
+        if (alpha <= 0f || half <= 0f)
+        {
+            return;
+        }
+
+        _batch.Use(_light, true);
+        SquareQuad(_textures.Get(ArtNames.SoftGlow), centre, half, new Vector4(look.Tint.X, look.Tint.Y, look.Tint.Z, alpha * look.Tint.W));
+    }
+
+    private void SquareQuad(Texture2D texture, Vector3 centre, float half, Vector4 color)
+    {
+        var p = ToPixel(centre);
+        float hx = half * _pixelsPerUnit.X;
+        float hy = half * _pixelsPerUnit.Y;
+        _batch.Quad(texture, new Vector2(p.X - hx, p.Y - hy), new Vector2(p.X - hx, p.Y + hy), new Vector2(p.X + hx, p.Y + hy), new Vector2(p.X + hx, p.Y - hy), Vector2.Zero, Vector2.One, color);
+    }
+
+    // A segment of light: the line picture's cross-section swept along it, inside a wider, fainter pass, with
+    // soft round ends where the beam stops.
+    private void DrawBeam(Vector3 start, Vector3 end, float width, Vector4 color, in MaterialLook look, bool softPass, bool caps)
+    {
+        var along = new Vector2(end.X - start.X, end.Y - start.Y);
+        float length = along.Length();
+        if (length < 1e-5f || width <= 0f || color.W <= 0f)
+        {
+            return;
+        }
+
+        along /= length;
+        var texture = _textures.Get(ArtNames.LineGlow);
+        _batch.Use(look, true);
+        if (softPass)
+        {
+            BeamQuad(texture, start, end, along, width * BeamSoftWidth, color with { W = color.W * BeamSoftAlpha });
+        }
+
+        BeamQuad(texture, start, end, along, width, color);
+        if (caps)
+        {
+            var glow = _textures.Get(ArtNames.SoftGlow);
+            var tip = color with { W = color.W * BeamCapAlpha };
+            SquareQuad(glow, start, width * BeamCapSize, tip);
+            SquareQuad(glow, end, width * BeamCapSize, tip);
+        }
+    }
+
+    private void BeamQuad(Texture2D texture, Vector3 start, Vector3 end, Vector2 along, float width, Vector4 color)
+    {
+        var across = new Vector3(-along.Y, along.X, 0f) * (width * 0.5f);
+
+        // Only the picture's middle column is used: its rows are the beam's cross-section, and its own ends
+        // (which fade) would not match the beam's length.
+        _batch.Quad(texture, ToPixel(start + across), ToPixel(start - across), ToPixel(end - across), ToPixel(end + across), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), color);
+    }
+
+    private void DrawStrip(StripRenderer strip)
+    {
+        var look = MaterialLook.Of(strip.DrawMaterial);
+        var color = strip.Color.ToVector4();
+        var points = strip.Points;
+        for (int p = 1; p < points.Count; p++)
+        {
+            DrawBeam(points[p - 1], points[p], strip.Width, color, look, true, false);
+        }
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        var look = MaterialLook.Of(trail.DrawMaterial);
+        var color = trail.Color.ToVector4();
+        for (int p = 1; p < trail.PointCount; p++)
+        {
+            var older = trail.GetPoint(p - 1);
+            var newer = trail.GetPoint(p);
+            float life = trail.Time > 0f ? Math.Clamp(1f - (newer.Age / trail.Time), 0f, 1f) : 0f;
+            DrawBeam(older.Position, newer.Position, trail.Width * life, color with { W = color.W * life }, look, false, false);
+        }
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var look = MaterialLook.Of(ps.DrawMaterial);
+        string? name = ps.Sprite?.TextureName;
+        var texture = _textures.Get(name ?? ArtNames.Spark);
+        _batch.Use(look, true);
+        var toWorld = ps.SimulationToWorld;
+        float sizeScale = ps.SizeScale;
+        var particles = ps.LiveParticles;
+        for (int p = 0; p < particles.Length; p++)
+        {
+            ref readonly var particle = ref particles[p];
+            float half = ps.GetCurrentSize(particle) * sizeScale * 0.5f;
+            if (half > 0f)
+            {
+                var centre = Vector3.Transform(particle.Position, toWorld);
+                var velocity = Vector3.TransformNormal(particle.Velocity, toWorld);
+                Streak(texture, centre, new Vector2(velocity.X, velocity.Y), half, ps.GetCurrentColor(particle).ToVector4());
+            }
+        }
+    }
+
+    // A particle drawn round when slow and drawn out along its flight when fast, so sparks streak.
+    private void Streak(Texture2D texture, Vector3 centre, Vector2 velocity, float half, Vector4 color)
+    {
+        float speed = velocity.Length();
+        float stretch = MathF.Min(speed * StreakSeconds, half * MaxStreak);
+        if (stretch < half * 0.25f)
+        {
+            SquareQuad(texture, centre, half, color);
+            return;
+        }
+
+        var along = velocity / speed * (half + (stretch * 0.5f));
+        var across = new Vector2(-velocity.Y, velocity.X) / speed * half;
+        var c = new Vector2(centre.X, centre.Y);
+        _batch.Quad(
+            texture,
+            ToPixel(c - along + across),
+            ToPixel(c - along - across),
+            ToPixel(c + along - across),
+            ToPixel(c + along + across),
+            Vector2.Zero,
+            Vector2.One,
+            color);
+    }
+
+    private void DrawUi()
+    {
+        _engine.Ui.CollectDrawList(_ui);
+        for (int i = 0; i < _ui.Count; i++)
+        {
+            var item = _ui[i];
+            switch (item.Graphic)
+            {
+                case UiImage image:
+                    DrawImage(item, image);
+                    break;
+                case UiText text:
+                    DrawLabel(item, text);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(in UiDrawItem item, UiImage image)
+    {
+        var color = item.Color.ToVector4();
+        if (color.W <= 0f || item.DrawRect.Width == 0f || item.DrawRect.Height == 0f)
+        {
+            return;
+        }
+
+        var r = item.DrawRect;
+        var m = item.ToScreen;
+        if (image.GameObject.GetComponentInParent<UiButton>() is { Pressed: true })
+        {
+            // A held button sinks a little and darkens.
+            color = new Vector4(color.X * 0.75f, color.Y * 0.75f, color.Z * 0.75f, color.W);
+            float dx = r.Width * 0.03f, dy = r.Height * 0.03f;
+            r = new Rect(r.X + dx, r.Y + dy, r.Width - (2f * dx), r.Height - (2f * dy));
+        }
+
+        var look = MaterialLook.Of(image.Material);
+        _batch.Use(look, look.Additive);
+        var a = UiPixel(new Vector2(r.X, r.Y + r.Height), m);
+        var b = UiPixel(new Vector2(r.X, r.Y), m);
+        var c = UiPixel(new Vector2(r.X + r.Width, r.Y), m);
+        var d = UiPixel(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        var uv0 = new Vector2(item.UvMin.X, 1f - item.UvMax.Y);
+        var uv1 = new Vector2(item.UvMax.X, 1f - item.UvMin.Y);
+        var texture = image.Sprite is { } sprite ? _textures.Get(sprite.TextureName) : _textures.White;
+        _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
+    }
+
+    private Vector2 UiPixel(Vector2 local, in Matrix3x2 toScreen)
+    {
+        var p = Vector2.Transform(local, toScreen);
+        return new Vector2(p.X, _height - p.Y);
+    }
+
+    private void DrawLabel(in UiDrawItem item, UiText text)
+    {
+        var color = item.Color.ToVector4();
+        float size = text.FontSize * item.PixelsPerUnit.Y;
+        if (text.Text.Length == 0 || color.W <= 0f || size < 1f)
+        {
+            return;
+        }
+
+        var rect = item.ScreenRect;
+        _batch.End();
+        _text.Draw(text.Text, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color);
+        Rlgl.DrawRenderBatchActive();
+        _batch.Begin(_width, _height);
+    }
+
+    private static Raylib_cs.Color ToRaylib(PlatformColor c) => new(
+        (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+}

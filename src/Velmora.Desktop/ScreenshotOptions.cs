@@ -1,0 +1,22 @@
+namespace Velmora.Desktop;
+
+internal sealed class ScreenshotOptions
+{
+    public int Level { get; init; }
+
+    public string? LevelsDirectory { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public float Seconds { get; init; }
+
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
+    public string OutputPath { get; init; } = "screenshot.png";
+}
