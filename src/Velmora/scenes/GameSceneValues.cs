@@ -51,7 +51,7 @@ public static class GameSceneValues
     // Middle line
     public const float MiddleLineThickness = 0.09f;
     public const float SeparationTime = 0.45f;
-    public const float HalvesMaxDistance = 7f;
+    public const float HalvesMaxDistance = 3.2f;
 
     // Interface (reference pixels of a 1080x1920 portrait screen)
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);

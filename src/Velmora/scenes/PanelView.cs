@@ -20,7 +20,9 @@ internal static class PanelView
         var button = GameTemplates.Child(panel, "Button");
         button.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelButtonY), PanelButtonSize));
         button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, PanelButtonSize), Color = ButtonColor, RaycastTarget = true });
-        button.AddComponent<UiButton>().AddClickListener(onClick);
+        var clicks = button.AddComponent<UiButton>();
+        clicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
+        clicks.AddClickListener(onClick);
 
         var label = GameTemplates.Child(button, "Label");
         label.AddComponent(UiLayout.Stretch());
