@@ -96,7 +96,7 @@ public sealed class Simulation
     public string ReportJson()
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             var game = GameManager.Instance;
             var reader = LevelDataReader.Instance;
