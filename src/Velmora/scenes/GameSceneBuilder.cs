@@ -59,7 +59,6 @@ public static class GameSceneBuilder
         GameTemplates.Child(borders, "Right");
 
         var background = scene.Add(new GameObject("Background"));
-        var backgroundManager = background.AddComponent<BackgroundManager>();
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {
             var backdrop = GameTemplates.Child(background, "Backdrop " + i);
@@ -70,8 +69,13 @@ public static class GameSceneBuilder
                 SortingOrder = -100,
             });
             backdrop.SetActive(i == 0);
-            backgroundManager.backgrounds.Add(backdrop);
         }
+
+        var backgroundManager = background.AddComponent(new BackgroundManager
+        {
+            backgroundsActivationLevels = BackdropActivationLevels,
+            backgroundsParentTransform = background.Transform,
+        });
 
         var targetsParent = scene.Add(new GameObject("Targets"));
         var obstaclesParent = scene.Add(new GameObject("Obstacles"));

@@ -10,6 +10,9 @@ public static class GameSceneValues
     public const float CameraSize = 10f;
     public static readonly Color Background = new(0.015f, 0.02f, 0.06f, 1f);
 
+    // Backdrop i shows from level BackdropActivationLevels[i] on
+    public static readonly int[] BackdropActivationLevels = [0, 5, 8, 10, 15];
+
     // Physics layers
     public const int TargetLayer = 8;
     public const int ObstacleLayer = 9;

@@ -147,5 +147,23 @@ public class BarsAndFrameTests
         Assert.Equal(10f, p.Z);
     }
 
+    [Fact]
+    public void TheBackdropFollowsTheLevelNumber()
+    {
+        using var h = new GameHarness().WithLevel(1, Json(1, 1, [0], Blue(0, 5))).Start(1);
+        var backgrounds = BackgroundManager.Instance!;
+        Assert.Equal(ArtNames.BackdropCount, backgrounds.backgrounds.Count);
+        int[] shown = new int[3];
+        int k = 0;
+        foreach (int level in new[] { 7, 12, 3 })
+        {
+            backgrounds.CheckBackground(level);
+            shown[k++] = backgrounds.backgrounds.FindIndex(b => b.ActiveSelf);
+            Assert.Single(backgrounds.backgrounds, b => b.ActiveSelf);
+        }
+
+        Assert.Equal([1, 3, 0], shown);
+    }
+
     private static Velmora.Platform.Color Glow(BarsManager bars) => bars.barsMaterial!.GetColor(BarsManager.GlowProperty);
 }
