@@ -8,8 +8,8 @@ namespace Velmora;
 /// <summary>The coloured target orbs and the white shard their bursts are tinted from.</summary>
 internal static class TargetArt
 {
-    public static readonly Color Blue = new(0.25f, 0.65f, 1f);
-    public static readonly Color Green = new(0.3f, 1f, 0.55f);
+    public static readonly Color Blue = new(0.18f, 0.42f, 1f);
+    public static readonly Color Green = new(0.3f, 1f, 0.3f);
     public static readonly Color Red = new(1f, 0.3f, 0.35f);
 
     /// <summary>Radius of the solid orb as a share of half the picture; the halo fills the rest.</summary>
