@@ -17,6 +17,10 @@ public class SimulateCommandTests
     [InlineData("simulate --level 1 --tap a:1,2")]
     [InlineData("simulate --level 1 --levels /no/such/folder")]
     [InlineData("simulate --level 1 --bogus")]
+    [InlineData("screenshot --level 1")]
+    [InlineData("screenshot --level 1 --out a.png --size 0x10")]
+    [InlineData("screenshot --out a.png")]
+    [InlineData("--size big")]
     public void BadArgumentsGiveAMessageAndExitCodeTwo(string args)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
