@@ -251,14 +251,27 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Quad(texture, ToPixel(start + across), ToPixel(start - across), ToPixel(end - across), ToPixel(end + across), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), color);
     }
 
+    private const float StripCoreWidth = 1.8f;
+    private const float StripJointSize = 1.6f;
+    private const float StripJointAlpha = 0.35f;
+
     private void DrawStrip(StripRenderer strip)
     {
         var look = MaterialLook.Of(strip.DrawMaterial);
         var color = strip.Color.ToVector4();
         var points = strip.Points;
+        // No wide soft pass with square ends here: they would show as wedges where the strip bends. The glow
+        // comes from a wider core and a soft dot on every joint instead.
         for (int p = 1; p < points.Count; p++)
         {
-            DrawBeam(points[p - 1], points[p], strip.Width, color, look, true, false);
+            DrawBeam(points[p - 1], points[p], strip.Width * StripCoreWidth, color, look, false, false);
+        }
+
+        var glow = _textures.Get(ArtNames.SoftGlow);
+        var halo = color with { W = color.W * StripJointAlpha };
+        for (int p = 0; p < points.Count; p++)
+        {
+            SquareQuad(glow, points[p], strip.Width * StripJointSize, halo);
         }
     }
 

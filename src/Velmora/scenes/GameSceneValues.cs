@@ -45,7 +45,7 @@ public static class GameSceneValues
     public const float HoleSpriteSize = 1.7f;
     public const float HoleFlashTime = 0.25f;
     public static readonly Color HoleBrightest = new(0.5f, 0.5f, 0.5f, 1f);
-    public const float NodeSize = 0.55f;
+    public const float NodeSize = 0.85f;
     public const float ElectricLineWidth = 0.25f;
     public const float ElectricFullDarkPercent = 20f;
     public static readonly Color ElectricDark = new(0.12f, 0.2f, 0.35f, 1f);
