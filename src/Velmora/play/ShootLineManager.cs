@@ -170,7 +170,7 @@ public sealed class ShootLineManager : Component
         float a = Time.DeltaTime;
         while (a < scaleAnimTotalTime)
         {
-            SetLineWidth(Lerp(0f, lineStartWidth, 1f - (a / scaleAnimTotalTime)));
+            SetLineWidth(Interpolation.Lerp(0f, lineStartWidth, 1f - (a / scaleAnimTotalTime)));
             a += Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
@@ -228,8 +228,6 @@ public sealed class ShootLineManager : Component
             explosionParticles[i].StartSize = explosionParticleStartSizes[i];
         }
     }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 
     private void SetLine(Vector3 start, Vector3 end)
     {

@@ -76,7 +76,7 @@ public sealed class SingleBar : Component
         float c = Time.DeltaTime;
         while (c < totalFillTime)
         {
-            SetFill(Lerp(minFillAmount, maxFillAmount, c / totalFillTime));
+            SetFill(Interpolation.Lerp(minFillAmount, maxFillAmount, c / totalFillTime));
             c += Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
@@ -95,7 +95,7 @@ public sealed class SingleBar : Component
         float c = Time.DeltaTime;
         while (c < totalEmptyTime)
         {
-            SetFill(Lerp(minFillAmount, maxFillAmount, 1f - (c / totalEmptyTime)));
+            SetFill(Interpolation.Lerp(minFillAmount, maxFillAmount, 1f - (c / totalEmptyTime)));
             c += Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
@@ -103,8 +103,6 @@ public sealed class SingleBar : Component
         SetFill(0f);
         barFillState = BarFillState.Empty;
     }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 
     private static void Place(GameObject obj, Vector2 position, Vector3 scale)
     {
