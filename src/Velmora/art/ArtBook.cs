@@ -42,7 +42,7 @@ public static class ArtBook
             ArtNames.PanelBack => PanelArt.PanelBack(),
             ArtNames.Star => GlowArt.Star(),
             ArtNames.Button => PanelArt.Button(),
-            _ => BackdropIndex(name) is int index ? BackdropArt.Make(index) : null,
+            _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
         };
         return picture is not null;
     }

@@ -11,7 +11,7 @@ namespace Velmora;
 /// no fine detail, so it is computed on a coarse grid and enlarged; light is summed in float planes, a vector
 /// of pixels at a time, and dithered once into bytes so the dark gradients do not band.
 /// </summary>
-internal static class BackdropArt
+internal static class StarfieldArt
 {
     public const int Size = 1024;
 
