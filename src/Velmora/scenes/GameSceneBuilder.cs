@@ -238,7 +238,7 @@ public static class GameSceneBuilder
         canvas.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight });
         canvas.AddComponent(UiLayout.Stretch());
 
-        var surfaceObject = GameTemplates.Child(canvas, "InputSurface");
+        var surfaceObject = GameTemplates.Child(canvas, "ShootPanel");
         surfaceObject.AddComponent(UiLayout.Stretch());
         var surface = surfaceObject.AddComponent<PointerSurface>();
 
