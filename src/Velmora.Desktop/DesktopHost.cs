@@ -110,6 +110,8 @@ internal static class DesktopHost
 
     private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed)
     {
+        // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
+        log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
         var render = GameWindow.RenderSize;
         var engine = GameSession.CreateEngine(
             new EngineOptions
@@ -121,7 +123,6 @@ internal static class DesktopHost
                 Log = log,
             },
             levelsDirectory);
-        log.OpenFile(Path.Combine(engine.Preferences.DirectoryPath, LogFileName));
         return engine;
     }
 

@@ -43,6 +43,12 @@ public sealed class Simulation
         _options = options;
         _script = new TapScript(options.Taps);
         var log = new Log { EchoToConsole = false };
+        if (options.DataDirectory is not null)
+        {
+            // Opened first, so that what the engine meets while starting (a corrupt preferences file) is kept.
+            log.OpenFile(Path.Combine(options.DataDirectory, "velmora.log"));
+        }
+
         Engine = GameSession.CreateEngine(
             new EngineOptions
             {
@@ -54,10 +60,6 @@ public sealed class Simulation
                 Log = log,
             },
             options.LevelsDirectory);
-        if (options.DataDirectory is not null)
-        {
-            log.OpenFile(Path.Combine(options.DataDirectory, "velmora.log"));
-        }
     }
 
     public Engine Engine { get; }
