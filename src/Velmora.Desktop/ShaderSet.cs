@@ -99,8 +99,8 @@ internal sealed class ShaderSet : IDisposable
     {
         // Glow 0..1 takes the target from a dim ember to full brightness, with a hot core at the top.
         ShaderKind.TargetGlow => """
-                float k = 0.45 + 0.85 * glow;
-                vec3 rgb = c.rgb * k + vec3(0.35) * smoothstep(0.75, 1.0, tex.a) * glow * c.a;
+                float k = 0.5 + 0.6 * glow;
+                vec3 rgb = c.rgb * k + vec3(0.12) * smoothstep(0.85, 1.0, tex.a) * glow * c.a;
                 finalColor = vec4(rgb, c.a * fade);
             """,
         // The bars show their glow colour as it is: it tells how many shots are left.

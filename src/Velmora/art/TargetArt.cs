@@ -49,7 +49,8 @@ internal static class TargetArt
 
             var c = Mix(deep, hue, Saturate(0.35f + (0.5f * rim) + (0.12f * facets) + (0.25f * swirl)));
             c = Mix(c, light, Saturate((0.6f * rim) + (0.35f * ring) + (0.4f * edgeLine)));
-            c = Mix(c, Color.White, Saturate((0.95f * core) + (0.55f * highlight)));
+            // The hot core keeps the orb's hue, so the target reads as its colour even at its centre.
+            c = Mix(c, Mix(light, Color.White, 0.3f), Saturate((0.9f * core) + (0.55f * highlight)));
             return Over(c.WithAlpha(body), haloColor);
         });
         return picture;
