@@ -121,11 +121,17 @@ public class ArtBookTests
     [InlineData(ArtNames.TargetBlue, 2)]
     [InlineData(ArtNames.TargetGreen, 1)]
     [InlineData(ArtNames.TargetRed, 0)]
-    public void TargetsAreSaturatedInTheirOwnHueWithABrightCore(string name, int channel)
+    public void TargetsAreSaturatedInTheirOwnHueWithABrightCoreOfThatHue(string name, int channel)
     {
         var picture = _made[name];
         var core = picture.GetPixel(128, 128);
-        Assert.True(core.R > 0.85f && core.G > 0.85f && core.B > 0.85f, "near-white core, got " + core);
+        float[] rgb = [core.R, core.G, core.B];
+        Assert.True(rgb[channel] > 0.9f, "bright core, got " + core);
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.True(k == channel || rgb[k] < rgb[channel] - 0.1f, name + ": the core's channel " + k + " rivals the hue, got " + core);
+        }
+
         double[] sum = new double[3];
         for (int i = 0; i < picture.Rgba.Length; i += 4)
         {
