@@ -267,7 +267,8 @@ public sealed class Engine
     /// <summary>One frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
-        Time.Advance(deltaSeconds);
+        // A broken frame time from a host (negative, NaN) would poison every clock; it counts as no time.
+        Time.Advance(deltaSeconds >= 0f && float.IsFinite(deltaSeconds) ? deltaSeconds : 0f);
         Ui.DispatchPointer();
         Physics.Step(Time.DeltaTime);
 

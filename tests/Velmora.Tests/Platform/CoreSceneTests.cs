@@ -58,6 +58,19 @@ public class CoreSceneTests
         Assert.Contains(engine.Log.Errors(), e => e.Contains("Nowhere", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void ABrokenFrameTimeCountsAsNoTime(float dt)
+    {
+        var engine = CoreTestKit.NewEngine();
+        engine.Step(0.5f);
+        engine.Step(dt);
+        Assert.Equal(0.5f, engine.Time.TimeSinceLevelLoad);
+        Assert.Equal(0f, engine.Time.DeltaTime);
+    }
+
     [Fact]
     public void HeadlessHostStepsWholeFixedFrames()
     {
