@@ -122,9 +122,9 @@ internal static class CommandLine
             return Bad(stderr, "--out FILE.png is required");
         }
 
-        if (!TryParseSize(r.GetValue(_size)!, out int w, out int h))
+        if (!TryWindowSize(r, stderr, out int w, out int h))
         {
-            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+            return BadArguments;
         }
 
         float seconds = r.GetValue(_seconds);
@@ -154,9 +154,9 @@ internal static class CommandLine
 
     private static int Play(ParseResult r, TextWriter stderr)
     {
-        if (!TryParseSize(r.GetValue(_size)!, out int w, out int h))
+        if (!TryWindowSize(r, stderr, out int w, out int h))
         {
-            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+            return BadArguments;
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data))
@@ -228,6 +228,17 @@ internal static class CommandLine
         }
 
         return true;
+    }
+
+    private static bool TryWindowSize(ParseResult r, TextWriter stderr, out int width, out int height)
+    {
+        if (TryParseSize(r.GetValue(_size)!, out width, out height))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+        return false;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)
