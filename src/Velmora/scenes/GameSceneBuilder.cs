@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
         var services = scene.Add(new GameObject("Services"));
         services.AddComponent<AdManager>();
-        services.AddComponent<AnalyticsManager>();
+        services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
 
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });

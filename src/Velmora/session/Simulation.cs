@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
+    public bool NoAnalytics { get; init; }
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -58,6 +61,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
+                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
             },
             options.LevelsDirectory);
     }
