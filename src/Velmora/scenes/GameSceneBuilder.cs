@@ -74,6 +74,9 @@ public static class GameSceneBuilder
             backdrop.SetActive(i == 0);
         }
 
+        // Beside the backdrops, not among them: the background manager switches every child of theirs.
+        AmbientEffects.AddTo(scene.Add(new GameObject("Ambient")), mainCam);
+
         var backgroundManager = background.AddComponent(new BackgroundManager
         {
             backgroundsActivationLevels = BackdropActivationLevels,
