@@ -25,7 +25,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
+            var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -59,7 +59,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
+            var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
@@ -108,11 +108,12 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
+    private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
         var render = GameWindow.RenderSize;
+        RunLog.WriteStart(log, mode, (int)render.X, (int)render.Y);
         var engine = GameSession.CreateEngine(
             new EngineOptions
             {
