@@ -11,4 +11,7 @@ internal sealed class PlayOptions
     public string? DataDirectory { get; init; }
 
     public int? Level { get; init; }
+
+    /// <summary>A level to play in place of the files (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
 }
