@@ -73,7 +73,8 @@ public static class GameSceneValues
     public static readonly Vector2 PanelSize = new(820f, 640f);
     public const float PanelY = 120f;
     public const float PanelTitleSize = 72f;
-    public const float PanelTitleY = 200f;
+    public const float PanelTitleY = 180f;
+    public const float PanelTextMargin = 80f;
     public static readonly Vector2 PanelButtonSize = new(460f, 140f);
     public const float PanelButtonY = -190f;
     public const float PanelButtonTextSize = 56f;

@@ -48,6 +48,7 @@ public static class GameSession
         SoundManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
+        LocalizationManager.Instance = null;
     }
 
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>

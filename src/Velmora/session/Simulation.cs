@@ -157,6 +157,14 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            w.WriteString("language", LabelReport.CurrentLanguage().ToString());
+            w.WriteStartArray("labels");
+            foreach (string label in LabelReport.VisibleTexts(Engine))
+            {
+                w.WriteStringValue(label);
+            }
+
+            w.WriteEndArray();
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {
