@@ -17,6 +17,8 @@ internal static class CommandLine
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
+    private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -30,7 +32,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types })
         {
             simulate.Options.Add(o);
         }
@@ -39,7 +41,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size })
         {
             screenshot.Options.Add(o);
         }
@@ -65,7 +67,7 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -103,6 +105,7 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -111,7 +114,7 @@ internal static class CommandLine
 
     private static int Screenshot(ParseResult r, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -148,6 +151,7 @@ internal static class CommandLine
             Height = h,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
             OutputPath = output,
         }, stderr);
     }
@@ -199,6 +203,26 @@ internal static class CommandLine
             }
 
             taps.Add(tap);
+        }
+
+        return true;
+    }
+
+    private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
+    {
+        actions = [];
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        {
+            foreach (string text in r.GetValue(option) ?? [])
+            {
+                if (!UiScript.TryParse(text, kind, out var action))
+                {
+                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    return false;
+                }
+
+                actions.Add(action);
+            }
         }
 
         return true;

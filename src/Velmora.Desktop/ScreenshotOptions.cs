@@ -18,5 +18,7 @@ internal sealed class ScreenshotOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
     public string OutputPath { get; init; } = "screenshot.png";
 }

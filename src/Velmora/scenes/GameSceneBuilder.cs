@@ -255,7 +255,7 @@ public static class GameSceneBuilder
         panels.AddComponent(UiLayout.Stretch());
 
         var win = panels.AddComponent<WinPanelManager>();
-        win.panel = PanelView.Build(panels, "WinPanel", "Level complete", "Next level", win.NextLevelClicked);
+        win.panel = PanelView.Build(panels, "WinPanel", "Level complete", "Next level", "continue", win.NextLevelClicked);
         var stars = new UiImage[3];
         for (int i = 0; i < stars.Length; i++)
         {
@@ -267,9 +267,9 @@ public static class GameSceneBuilder
         win.starImages = stars;
 
         var lose = panels.AddComponent<LosePanelManager>();
-        lose.panel = PanelView.Build(panels, "LosePanel", "Out of shots", "Try again", lose.TryAgainClicked);
+        lose.panel = PanelView.Build(panels, "LosePanel", "Out of shots", "Try again", "retry", lose.TryAgainClicked);
 
         var rateUs = panels.AddComponent<RateUsScreenManager>();
-        rateUs.panel = PanelView.Build(panels, "RateUsPanel", "Enjoying Velmora?", "Later", rateUs.LaterClicked);
+        rateUs.panel = PanelView.Build(panels, "RateUsPanel", "Enjoying Velmora?", "Later", "rateExit", rateUs.LaterClicked);
     }
 }

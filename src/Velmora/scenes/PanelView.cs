@@ -7,7 +7,7 @@ namespace Velmora;
 /// <summary>A centred pop-up panel: a backing, a title and one button. Built inactive.</summary>
 internal static class PanelView
 {
-    public static GameObject Build(GameObject parent, string name, string title, string buttonLabel, Action onClick)
+    public static GameObject Build(GameObject parent, string name, string title, string buttonLabel, string scriptName, Action onClick)
     {
         var panel = GameTemplates.Child(parent, name);
         panel.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelY), PanelSize));
@@ -23,6 +23,7 @@ internal static class PanelView
         var clicks = button.AddComponent<UiButton>();
         clicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
         clicks.AddClickListener(onClick);
+        ScriptName.On(button, scriptName);
 
         var label = GameTemplates.Child(button, "Label");
         label.AddComponent(UiLayout.Stretch());
