@@ -25,7 +25,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -59,7 +59,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
@@ -121,7 +121,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -134,6 +134,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
+                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(dataDirectory, noAnalytics, log) },
             },
             levelsDirectory);
         return engine;

@@ -389,11 +389,23 @@ internal sealed class SceneRenderer : IDisposable
         var b = UiPixel(new Vector2(r.X, r.Y), m);
         var c = UiPixel(new Vector2(r.X + r.Width, r.Y), m);
         var d = UiPixel(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        if (OffScreen(a, b, c, d))
+        {
+            return;
+        }
+
         var uv0 = new Vector2(item.UvMin.X, 1f - item.UvMax.Y);
         var uv1 = new Vector2(item.UvMax.X, 1f - item.UvMin.Y);
         var texture = image.Sprite is { } sprite ? _textures.Get(sprite.TextureName) : _textures.White;
         _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
     }
+
+    // A world canvas holds far more than the view shows; what lies wholly outside the window is skipped.
+    private bool OffScreen(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) < 0f
+        || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) > _width
+        || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < 0f
+        || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) > _height;
 
     private Vector2 UiPixel(Vector2 local, in Matrix3x2 toScreen)
     {
@@ -411,6 +423,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var rect = item.ScreenRect;
+        if (rect.X > _width || rect.Y > _height || rect.X + rect.Width < 0f || rect.Y + rect.Height < 0f)
+        {
+            return;
+        }
+
         _batch.End();
         _text.Draw(text.Text, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color, text.CaretIndex);
         Rlgl.DrawRenderBatchActive();

@@ -21,4 +21,6 @@ internal sealed class ScreenshotOptions
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
     public string OutputPath { get; init; } = "screenshot.png";
+
+    public bool NoAnalytics { get; init; }
 }

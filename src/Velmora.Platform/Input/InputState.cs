@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Characters typed (in the keyboard layout's own characters) and editing keys of this frame, in order.</summary>
     public IReadOnlyList<TextEntry> TextThisFrame => _frameText;
 
+    /// <summary>Mouse wheel turn of this frame in notches, positive when turned away from the user (scroll up).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>The pointer changes of this frame in order, built when the frame starts.</summary>
     internal List<PointerEvent> FrameEvents => _events;
 
@@ -84,6 +87,15 @@ public sealed class InputState
         PointerHeld = held;
         PointerPosition = screenPosition;
         PointerInWindow = true;
+    }
+
+    /// <summary>Host or script: the wheel turned this frame by <paramref name="notches"/>; turns in one frame add up.</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            ScrollDelta += notches;
+        }
     }
 
     /// <summary>
@@ -194,6 +206,7 @@ public sealed class InputState
 
     internal void EndFrame()
     {
+        ScrollDelta = 0f;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         if (_hasTouch)

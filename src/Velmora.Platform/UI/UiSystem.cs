@@ -59,7 +59,7 @@ public sealed class UiSystem
             }
 
             canvas.GetRoot(screen, out var local, out var toScreen);
-            if (HitNode(canvas.GameObject, local, toScreen, screenPosition, true) is { } hit)
+            if (HitNode(canvas.GameObject, local, toScreen, screenPosition, true, canvas.WorldSpace) is { } hit)
             {
                 return hit;
             }
@@ -138,7 +138,7 @@ public sealed class UiSystem
         }
     }
 
-    private static GameObject? HitNode(GameObject obj, in Rect parentLocal, in Matrix3x2 parentToScreen, Vector2 point, bool isRoot)
+    private static GameObject? HitNode(GameObject obj, in Rect parentLocal, in Matrix3x2 parentToScreen, Vector2 point, bool isRoot, bool world)
     {
         UiRect? rect = null;
         bool catches = false;
@@ -165,14 +165,18 @@ public sealed class UiSystem
         Matrix3x2 toScreen = parentToScreen;
         if (rect is not null && !isRoot)
         {
-            UiLayout.Place(rect, parentLocal, parentToScreen, out local, out toScreen);
+            UiLayout.Place(rect, parentLocal, parentToScreen, world, out local, out toScreen);
+        }
+        else if (!isRoot)
+        {
+            UiLayout.PlaceBare(obj.Transform, parentLocal, parentToScreen, world, out local, out toScreen);
         }
 
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy && HitNode(child, local, toScreen, point, false) is { } hit)
+            if (child.ActiveInHierarchy && HitNode(child, local, toScreen, point, false, world) is { } hit)
             {
                 return hit;
             }
@@ -204,7 +208,11 @@ public sealed class UiSystem
         Matrix3x2 toScreen = parentToScreen;
         if (rect is not null && !isRoot)
         {
-            UiLayout.Place(rect, parentLocal, parentToScreen, out local, out toScreen);
+            UiLayout.Place(rect, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
+        }
+        else if (!isRoot)
+        {
+            UiLayout.PlaceBare(obj.Transform, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
         }
 
         for (int i = 0; i < components.Count; i++)

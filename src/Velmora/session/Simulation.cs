@@ -32,6 +32,9 @@ public sealed class SimulationOptions
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
+    /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
+    public bool NoAnalytics { get; init; }
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -63,6 +66,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
+                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
             },
             options.LevelsDirectory);
     }
@@ -167,6 +171,14 @@ public sealed class Simulation
                 w.WriteNumber("y", Round(p.Y));
                 w.WriteBoolean("alive", t.isAlive);
                 w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteString("language", LabelReport.CurrentLanguage().ToString());
+            w.WriteStartArray("labels");
+            foreach (string label in LabelReport.VisibleTexts(Engine))
+            {
+                w.WriteStringValue(label);
             }
 
             w.WriteEndArray();
