@@ -14,4 +14,6 @@ internal sealed class PlayOptions
 
     /// <summary>A level to play in place of the files (from a share code).</summary>
     public LevelFormat.LevelData? LevelData { get; init; }
+
+    public bool NoAnalytics { get; init; }
 }
