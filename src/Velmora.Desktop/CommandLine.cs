@@ -17,7 +17,10 @@ internal static class CommandLine
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
+    private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -32,7 +35,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _noAnalytics })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code })
         {
             simulate.Options.Add(o);
         }
@@ -41,7 +44,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size, _noAnalytics })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics })
         {
             screenshot.Options.Add(o);
         }
@@ -55,6 +58,15 @@ internal static class CommandLine
         analytics.Options.Add(_dataDir);
         analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
         root.Subcommands.Add(analytics);
+
+        var play = new Command("play", "Play a level from a share code in the window");
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics })
+        {
+            play.Options.Add(o);
+        }
+
+        play.SetAction(r => exit = PlayCode(r, stderr));
+        root.Subcommands.Add(play);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -74,10 +86,21 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        LevelFormat.LevelData? coded = null;
+        if (r.GetValue(_code) is { } code)
+        {
+            if (!TryShareCode(code, stderr, out coded))
+            {
+                return BadArguments;
+            }
+        }
+
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
+
+        level = coded?.levelNumber ?? level;
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
@@ -112,6 +135,8 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            LevelData = coded,
+            UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
         });
         sim.Run();
@@ -121,7 +146,7 @@ internal static class CommandLine
 
     private static int Screenshot(ParseResult r, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -158,6 +183,7 @@ internal static class CommandLine
             Height = h,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
             OutputPath = output,
             NoAnalytics = r.GetValue(_noAnalytics),
         }, stderr);
@@ -209,12 +235,43 @@ internal static class CommandLine
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
     }
 
-    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
+    private static int PlayCode(ParseResult r, TextWriter stderr)
+    {
+        if (r.GetValue(_code) is not { } code)
+        {
+            return Bad(stderr, "play needs --code CODE");
+        }
+
+        if (!TryShareCode(code, stderr, out var level))
+        {
+            return BadArguments;
+        }
+
+        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
+    }
+
+    private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)
+    {
+        if (LevelShareCode.TryDecode(code, out level, out string error))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--code: " + error);
+        return false;
+    }
+
+    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps, bool levelRequired = true)
     {
         taps = [];
         int? given = r.GetValue(_level);
         level = given ?? 0;
-        if (given is null)
+        if (given is null && levelRequired)
         {
             Bad(stderr, "--level N is required");
             return false;
@@ -235,6 +292,26 @@ internal static class CommandLine
             }
 
             taps.Add(tap);
+        }
+
+        return true;
+    }
+
+    private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
+    {
+        actions = [];
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        {
+            foreach (string text in r.GetValue(option) ?? [])
+            {
+                if (!UiScript.TryParse(text, kind, out var action))
+                {
+                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    return false;
+                }
+
+                actions.Add(action);
+            }
         }
 
         return true;

@@ -29,8 +29,15 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
-            GameSession.StartLevel(engine, level);
+            if (options.LevelData is { } coded)
+            {
+                GameSession.StartLevel(engine, coded);
+            }
+            else
+            {
+                GameSession.StartLevel(engine, options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources)));
+            }
+
             RunLoop(engine, audio);
             log.CloseFile();
             return 0;
@@ -65,6 +72,7 @@ internal static class DesktopHost
             engine.Draw = renderer.DrawFrame;
             GameSession.StartLevel(engine, options.Level);
             var script = new TapScript(options.Taps);
+            var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
@@ -73,6 +81,18 @@ internal static class DesktopHost
                 while (script.TryTakeDue(frameEnd, out var tap))
                 {
                     mouse.Add(tap);
+                }
+
+                while (uiScript.TryTakeDue(frameEnd, out var action))
+                {
+                    if (action.Kind == UiActionKind.Type)
+                    {
+                        UiScript.TryType(engine, action.Text, action.Time);
+                    }
+                    else if (UiScript.TryFindClickPoint(engine, action.Text, action.Time, out var point))
+                    {
+                        mouse.AddPixel(point);
+                    }
                 }
 
                 var render = GameWindow.RenderSize;
@@ -154,6 +174,7 @@ internal static class DesktopHost
             var render = GameWindow.RenderSize;
             engine.Screen.Resize((int)render.X, (int)render.Y);
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
+            KeyboardFeed.Apply(engine.Input);
             engine.Step(dt);
             audio.Update(engine.Audio, PlayerDataManager.GetMusicEnabled());
         }

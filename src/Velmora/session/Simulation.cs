@@ -29,6 +29,12 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
+    /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
@@ -40,11 +46,13 @@ public sealed class Simulation
 {
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
+    private readonly UiScript _uiScript;
 
     public Simulation(SimulationOptions options)
     {
         _options = options;
         _script = new TapScript(options.Taps);
+        _uiScript = new UiScript(options.UiActions);
         var log = new Log { EchoToConsole = false };
         if (options.DataDirectory is not null)
         {
@@ -72,7 +80,14 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        GameSession.StartLevel(Engine, _options.Level);
+        if (_options.LevelData is { } data)
+        {
+            GameSession.StartLevel(Engine, data);
+        }
+        else
+        {
+            GameSession.StartLevel(Engine, _options.Level);
+        }
         var host = new HeadlessHost(Engine, _options.FrameTime);
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
@@ -82,6 +97,11 @@ public sealed class Simulation
             while (_script.TryTakeDue(frameEnd, out var tap))
             {
                 QueueTap(tap);
+            }
+
+            while (_uiScript.TryTakeDue(frameEnd, out var action))
+            {
+                Perform(action);
             }
 
             host.StepFrames(1);
@@ -98,6 +118,19 @@ public sealed class Simulation
 
         var screen = cam.WorldToScreenPoint(new Vector3(tap.X, tap.Y, 0f));
         Engine.Input.QueueTapNow(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>A scripted click presses the button's centre in the coming frame; typing reaches the focused field then.</summary>
+    public void Perform(UiAction action)
+    {
+        if (action.Kind == UiActionKind.Type)
+        {
+            UiScript.TryType(Engine, action.Text, action.Time);
+        }
+        else if (UiScript.TryFindClickPoint(Engine, action.Text, action.Time, out var point))
+        {
+            Engine.Input.QueueTapNow(point);
+        }
     }
 
     public string ReportJson()
@@ -157,6 +190,24 @@ public sealed class Simulation
             foreach (string label in LabelReport.VisibleTexts(Engine))
             {
                 w.WriteStringValue(label);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteStartArray("openPanels");
+            foreach (string panel in OpenPanels.Names())
+            {
+                w.WriteStringValue(panel);
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("openedUrls");
+            if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
+            {
+                foreach (string url in opener.Opened)
+                {
+                    w.WriteStringValue(url);
+                }
             }
 
             w.WriteEndArray();
