@@ -19,5 +19,14 @@ public sealed class AdManager : Component
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
+    public bool bannerShown;
+
     public void CheckInterstitial() => levelEndsCounted++;
+
+    /// <summary>No ad is ever loaded here, so the player is told the video is not ready.</summary>
+    public void ShowRewardedAd() => AdNotReadyWarning.Instance?.ShowWarning();
+
+    public void ShowBanner() => bannerShown = true;
+
+    public void HideBanner() => bannerShown = false;
 }

@@ -17,6 +17,7 @@ public static class GameSession
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
         LevelLoadUtility.Bind(engine.Resources);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.RegisterScene(SceneRoutes.MapScene, PlainMapSceneBuilder.Build);
         return engine;
     }
 
@@ -40,6 +41,9 @@ public static class GameSession
         WinPanelManager.Instance = null;
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
+        AdNotReadyWarning.Instance = null;
+        GameSettingsManager.Instance = null;
+        CanvasManager.Instance = null;
         PowerUpEffectManager.Instance = null;
         AdManager.Instance = null;
         AnalyticsManager.Instance = null;
