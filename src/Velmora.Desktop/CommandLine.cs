@@ -18,6 +18,7 @@ internal static class CommandLine
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string?> _grant = new("--grant") { Description = "Power-up stock to add first, e.g. missile=2,extend=1,eye=3 (development)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -26,11 +27,12 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_grant);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _grant })
         {
             simulate.Options.Add(o);
         }
@@ -39,7 +41,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size, _grant })
         {
             screenshot.Options.Add(o);
         }
@@ -87,7 +89,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 86400");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -103,6 +105,7 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            Grant = grant,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -133,7 +136,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 3600");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -149,6 +152,7 @@ internal static class CommandLine
             Seconds = seconds,
             Taps = taps,
             OutputPath = output,
+            Grant = grant,
         }, stderr);
     }
 
@@ -159,7 +163,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -170,7 +174,7 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, Grant = grant }, stderr);
     }
 
     private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
@@ -227,6 +231,25 @@ internal static class CommandLine
             }
         }
 
+        return true;
+    }
+
+    private static bool TryGrant(ParseResult r, TextWriter stderr, out PowerUpGrant? grant)
+    {
+        grant = null;
+        string? text = r.GetValue(_grant);
+        if (text is null)
+        {
+            return true;
+        }
+
+        if (!PowerUpGrant.TryParse(text, out var parsed, out string error))
+        {
+            Bad(stderr, "--grant: " + error + "; write it as missile=N,extend=N,eye=N (any of them)");
+            return false;
+        }
+
+        grant = parsed;
         return true;
     }
 

@@ -29,6 +29,7 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
+            options.Grant?.Apply();
             int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
             GameSession.StartLevel(engine, level);
             RunLoop(engine, audio);
@@ -63,6 +64,7 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
+            options.Grant?.Apply();
             GameSession.StartLevel(engine, options.Level);
             var script = new TapScript(options.Taps);
             var mouse = new ScriptedMouse();

@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Power-up stock added before the level starts.</summary>
+    public PowerUpGrant? Grant { get; init; }
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -67,6 +70,7 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
+        _options.Grant?.Apply();
         GameSession.StartLevel(Engine, _options.Level);
         var host = new HeadlessHost(Engine, _options.FrameTime);
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
@@ -147,6 +151,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            PowerUpReport.Write(w);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.Json;
+using Velmora.Desktop;
+using static Velmora.Tests.Game.LevelFiles;
+
+namespace Velmora.Tests.Game;
+
+[Collection(GameCollection.Name)]
+public class PowerUpCommandTests
+{
+    [Theory]
+    [InlineData("missile")]
+    [InlineData("missile=")]
+    [InlineData("missile=-1")]
+    [InlineData("missile=two")]
+    [InlineData("missile=1,missile=2")]
+    [InlineData("shield=1")]
+    [InlineData("missile=1,")]
+    [InlineData("eye=99999999999")]
+    public void BadGrantsExitWithCodeTwo(string grant)
+    {
+        Assert.False(PowerUpGrant.TryParse(grant, out _, out string error));
+        Assert.NotEmpty(error);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(2, CommandLine.Run(["simulate", "--level", "1", "--grant", grant], stdout, stderr));
+        Assert.Contains("--grant", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Empty(stdout.ToString());
+    }
+
+    [Fact]
+    public void AGrantAddsStockAndMarksItSeenAndTheReportShowsStockAndRunningEffects()
+    {
+        using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1, 2], Blue(0, 5), Blue(4, 8)));
+        var sim = new Simulation(new SimulationOptions
+        {
+            Level = 1,
+            LevelsDirectory = h.LevelsDirectory,
+            DataDirectory = h.DataDirectory,
+            Seconds = 0.6f,
+            Grant = Parse("eye=2, Missile=1"),
+        });
+        sim.Run();
+        Assert.Equal(1, PlayerDataManager.GetMissileSeen());
+        Assert.Equal(0, PlayerDataManager.GetExtendSeen());
+        Assert.Equal(1, PlayerDataManager.GetEyeSeen());
+        PowerUpEffectManager.Instance!.PowerUpClicked((int)PowerUp.Eye);
+        PowerUpEffectManager.Instance.PowerUpClicked((int)PowerUp.Missile);
+
+        using var doc = JsonDocument.Parse(sim.ReportJson());
+        var p = doc.RootElement.GetProperty("powerUps");
+        Assert.Equal(0, p.GetProperty("missile").GetInt32());
+        Assert.Equal(0, p.GetProperty("extend").GetInt32());
+        Assert.Equal(1, p.GetProperty("eye").GetInt32());
+        Assert.Equal(["missile", "eye"], p.GetProperty("active").EnumerateArray().Select(e => e.GetString()!));
+    }
+
+    [Fact]
+    public void APowerUpButtonTakesThePressAndNeverFiresAShot()
+    {
+        using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1, 2], Blue(0, 5)));
+        Parse("eye=1,extend=1").Apply();
+        h.Start(1);
+        h.WaitUnlock();
+        var panel = GamePowerUpPanelManager.Instance!;
+        Press(h, panel.GameObject);
+        Assert.True(panel.open);
+
+        foreach (var button in new[] { panel.freezeUnlocked!, panel.extendUnlocked! })
+        {
+            Press(h, button);
+            h.Step(0.5f);
+        }
+
+        Assert.True(PowerUpEffectManager.Instance!.eyeActive);
+        Assert.True(PowerUpEffectManager.Instance.extendActive);
+        Assert.Equal(3, GameHarness.Game.remainingShot);
+        Assert.Equal(0, GameHarness.Shot.shotsFired);
+
+        // Locked: the press lands on the locked look and is spent on nothing.
+        Assert.True(panel.missileLocked!.ActiveSelf);
+        Press(h, panel.missileLocked);
+        h.Step(0.5f);
+        Assert.Equal(0, GameHarness.Shot.shotsFired);
+
+        Press(h, panel.GameObject);
+        Assert.False(panel.open);
+    }
+
+    private static void Press(GameHarness h, Velmora.Platform.GameObject target)
+    {
+        var rect = target.GetComponent<Velmora.Platform.UiRect>()!.GetScreenRect();
+        Assert.True(rect.Width > 0f, target.Name + " is not laid out");
+        h.Engine.Input.QueueTapNow(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)));
+        h.Host.StepFrames(2);
+    }
+
+    private static PowerUpGrant Parse(string text)
+    {
+        Assert.True(PowerUpGrant.TryParse(text, out var grant, out string error), error);
+        return grant;
+    }
+}
