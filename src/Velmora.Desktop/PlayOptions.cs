@@ -13,4 +13,6 @@ internal sealed class PlayOptions
     public int? Level { get; init; }
 
     public PowerUpGrant? Grant { get; init; }
+
+    public bool NoAnalytics { get; init; }
 }

@@ -8,7 +8,7 @@ public sealed class GamePowerUpPanelManager : Component
 {
     public static GamePowerUpPanelManager? Instance;
 
-    public GameObject? panelBody;
+    public RectAnimationManager? rectAnimationManager;
     public GameObject? missileUnlocked;
     public GameObject? extendUnlocked;
     public GameObject? freezeUnlocked;
@@ -45,9 +45,18 @@ public sealed class GamePowerUpPanelManager : Component
         SetCount(freezeCountText, PlayerDataManager.GetEyeCount());
     }
 
+    /// <summary>Folds the panel out, or back in from wherever its animation stands.</summary>
     public void PowerUpsMainButtonClicked()
     {
-        panelBody?.SetActive(!open);
+        if (open)
+        {
+            rectAnimationManager?.PlayReverse();
+        }
+        else
+        {
+            rectAnimationManager?.Play();
+        }
+
         open = !open;
     }
 

@@ -106,32 +106,44 @@ internal static class PowerUpSceneBuilder
         body.AddComponent(UiLayout.Stretch());
         var effects = () => PowerUpEffectManager.Instance;
         (manager.missileUnlocked, manager.missileLocked, manager.missileCountText) =
-            Slot(body, 0, "Missile", MissileTint, ArtNames.Missile, new Vector2(0.36f, 0.72f), () => effects()?.PowerUpClicked((int)PowerUp.Missile));
+            Slot(body, 0, "Missile", "missile", MissileTint, ArtNames.Missile, new Vector2(0.36f, 0.72f), () => effects()?.PowerUpClicked((int)PowerUp.Missile));
         (manager.extendUnlocked, manager.extendLocked, manager.extendCountText) =
-            Slot(body, 1, "Extend", ExtendTint, ArtNames.ExtendGlyph, new Vector2(GlyphShare, GlyphShare), () => effects()?.PowerUpClicked((int)PowerUp.Extend));
+            Slot(body, 1, "Extend", "extend", ExtendTint, ArtNames.ExtendGlyph, new Vector2(GlyphShare, GlyphShare), () => effects()?.PowerUpClicked((int)PowerUp.Extend));
         (manager.freezeUnlocked, manager.freezeLocked, manager.freezeCountText) =
-            Slot(body, 2, "Eye", EyeTint, ArtNames.EyeMarker, new Vector2(0.72f, 0.45f), () => effects()?.PowerUpClicked((int)PowerUp.Eye));
-        body.SetActive(false);
-        manager.panelBody = body;
+            Slot(body, 2, "Eye", "eye", EyeTint, ArtNames.EyeMarker, new Vector2(0.72f, 0.45f), () => effects()?.PowerUpClicked((int)PowerUp.Eye));
+        manager.rectAnimationManager = body.AddComponent(new RectAnimationManager
+        {
+            animationSpeedMultiplier = PanelSpeed,
+            reverseSpeedMultiplier = PanelReverseSpeed,
+        });
 
         var main = GameTemplates.Child(root, "MainButton");
         main.AddComponent(UiLayout.Stretch());
         main.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = MainTint, RaycastTarget = true });
         var mainClick = main.AddComponent<UiButton>();
+        ScriptName.On(main, "powerUps");
         Glyph(main, ArtNames.SparkGlyph, new Vector2(GlyphShare, GlyphShare), MainTint);
         root.AddComponent(manager);
         mainClick.AddClickListener(manager.PowerUpsMainButtonClicked);
     }
 
-    private static (GameObject Unlocked, GameObject Locked, UiText Count) Slot(GameObject body, int index, string name, Color tint, string glyph, Vector2 glyphShare, Action onClick)
+    private static (GameObject Unlocked, GameObject Locked, UiText Count) Slot(GameObject body, int index, string name, string scriptName, Color tint, string glyph, Vector2 glyphShare, Action onClick)
     {
+        // Folded in, every slot sits shrunk to nothing under the main button, so nothing of it shows or takes presses.
         var slot = GameTemplates.Child(body, name + "Slot");
-        slot.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -SlotSpacing * (index + 1)), new Vector2(SlotSize, SlotSize)));
+        slot.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SlotSize, SlotSize)));
+        slot.Transform.LocalScale = Vector3.Zero;
+        slot.AddComponent(new FadeGroup { Alpha = 0f });
+        float delay = index * SlotStagger;
+        slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = 0f, endValue = -SlotSpacing * (index + 1), animationDuration = SlotTravelTime, startDelay = delay });
+        slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime, startDelay = delay });
+        slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime * 0.6f, startDelay = delay });
 
         var unlocked = GameTemplates.Child(slot, name + "Button");
         unlocked.AddComponent(UiLayout.Stretch());
         unlocked.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = tint, RaycastTarget = true });
         unlocked.AddComponent<UiButton>().AddClickListener(onClick);
+        ScriptName.On(unlocked, scriptName);
         Glyph(unlocked, glyph, glyphShare, glyph == ArtNames.Missile ? Color.White : tint);
 
         var badge = GameTemplates.Child(unlocked, "Badge");

@@ -40,6 +40,10 @@ public static class PowerUpValues
     public const float SlotSize = 132f;
     public const float SlotSpacing = 158f;
     public const float GlyphShare = 0.62f;
+    public const float SlotTravelTime = 0.22f;
+    public const float SlotStagger = 0.06f;
+    public const float PanelSpeed = 1f;
+    public const float PanelReverseSpeed = 1.5f;
     public const float BadgeSize = 54f;
     public const float BadgeTextSize = 34f;
     public static readonly Color MainTint = new(0.55f, 0.85f, 1f, 1f);

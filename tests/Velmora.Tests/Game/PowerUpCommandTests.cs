@@ -56,35 +56,47 @@ public class PowerUpCommandTests
     }
 
     [Fact]
-    public void APowerUpButtonTakesThePressAndNeverFiresAShot()
+    public void PowerUpButtonsTakeTheirPressesAndNeverFireAShot()
     {
         using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1, 2], Blue(0, 5)));
         Parse("eye=1,extend=1").Apply();
         h.Start(1);
         h.WaitUnlock();
         var panel = GamePowerUpPanelManager.Instance!;
-        Press(h, panel.GameObject);
+
+        // Folded in, the buttons are not there to press.
+        Assert.False(UiScript.TryFindClickPoint(h.Engine, "eye", 0f, out _));
+        Click(h, "powerUps");
         Assert.True(panel.open);
+        h.Step(0.5f);
 
-        foreach (var button in new[] { panel.freezeUnlocked!, panel.extendUnlocked! })
-        {
-            Press(h, button);
-            h.Step(0.5f);
-        }
-
+        Click(h, "eye");
+        Click(h, "extend");
         Assert.True(PowerUpEffectManager.Instance!.eyeActive);
         Assert.True(PowerUpEffectManager.Instance.extendActive);
+        Assert.Equal("0", panel.freezeCountText!.Text);
         Assert.Equal(3, GameHarness.Game.remainingShot);
         Assert.Equal(0, GameHarness.Shot.shotsFired);
+        Assert.True(panel.open);
 
-        // Locked: the press lands on the locked look and is spent on nothing.
+        // Missile was never received: its slot shows the locked look, which takes the press and spends nothing.
         Assert.True(panel.missileLocked!.ActiveSelf);
+        Assert.False(panel.missileUnlocked!.ActiveSelf);
+        Assert.False(UiScript.TryFindClickPoint(h.Engine, "missile", 0f, out _));
         Press(h, panel.missileLocked);
-        h.Step(0.5f);
         Assert.Equal(0, GameHarness.Shot.shotsFired);
 
-        Press(h, panel.GameObject);
+        Click(h, "powerUps");
+        h.Step(0.5f);
         Assert.False(panel.open);
+        Assert.Equal(0f, panel.extendUnlocked!.GetComponent<Velmora.Platform.UiRect>()!.GetScreenRect().Width);
+    }
+
+    private static void Click(GameHarness h, string name)
+    {
+        Assert.True(UiScript.TryFindClickPoint(h.Engine, name, h.Engine.Time.TotalTime, out var point), name + " is not clickable");
+        h.Engine.Input.QueueTapNow(point);
+        h.Host.StepFrames(2);
     }
 
     private static void Press(GameHarness h, Velmora.Platform.GameObject target)
