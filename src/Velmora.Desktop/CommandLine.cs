@@ -18,6 +18,9 @@ internal static class CommandLine
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
+    private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
+    private static readonly Option<string?> _setAds = new("--set-ads") { Description = "Store the ads setting, on or off, for this and later runs" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -26,11 +29,13 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_noAds);
+        root.Options.Add(_setAds);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _ads })
         {
             simulate.Options.Add(o);
         }
@@ -39,7 +44,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size, _ads })
         {
             screenshot.Options.Add(o);
         }
@@ -92,6 +97,11 @@ internal static class CommandLine
             return BadArguments;
         }
 
+        if (!TryAds(r, stderr, out var ads))
+        {
+            return BadArguments;
+        }
+
         var sim = new Simulation(new SimulationOptions
         {
             Level = level,
@@ -103,6 +113,7 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            Ads = ads,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -138,6 +149,11 @@ internal static class CommandLine
             return BadArguments;
         }
 
+        if (!TryAds(r, stderr, out var ads))
+        {
+            return BadArguments;
+        }
+
         return DesktopHost.Screenshot(new ScreenshotOptions
         {
             Level = level,
@@ -149,6 +165,7 @@ internal static class CommandLine
             Seconds = seconds,
             Taps = taps,
             OutputPath = output,
+            Ads = ads,
         }, stderr);
     }
 
@@ -170,7 +187,22 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level }, stderr);
+        string? setAds = r.GetValue(_setAds);
+        if (setAds is not (null or "on" or "off"))
+        {
+            return Bad(stderr, "--set-ads must be on or off");
+        }
+
+        return DesktopHost.Play(new PlayOptions
+        {
+            Width = w,
+            Height = h,
+            LevelsDirectory = levels,
+            DataDirectory = data,
+            Level = level,
+            NoAds = r.GetValue(_noAds),
+            StoreAdsEnabled = setAds is null ? null : setAds == "on",
+        }, stderr);
     }
 
     private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
@@ -202,6 +234,17 @@ internal static class CommandLine
         }
 
         return true;
+    }
+
+    private static bool TryAds(ParseResult r, TextWriter stderr, out AdsMode mode)
+    {
+        if (AdsSetup.TryParse(r.GetValue(_ads), out mode))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--ads must be ok, fail or off");
+        return false;
     }
 
     private static bool TryDirectories(ParseResult r, TextWriter stderr, out string? levels, out string? data)

@@ -25,7 +25,13 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount);
+            int seed = Environment.TickCount;
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, seed, AdsSetup.Services(options.NoAds ? AdsMode.Off : AdsMode.Ok, seed));
+            if (options.StoreAdsEnabled is { } adsEnabled)
+            {
+                PlayerDataManager.SetAdsEnabled(adsEnabled);
+            }
+
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -59,7 +65,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, AdsSetup.Services(options.Ads, options.Seed));
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
@@ -69,7 +75,7 @@ internal static class DesktopHost
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
             {
-                float frameEnd = engine.Time.TotalTime + ScreenshotFrameTime;
+                float frameEnd = engine.Time.UnscaledTotalTime + ScreenshotFrameTime;
                 while (script.TryTakeDue(frameEnd, out var tap))
                 {
                     mouse.Add(tap);
@@ -108,7 +114,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, PlatformServices services)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -121,6 +127,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
+                Services = services,
             },
             levelsDirectory);
         return engine;

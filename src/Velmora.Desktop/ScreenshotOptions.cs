@@ -19,4 +19,6 @@ internal sealed class ScreenshotOptions
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
     public string OutputPath { get; init; } = "screenshot.png";
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 }

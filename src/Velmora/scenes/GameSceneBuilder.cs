@@ -23,8 +23,8 @@ public static class GameSceneBuilder
         var mainCam = camera.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Background });
 
         var services = scene.Add(new GameObject("Services"));
-        services.AddComponent<AdManager>();
         services.AddComponent<AnalyticsManager>();
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
 
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });
@@ -268,6 +268,8 @@ public static class GameSceneBuilder
 
         var lose = panels.AddComponent<LosePanelManager>();
         lose.panel = PanelView.Build(panels, "LosePanel", "Out of shots", "Try again", lose.TryAgainClicked);
+
+        panels.AddComponent<AdNotReadyWarning>();
 
         var rateUs = panels.AddComponent<RateUsScreenManager>();
         rateUs.panel = PanelView.Build(panels, "RateUsPanel", "Enjoying Velmora?", "Later", rateUs.LaterClicked);

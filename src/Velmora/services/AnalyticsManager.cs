@@ -25,4 +25,7 @@ public sealed class AnalyticsManager : Component
 
     public void SendGiftClaimedEvent(int giftIndex) =>
         Engine.Services.Analytics.SendEvent("gift_claimed_" + giftIndex.ToString(CultureInfo.InvariantCulture), null);
+
+    public void RewardedAdWatched(int levelNumber) =>
+        Engine.Services.Analytics.SendEvent("rewarded_watched_" + levelNumber.ToString(CultureInfo.InvariantCulture), null);
 }

@@ -29,6 +29,8 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -58,6 +60,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
+                Services = AdsSetup.Services(options.Ads, options.Seed),
             },
             options.LevelsDirectory);
     }
@@ -72,8 +75,9 @@ public sealed class Simulation
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
         {
-            // Taps due by the end of this frame are queued before it runs.
-            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
+            // Taps due by the end of this frame are queued before it runs. Script times are the run's seconds,
+            // which go on while an ad card holds the game's clock.
+            float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
             while (_script.TryTakeDue(frameEnd, out var tap))
             {
                 QueueTap(tap);
@@ -154,6 +158,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            AdsSetup.WriteReport(w, Engine);
             w.WriteEndObject();
         }
 

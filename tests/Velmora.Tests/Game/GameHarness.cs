@@ -14,11 +14,11 @@ internal sealed class GameHarness : IDisposable
 
     private readonly string _root;
 
-    public GameHarness(int screenWidth = 1080, int screenHeight = 1920)
+    public GameHarness(int screenWidth = 1080, int screenHeight = 1920, PlatformServices? services = null, string? dataDirectory = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
         LevelsDirectory = Path.Combine(_root, "levels");
-        DataDirectory = Path.Combine(_root, "data");
+        DataDirectory = dataDirectory ?? Path.Combine(_root, "data");
         Directory.CreateDirectory(LevelsDirectory);
         Directory.CreateDirectory(DataDirectory);
         Engine = GameSession.CreateEngine(
@@ -29,6 +29,7 @@ internal sealed class GameHarness : IDisposable
                 PreferencesDirectory = DataDirectory,
                 ResourceRoot = Path.Combine(_root, "content"),
                 Log = new Log { EchoToConsole = false },
+                Services = services,
             },
             LevelsDirectory);
         Host = new HeadlessHost(Engine, FrameTime);
