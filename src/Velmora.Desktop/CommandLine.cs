@@ -17,10 +17,12 @@ internal static class CommandLine
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
+    private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
     private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
     private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
-    private static readonly Option<string?> _setAds = new("--set-ads") { Description = "Store the ads setting, on or off, for this and later runs" };
+    private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -29,13 +31,13 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
-        root.Options.Add(_setAds);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _ads })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _ads })
         {
             simulate.Options.Add(o);
         }
@@ -44,13 +46,27 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size, _ads })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads })
         {
             screenshot.Options.Add(o);
         }
 
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
+
+        var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
+        var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
+        analytics.Arguments.Add(analyticsState);
+        analytics.Options.Add(_dataDir);
+        analytics.SetAction(r => exit = OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr));
+        root.Subcommands.Add(analytics);
+
+        var ads = new Command("ads", "Show, or store with on/off, whether the game shows ads");
+        var adsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
+        ads.Arguments.Add(adsState);
+        ads.Options.Add(_dataDir);
+        ads.SetAction(r => exit = OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr));
+        root.Subcommands.Add(ads);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -70,7 +86,7 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -92,12 +108,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 86400");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
-        {
-            return BadArguments;
-        }
-
-        if (!TryAds(r, stderr, out var ads))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
         {
             return BadArguments;
         }
@@ -113,7 +124,9 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
-            Ads = ads,
+            UiActions = actions,
+            NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -122,7 +135,7 @@ internal static class CommandLine
 
     private static int Screenshot(ParseResult r, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -144,12 +157,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 3600");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
-        {
-            return BadArguments;
-        }
-
-        if (!TryAds(r, stderr, out var ads))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
         {
             return BadArguments;
         }
@@ -164,9 +172,50 @@ internal static class CommandLine
             Height = h,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
             OutputPath = output,
-            Ads = ads,
+            NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
         }, stderr);
+    }
+
+    private delegate bool ApplySetting(string? dataDirectory, bool? enabled, out string error);
+
+    /// <summary>A verb that prints an on/off setting, or stores it first when given "on" or "off".</summary>
+    private static int OnOffSetting(ParseResult r, Argument<string?> state, string verb, ApplySetting apply, TextWriter stdout, TextWriter stderr)
+    {
+        string? wanted = r.GetValue(state);
+        if (wanted is not (null or "on" or "off"))
+        {
+            return Bad(stderr, verb + " takes on or off (got '" + wanted + "')");
+        }
+
+        if (!TryDirectories(r, stderr, out _, out string? data))
+        {
+            return BadArguments;
+        }
+
+        bool? enabled = wanted is null ? null : wanted == "on";
+        bool now = apply(data, enabled, out string error);
+        if (error.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + error);
+            return 1;
+        }
+
+        stdout.WriteLine(verb + " " + (now ? "on" : "off"));
+        return 0;
+    }
+
+    private static bool TryAds(ParseResult r, TextWriter stderr, out AdsMode mode)
+    {
+        if (AdsSetup.TryParse(r.GetValue(_ads), out mode))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--ads must be ok, fail or off");
+        return false;
     }
 
     private static int Play(ParseResult r, TextWriter stderr)
@@ -187,22 +236,7 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        string? setAds = r.GetValue(_setAds);
-        if (setAds is not (null or "on" or "off"))
-        {
-            return Bad(stderr, "--set-ads must be on or off");
-        }
-
-        return DesktopHost.Play(new PlayOptions
-        {
-            Width = w,
-            Height = h,
-            LevelsDirectory = levels,
-            DataDirectory = data,
-            Level = level,
-            NoAds = r.GetValue(_noAds),
-            StoreAdsEnabled = setAds is null ? null : setAds == "on",
-        }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
     }
 
     private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
@@ -236,15 +270,24 @@ internal static class CommandLine
         return true;
     }
 
-    private static bool TryAds(ParseResult r, TextWriter stderr, out AdsMode mode)
+    private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
     {
-        if (AdsSetup.TryParse(r.GetValue(_ads), out mode))
+        actions = [];
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
         {
-            return true;
+            foreach (string text in r.GetValue(option) ?? [])
+            {
+                if (!UiScript.TryParse(text, kind, out var action))
+                {
+                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    return false;
+                }
+
+                actions.Add(action);
+            }
         }
 
-        Bad(stderr, "--ads must be ok, fail or off");
-        return false;
+        return true;
     }
 
     private static bool TryDirectories(ParseResult r, TextWriter stderr, out string? levels, out string? data)

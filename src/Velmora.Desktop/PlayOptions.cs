@@ -12,9 +12,8 @@ internal sealed class PlayOptions
 
     public int? Level { get; init; }
 
+    public bool NoAnalytics { get; init; }
+
     /// <summary>No ads this run, whatever the stored setting says.</summary>
     public bool NoAds { get; init; }
-
-    /// <summary>A new stored ads setting to keep before playing, or null to leave it.</summary>
-    public bool? StoreAdsEnabled { get; init; }
 }

@@ -6,11 +6,12 @@ namespace Velmora;
 /// <summary>The platform services of a run as its ads mode wants them, and the ads part of the run's report.</summary>
 public static class AdsSetup
 {
-    public static PlatformServices Services(AdsMode mode, int seed)
+    public static PlatformServices Services(AdsMode mode, int seed, IAnalyticsService analytics)
     {
         var reachability = new FixedReachability();
         return new PlatformServices
         {
+            Analytics = analytics,
             Reachability = reachability,
             Ads = new LocalAdNetwork(reachability, new LocalAdOptions { FailureRate = mode == AdsMode.Fail ? 1f : 0f, Seed = seed }),
             AdsEnabled = mode != AdsMode.Off,

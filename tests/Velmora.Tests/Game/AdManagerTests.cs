@@ -13,10 +13,12 @@ public class AdManagerTests
     {
         var reach = new FixedReachability();
         var spy = new SpyAdNetwork(new LocalAdNetwork(reach, new LocalAdOptions { FailureRate = failureRate }));
-        var h = new GameHarness(services: new PlatformServices { Ads = spy, Reachability = reach, IsEditor = editor }, dataDirectory: dataDirectory);
+        var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = spy, Reachability = reach, IsEditor = editor }, dataDirectory: dataDirectory);
         h.WithLevel(1, OneShotLevel);
         return (h, spy, reach);
     }
+
+    private static readonly ISystemLanguage _en = new CultureSystemLanguage("en");
 
     private static AdManager Ads => AdManager.Instance!;
 
@@ -220,7 +222,7 @@ public class AdManagerTests
     {
         var reach = new FixedReachability();
         var spy = new SpyAdNetwork(new LocalAdNetwork(reach, new LocalAdOptions { Expiry = 1f }));
-        using var h = new GameHarness(services: new PlatformServices { Ads = spy, Reachability = reach }).WithLevel(1, OneShotLevel).Start(1);
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = spy, Reachability = reach }).WithLevel(1, OneShotLevel).Start(1);
         h.Step(2f);
         Ads.ShowRewardedAd();
         h.Host.StepFrames(2);
@@ -239,7 +241,7 @@ public class AdManagerTests
     {
         var analytics = new RecordingAnalytics();
         var ads = new LocalAdNetwork(new FixedReachability());
-        using var h = new GameHarness(services: new PlatformServices { Ads = ads, Analytics = analytics }).WithLevel(1, OneShotLevel).Start(1);
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads, Analytics = analytics }).WithLevel(1, OneShotLevel).Start(1);
         h.WaitUnlock();
         h.Tap(-4, -8);
         h.Step(1.5f);
@@ -282,7 +284,7 @@ public class AdManagerTests
     public void TheBannerIsHiddenBeforeAnySceneLoads()
     {
         var ads = new LocalAdNetwork(new FixedReachability());
-        using var h = new GameHarness(services: new PlatformServices { Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
         h.Step(0.6f);
         Ads.ShowBanner();
         h.Host.StepFrames(1);
@@ -297,7 +299,7 @@ public class AdManagerTests
     public void AnOpenCardStopsPlayAndTakesEveryPressUntilItsCloseButtonWorks()
     {
         var ads = new LocalAdNetwork(new FixedReachability());
-        using var h = new GameHarness(services: new PlatformServices { Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
         h.WaitUnlock();
         Ads.ShowInterstitial();
         h.Host.StepFrames(2);
@@ -326,7 +328,7 @@ public class AdManagerTests
     [Fact]
     public void WithAdsSwitchedOffThereIsNoManager()
     {
-        using var off = new GameHarness(services: new PlatformServices { AdsEnabled = false }).WithLevel(1, OneShotLevel).Start(1);
+        using var off = new GameHarness(services: new PlatformServices { SystemLanguage = _en, AdsEnabled = false }).WithLevel(1, OneShotLevel).Start(1);
         Assert.Null(AdManager.Instance);
 
         using var stored = new GameHarness().WithLevel(1, OneShotLevel);

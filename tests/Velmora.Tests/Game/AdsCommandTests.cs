@@ -25,7 +25,7 @@ public class AdsCommandTests : IDisposable
     [Theory]
     [InlineData("simulate --level 1 --ads maybe")]
     [InlineData("screenshot --level 1 --out a.png --ads")]
-    [InlineData("--set-ads sometimes")]
+    [InlineData("ads sometimes")]
     public void BadAdsArgumentsExitWithCodeTwo(string args)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
@@ -56,6 +56,19 @@ public class AdsCommandTests : IDisposable
 
         Assert.Equal("Lost", doc.RootElement.GetProperty("gameState").GetString());
         Assert.Equal(counterAfter, new PreferencesStore(Data, new Log { EchoToConsole = false }).GetInt("InterstitialCheckCount"));
+    }
+
+    [Fact]
+    public void TheStoredAdsSettingTurnsAdsOffForLaterRuns()
+    {
+        Assert.Equal("ads off", Run(["ads", "off", "--data-dir", Data]).Stdout.Trim());
+        Assert.Equal("ads off", Run(["ads", "--data-dir", Data]).Stdout.Trim());
+
+        var (_, stdout, _) = Run(["simulate", "--level", "1", "--levels", Levels, "--data-dir", Data, "--seconds", "3", "--tap", "1:-4,-8"]);
+        Assert.Equal(0, new PreferencesStore(Data, new Log { EchoToConsole = false }).GetInt("InterstitialCheckCount"));
+        using var doc = JsonDocument.Parse(stdout);
+        Assert.Equal("Lost", doc.RootElement.GetProperty("gameState").GetString());
+        Assert.Equal("ads on", Run(["ads", "on", "--data-dir", Data]).Stdout.Trim());
     }
 
     private static (int Code, string Stdout, string Stderr) Run(string[] args)
