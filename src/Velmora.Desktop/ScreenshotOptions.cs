@@ -25,4 +25,6 @@ internal sealed class ScreenshotOptions
     public PowerUpGrant? Grant { get; init; }
 
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 }

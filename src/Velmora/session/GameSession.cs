@@ -49,6 +49,8 @@ public static class GameSession
         EyePowerUpManager.Instance = null;
         GamePowerUpPanelManager.Instance = null;
         AdManager.Instance = null;
+        AdManagerInstantiater.adManagerInstantiated = false;
+        AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
         BackgroundManager.Instance = null;

@@ -41,6 +41,8 @@ public sealed class SimulationOptions
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -72,7 +74,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
+                Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },
             options.LevelsDirectory);
     }
@@ -95,8 +97,9 @@ public sealed class Simulation
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
         {
-            // Taps due by the end of this frame are queued before it runs.
-            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
+            // Taps due by the end of this frame are queued before it runs. Script times are the run's seconds,
+            // which go on while an ad card holds the game's clock.
+            float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
             while (_script.TryTakeDue(frameEnd, out var tap))
             {
                 QueueTap(tap);
@@ -222,6 +225,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            AdsSetup.WriteReport(w, Engine);
             w.WriteEndObject();
         }
 
