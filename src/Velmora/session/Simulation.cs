@@ -37,6 +37,7 @@ public sealed class Simulation
 {
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
+    private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
     {
@@ -67,20 +68,31 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        GameSession.StartLevel(Engine, _options.Level);
-        var host = new HeadlessHost(Engine, _options.FrameTime);
+        Start();
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
         {
-            // Taps due by the end of this frame are queued before it runs.
-            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
-            while (_script.TryTakeDue(frameEnd, out var tap))
-            {
-                QueueTap(tap);
-            }
-
-            host.StepFrames(1);
+            StepFrame();
         }
+    }
+
+    /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
+    public void Start()
+    {
+        GameSession.StartLevel(Engine, _options.Level);
+        _host = new HeadlessHost(Engine, _options.FrameTime);
+    }
+
+    /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
+    public void StepFrame()
+    {
+        float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
+        while (_script.TryTakeDue(frameEnd, out var tap))
+        {
+            QueueTap(tap);
+        }
+
+        _host!.StepFrames(1);
     }
 
     public void QueueTap(ScriptedTap tap)
