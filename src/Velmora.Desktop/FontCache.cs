@@ -16,24 +16,12 @@ internal sealed class FontCache : IDisposable
     private const string Extra = "ÇçĞğİıÖöŞşÜü★☆•…–—“”‘’«»°×÷©®™€✓✔←→↑↓";
 
     private readonly string? _path;
-    private readonly int[] _codepoints;
+    private readonly int[] _codepoints = Codepoints();
     private readonly Dictionary<int, Font> _fonts = [];
 
     public FontCache(string? path, Log log)
     {
         _path = path;
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        foreach (char c in Extra)
-        {
-            codepoints.Add(c);
-        }
-
-        _codepoints = [.. codepoints];
         if (path is null)
         {
             log.Info("No TrueType font found through fontconfig; using the built-in font");
@@ -95,6 +83,91 @@ internal sealed class FontCache : IDisposable
 
         _fonts.Clear();
     }
+
+    /// <summary>The characters every size is rasterised with: printable ASCII and <see cref="Extra"/>.</summary>
+    internal static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        foreach (char c in Extra)
+        {
+            codepoints.Add(c);
+        }
+
+        return [.. codepoints];
+    }
+
+    /// <summary>
+    /// The characters of <paramref name="text"/> that the font file draws only as its missing-glyph box (or not at
+    /// all). Reads the file on the CPU; no window is needed.
+    /// </summary>
+    internal static unsafe string MissingGlyphs(string path, string text)
+    {
+        // A code point no font maps, so its picture is the font's missing-glyph box.
+        const int Unmapped = 0x10FFFD;
+        var chars = new List<int>();
+        foreach (char c in text)
+        {
+            if (!char.IsWhiteSpace(c) && !chars.Contains(c))
+            {
+                chars.Add(c);
+            }
+        }
+
+        var codepoints = new int[chars.Count + 1];
+        chars.CopyTo(codepoints);
+        codepoints[^1] = Unmapped;
+        byte[] file = File.ReadAllBytes(path);
+        var missing = new System.Text.StringBuilder();
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, 32, cps, codepoints.Length, FontType.Default);
+            if (glyphs is null)
+            {
+                return text;
+            }
+
+            try
+            {
+                var box = glyphs[codepoints.Length - 1].Image;
+                for (int i = 0; i < chars.Count; i++)
+                {
+                    var image = glyphs[i].Image;
+                    if (Ink(image) == 0 || SamePixels(image, box))
+                    {
+                        missing.Append((char)chars[i]);
+                    }
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+
+        return missing.ToString();
+    }
+
+    private static unsafe long Ink(Image image)
+    {
+        long sum = 0;
+        var pixels = (byte*)image.Data;
+        for (int i = 0; pixels is not null && i < image.Width * image.Height; i++)
+        {
+            sum += pixels[i];
+        }
+
+        return sum;
+    }
+
+    private static unsafe bool SamePixels(Image a, Image b) =>
+        a.Width == b.Width && a.Height == b.Height && a.Data is not null && b.Data is not null
+        && new ReadOnlySpan<byte>(a.Data, a.Width * a.Height).SequenceEqual(new ReadOnlySpan<byte>(b.Data, b.Width * b.Height));
 
     private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
 }

@@ -64,5 +64,5 @@ internal static class GameWindow
     public static Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public static MouseSample ReadMouse() =>
-        new(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen(), WindowSize, RenderSize);
+        new(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen(), WindowSize, RenderSize, Raylib.GetMouseWheelMove());
 }

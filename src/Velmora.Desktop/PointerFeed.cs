@@ -8,6 +8,11 @@ internal static class PointerFeed
     public static void Apply(InputState input, in MouseSample mouse)
     {
         input.SetPointer(mouse.PixelPosition, mouse.Held);
+        if (mouse.Wheel != 0f && mouse.OnWindow)
+        {
+            input.AddScroll(mouse.Wheel);
+        }
+
         if (!mouse.OnWindow)
         {
             input.PointerLeftWindow();

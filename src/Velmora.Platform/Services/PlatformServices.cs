@@ -19,7 +19,7 @@ public sealed class PlatformServices
 
     public IReachability Reachability { get; init; } = new FixedReachability();
 
-    public ISystemLanguage SystemLanguage { get; init; } = new CultureSystemLanguage();
+    public ISystemLanguage SystemLanguage { get; init; } = new OsSystemLanguage();
 
     public IGuideDrawing Guides { get; init; } = new NullGuideDrawing();
 

@@ -9,7 +9,11 @@ namespace Velmora.Platform;
 /// </summary>
 internal static class UiLayout
 {
-    public static void Place(UiRect rect, in Rect parentLocal, in Matrix3x2 parentToScreen, out Rect local, out Matrix3x2 toScreen)
+    /// <summary>
+    /// Places an element in its parent. In a world canvas (<paramref name="world"/>) the transform's local position
+    /// moves the pivot too.
+    /// </summary>
+    public static void Place(UiRect rect, in Rect parentLocal, in Matrix3x2 parentToScreen, bool world, out Rect local, out Matrix3x2 toScreen)
     {
         Vector2 parentMin = parentLocal.Min;
         Vector2 parentSize = parentLocal.Size;
@@ -21,6 +25,11 @@ internal static class UiLayout
         local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
         var t = rect.Transform;
+        if (world)
+        {
+            pivotInParent += new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        }
+
         Vector3 scale = t.LocalScale;
         Quaternion rotation = t.LocalRotation;
         if (rotation == Quaternion.Identity)
@@ -35,6 +44,21 @@ internal static class UiLayout
         toScreen = own * parentToScreen;
     }
 
+    /// <summary>
+    /// An object without a rectangle takes its parent's; in a world canvas its transform still moves, turns and
+    /// scales what lies below it, as it does everywhere else in the world.
+    /// </summary>
+    public static void PlaceBare(Transform t, in Rect parentLocal, in Matrix3x2 parentToScreen, bool world, out Rect local, out Matrix3x2 toScreen)
+    {
+        local = parentLocal;
+        toScreen = parentToScreen;
+        if (world && (t.LocalPosition != Vector3.Zero || t.LocalScale != Vector3.One || t.LocalRotation != Quaternion.Identity))
+        {
+            var m = t.LocalMatrix;
+            toScreen = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * parentToScreen;
+        }
+    }
+
     /// <summary>Local rectangle and matrix of an object, following its parents up to the nearest canvas.</summary>
     public static bool Resolve(GameObject obj, out Rect local, out Matrix3x2 toScreen)
     {
@@ -47,6 +71,20 @@ internal static class UiLayout
 
         ResolveLive(obj, engine.Screen, out local, out toScreen);
         return true;
+    }
+
+    /// <summary>Whether the nearest canvas on or above the object lies in the world.</summary>
+    public static bool InWorldCanvas(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.WorldSpace;
+            }
+        }
+
+        return false;
     }
 
     public static Rect Bounds(in Rect local, in Matrix3x2 m)
@@ -98,12 +136,11 @@ internal static class UiLayout
 
         if (obj.GetComponent<UiRect>() is { } rect)
         {
-            Place(rect, parentLocal, parentToScreen, out local, out toScreen);
+            Place(rect, parentLocal, parentToScreen, InWorldCanvas(obj), out local, out toScreen);
         }
         else
         {
-            local = parentLocal;
-            toScreen = parentToScreen;
+            PlaceBare(obj.Transform, parentLocal, parentToScreen, InWorldCanvas(obj), out local, out toScreen);
         }
     }
 }

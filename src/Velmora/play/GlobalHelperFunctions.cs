@@ -38,4 +38,10 @@ public static class GlobalHelperFunctions
             : nodePosition1.Y < nodePosition2.Y ? float.PositiveInfinity : float.NegativeInfinity;
         calculatedRotation = EulerMath.FromEulerDegrees(new Vector3(0f, 0f, (MathF.Atan(slope) * 57.29578f) + 90f));
     }
+
+    /// <summary>Bottom inset of a rectangle stretched between its anchors: the lower-left corner's vertical offset becomes <paramref name="y"/>.</summary>
+    public static void RectBottom(UiRect rect, float y) => rect.OffsetMin = rect.OffsetMin with { Y = y };
+
+    /// <summary>Top inset of a rectangle stretched between its anchors: the upper-right corner's vertical offset becomes −<paramref name="y"/>.</summary>
+    public static void RectTop(UiRect rect, float y) => rect.OffsetMax = rect.OffsetMax with { Y = -y };
 }

@@ -73,7 +73,8 @@ public static class GameSceneValues
     public static readonly Vector2 PanelSize = new(820f, 640f);
     public const float PanelY = 120f;
     public const float PanelTitleSize = 72f;
-    public const float PanelTitleY = 200f;
+    public const float PanelTitleY = 180f;
+    public const float PanelTextMargin = 80f;
     public static readonly Vector2 PanelButtonSize = new(460f, 140f);
     public const float PanelButtonY = -190f;
     public const float PanelButtonTextSize = 56f;
@@ -83,6 +84,9 @@ public static class GameSceneValues
     public const float PanelStarLift = 30f;
     public static readonly Color PanelTextColor = new(0.85f, 0.95f, 1f, 1f);
     public static readonly Color ButtonColor = new(0.25f, 0.6f, 1f, 1f);
+
+    // Services
+    public const bool AnalyticsEnabled = true;
 
     // Game rules
     public const int ExtraShotForLevel = 2;

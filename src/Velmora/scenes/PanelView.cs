@@ -4,18 +4,23 @@ using static Velmora.GameSceneValues;
 
 namespace Velmora;
 
-/// <summary>A centred pop-up panel: a backing, a title and one button. Built inactive.</summary>
+/// <summary>A centred pop-up panel: a backing, an optional title and one button. Built inactive.</summary>
 internal static class PanelView
 {
-    public static GameObject Build(GameObject parent, string name, string title, string buttonLabel, Action onClick)
+    /// <summary>
+    /// The button shows <paramref name="buttonLabel"/>, or <paramref name="symbol"/> when it has no statement. The
+    /// title's label, if any, is the panel's child "Title".
+    /// </summary>
+    public static GameObject Build(GameObject parent, string name, TranslatedStatement? title, TranslatedStatement? buttonLabel, string scriptName, Action onClick, string symbol = "×")
     {
         var panel = GameTemplates.Child(parent, name);
         panel.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelY), PanelSize));
         panel.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, PanelSize), RaycastTarget = true });
 
-        var heading = GameTemplates.Child(panel, "Title");
-        heading.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelTitleY), new Vector2(PanelSize.X, PanelTitleSize * 1.4f)));
-        heading.AddComponent(new UiText { Text = title, FontSize = PanelTitleSize, Color = PanelTextColor });
+        if (title is { } statement)
+        {
+            LocalizedLabel.Create(panel, "Title", UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelTitleY), new Vector2(PanelSize.X - PanelTextMargin, PanelTitleSize * 2.6f)), statement, PanelTitleSize, PanelTextColor);
+        }
 
         var button = GameTemplates.Child(panel, "Button");
         button.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelButtonY), PanelButtonSize));
@@ -23,10 +28,18 @@ internal static class PanelView
         var clicks = button.AddComponent<UiButton>();
         clicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
         clicks.AddClickListener(onClick);
+        ScriptName.On(button, scriptName);
 
-        var label = GameTemplates.Child(button, "Label");
-        label.AddComponent(UiLayout.Stretch());
-        label.AddComponent(new UiText { Text = buttonLabel, FontSize = PanelButtonTextSize, Color = Color.White });
+        if (buttonLabel is { } label)
+        {
+            LocalizedLabel.Create(button, "Label", UiLayout.Stretch(), label, PanelButtonTextSize, Color.White);
+        }
+        else
+        {
+            var face = GameTemplates.Child(button, "Label");
+            face.AddComponent(UiLayout.Stretch());
+            face.AddComponent(new UiText { Text = symbol, FontSize = PanelButtonTextSize * 1.4f, Color = Color.White });
+        }
 
         panel.SetActive(false);
         return panel;

@@ -13,6 +13,7 @@ public sealed class WinPanelManager : Component
     public UiImage[] starImages = [];
     public Color starOnColor = new(1f, 0.85f, 0.3f, 1f);
     public Color starOffColor = new(1f, 1f, 1f, 0.15f);
+    public Localization? levelCompletedLocalization;
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
@@ -29,6 +30,19 @@ public sealed class WinPanelManager : Component
 
         panel?.SetActive(true);
         MiddleLinesManager.Instance?.SeperateLines();
+        UpdateLevelCompletedLocalization();
+    }
+
+    /// <summary>Shows the number of the level being played in the level-completed text.</summary>
+    public void UpdateLevelCompletedLocalization()
+    {
+        if (levelCompletedLocalization is null || LevelDataReader.Instance is not { } reader)
+        {
+            return;
+        }
+
+        levelCompletedLocalization.dynamicVariablesInTranslation = [reader.levelNumber];
+        levelCompletedLocalization.UpdateText();
     }
 
     /// <summary>Builds the next level in place and rejoins the middle line.</summary>

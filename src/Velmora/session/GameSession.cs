@@ -46,6 +46,7 @@ public static class GameSession
         SoundManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
+        LocalizationManager.Instance = null;
     }
 
     /// <summary>Opens the play scene on level <paramref name="level"/>, as a tap on the map would.</summary>

@@ -14,7 +14,8 @@ internal sealed class GameHarness : IDisposable
 
     private readonly string _root;
 
-    public GameHarness(int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="systemLanguage">The device language the game sees; fixed, so no test depends on the machine's locale.</param>
+    public GameHarness(int screenWidth = 1080, int screenHeight = 1920, string systemLanguage = "en")
     {
         _root = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
         LevelsDirectory = Path.Combine(_root, "levels");
@@ -29,6 +30,7 @@ internal sealed class GameHarness : IDisposable
                 PreferencesDirectory = DataDirectory,
                 ResourceRoot = Path.Combine(_root, "content"),
                 Log = new Log { EchoToConsole = false },
+                Services = new PlatformServices { SystemLanguage = new CultureSystemLanguage(systemLanguage) },
             },
             LevelsDirectory);
         Host = new HeadlessHost(Engine, FrameTime);

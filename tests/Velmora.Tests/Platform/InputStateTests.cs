@@ -69,14 +69,36 @@ public class InputStateTests
         Assert.True(ui.Input.PointerInWindow);
     }
 
+    [Fact]
+    public void Wheel_turns_of_a_frame_add_up_and_last_for_that_frame_only()
+    {
+        var ui = new UiFixture();
+        float seen = 0f;
+        var obj = new GameObject("Wheel");
+        obj.AddComponent(new InputProbe { OnFrame = input => seen = input.ScrollDelta });
+        ui.Engine.AddLive(obj, null);
+
+        ui.Input.AddScroll(1f);
+        ui.Input.AddScroll(0.5f);
+        ui.Input.AddScroll(float.NaN);
+        ui.Host.StepFrames(1);
+        Assert.Equal(1.5f, seen);
+
+        ui.Host.StepFrames(1);
+        Assert.Equal(0f, seen);
+    }
+
     /// <summary>Writes what the input state shows during each frame's per-frame step.</summary>
     private sealed class InputProbe : Component
     {
         public List<string> Frames { get; } = [];
 
+        public Action<InputState>? OnFrame { get; init; }
+
         protected override void OnUpdate()
         {
             var input = Engine.Input;
+            OnFrame?.Invoke(input);
             if (input.TouchCount == 0)
             {
                 Frames.Add("none");

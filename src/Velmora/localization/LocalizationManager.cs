@@ -1,0 +1,79 @@
+using System.Collections.Frozen;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// Holds the language every label shows and the labels of its scene. The newest manager takes over, so it must
+/// be created before the labels of its scene register.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public static LocalizationManager? Instance;
+
+    /// <summary>Every statement's text in both languages; "{X}" marks where a label's value goes.</summary>
+    public static readonly FrozenDictionary<TranslatedStatement, FrozenDictionary<Language, string>> translations =
+        new Dictionary<TranslatedStatement, FrozenDictionary<Language, string>>
+        {
+            [TranslatedStatement.FirstTutorialText] = Row(
+                "Try to tap on symmetry of the blue target according to the middle line to hit it",
+                "Yukaridaki Mavi Daireyi Vurmak Icin Orta Cizgiye Gore Simetrisine Dokun"),
+            [TranslatedStatement.FirstTutorialFinishButtonText] = Row("Start Level {X}", "Seviye {X}'e Basla"),
+            [TranslatedStatement.Start] = Row("Start", "Basla"),
+            [TranslatedStatement.Locked] = Row("Locked", "Kilitli"),
+            [TranslatedStatement.Claim] = Row("Claim", "Iste"),
+            [TranslatedStatement.Claimed] = Row("Claimed", "Alindi"),
+            [TranslatedStatement.Retry] = Row("Retry", "Tekrar Dene"),
+            [TranslatedStatement.ExtraShot] = Row("{X} Extra Shots", "{X} Ekstra Atis"),
+            [TranslatedStatement.Map] = Row("Map", "Harita"),
+            [TranslatedStatement.LevelCompleted] = Row("Level {X}\nCompleted", "Seviye {X}\nTamamlandi"),
+            [TranslatedStatement.Continue] = Row("Continue", "Devam Et"),
+            [TranslatedStatement.RateUsQuestion] = Row(
+                "How Would You Rate Velmora?",
+                "Bizi Puanlamak ve Gelismemize Yardim Etmek Ister Misin?"),
+            [TranslatedStatement.RateUsFeedbackQuestion] = Row(
+                "Do you wish to give feedback? So, we can improve your experience.",
+                "Yorum Yazip Oyunu Iyilestirmemize Yardım Etmek Ister Misin?"),
+            [TranslatedStatement.RateUsEnterText] = Row("Enter Text...", "Birseyler Yazin..."),
+            [TranslatedStatement.Send] = Row("Send", "Gonder"),
+            [TranslatedStatement.AdNotReady] = Row("Video Not Ready", "Video Hazir Degil"),
+        }.ToFrozenDictionary();
+
+    /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>
+    public List<Localization> localizations = [];
+
+    public Language selectedLanguage;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        selectedLanguage = PlayerDataManager.GetLanguage();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Reads the stored language again and refreshes every registered label; called after a language switch.</summary>
+    public void UpdateAllTexts()
+    {
+        selectedLanguage = PlayerDataManager.GetLanguage();
+        for (int i = 0; i < localizations.Count; i++)
+        {
+            localizations[i].UpdateText();
+        }
+    }
+
+    public void ClearLocalizationList() => localizations.Clear();
+
+    /// <summary>The statement's text in the language; empty for a language the table does not hold.</summary>
+    public static string TextOf(TranslatedStatement statement, Language language) =>
+        translations.TryGetValue(statement, out var row) && row.TryGetValue(language, out string? text) ? text : string.Empty;
+
+    private static FrozenDictionary<Language, string> Row(string english, string turkish) =>
+        new Dictionary<Language, string> { [Language.English] = english, [Language.Turkish] = turkish }.ToFrozenDictionary();
+}
