@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
@@ -88,7 +91,15 @@ public sealed class Simulation
     /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
     public void Start()
     {
-        GameSession.StartLevel(Engine, _options.Level);
+        if (_options.LevelData is { } data)
+        {
+            GameSession.StartLevel(Engine, data);
+        }
+        else
+        {
+            GameSession.StartLevel(Engine, _options.Level);
+        }
+
         _host = new HeadlessHost(Engine, _options.FrameTime);
     }
 
