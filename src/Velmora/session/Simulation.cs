@@ -38,6 +38,8 @@ public sealed class SimulationOptions
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -70,7 +72,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
+                Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },
             options.LevelsDirectory);
     }
@@ -106,7 +108,8 @@ public sealed class Simulation
     /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
     public void StepFrame()
     {
-        float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
+        // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+        float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
         while (_script.TryTakeDue(frameEnd, out var tap))
         {
             QueueTap(tap);
@@ -230,6 +233,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            AdsSetup.WriteReport(w, Engine);
             w.WriteEndObject();
         }
 
