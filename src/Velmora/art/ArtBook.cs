@@ -53,6 +53,12 @@ public static class ArtBook
             ArtNames.IconOff => IconArt.OffMarker(),
             ArtNames.IconPlay => IconArt.Play(),
             ArtNames.IconClose => IconArt.Close(),
+            ArtNames.Missile => PowerUpArt.Missile(),
+            ArtNames.EyeMarker => PowerUpArt.Eye(),
+            ArtNames.RoundButton => PowerUpArt.RoundButton(),
+            ArtNames.ExtendGlyph => PowerUpArt.ExtendGlyph(),
+            ArtNames.LockGlyph => PowerUpArt.LockGlyph(),
+            ArtNames.SparkGlyph => PowerUpArt.SparkGlyph(),
             _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
         };
         return picture is not null;
@@ -81,6 +87,8 @@ public static class ArtBook
             ArtNames.StarLit, ArtNames.StarUnlit, ArtNames.FieldBack, ArtNames.IconGear, ArtNames.IconMap,
             ArtNames.IconRetry, ArtNames.IconMusic, ArtNames.IconSound, ArtNames.IconOff, ArtNames.IconPlay,
             ArtNames.IconClose,
+            ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
+            ArtNames.SparkGlyph,
         };
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {

@@ -34,6 +34,12 @@ public static class ArtNames
     public const string IconOff = "icon_off";
     public const string IconPlay = "icon_play";
     public const string IconClose = "icon_close";
+    public const string Missile = "missile";
+    public const string EyeMarker = "eye_marker";
+    public const string RoundButton = "round_button";
+    public const string ExtendGlyph = "extend_glyph";
+    public const string LockGlyph = "lock_glyph";
+    public const string SparkGlyph = "spark_glyph";
 
     /// <summary>The starfield backdrop with the given index, 0..<see cref="BackdropCount"/>−1.</summary>
     public static string Backdrop(int index) => "backdrop_" + index;

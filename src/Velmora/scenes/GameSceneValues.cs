@@ -112,7 +112,9 @@ public static class GameSceneValues
     public static readonly Vector2 WarningSize = new(720f, 150f);
     public const float WarningY = -520f;
     public const float SettingsButtonSize = 140f;
-    public static readonly Vector2 SettingsCorner = new(-110f, -120f);
+    // The settings gear sits in the upper left corner; the power-up panel has the upper right.
+    public static readonly Vector2 SettingsAnchor = new(0f, 1f);
+    public static readonly Vector2 SettingsCorner = new(110f, -120f);
     public const float SettingsStep = 160f;
     public const float StarBurstRadius = 150f;
     public const float StarBurstLife = 0.7f;
@@ -120,7 +122,7 @@ public static class GameSceneValues
     public const float PanelFadeTime = 0.22f;
     public const float PanelPopTime = 0.24f;
     public const float PanelSettleTime = 0.12f;
-    public const float PanelReverseSpeed = 1.6f;
+    public const float PopUpReverseSpeed = 1.6f;
     public const float MenuSlideTime = 0.2f;
     public const float MenuStagger = 0.04f;
     public const float WarningHoldTime = 1.2f;

@@ -206,7 +206,7 @@ internal static class ScreensBuilder
         var manager = new GameSettingsManager();
 
         var menu = GameTemplates.Child(settings, "Menu");
-        menu.AddComponent(new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
+        menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
         var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
         menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
         var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = 1.3f });
@@ -256,7 +256,7 @@ internal static class ScreensBuilder
 
         // The gear is added last, so it lies over the menu's folded buttons.
         var gear = GameTemplates.Child(settings, "SettingsButton");
-        gear.AddComponent(new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = SettingsCorner, SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
+        gear.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = SettingsCorner, SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
         gear.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
         gear.AddComponent<UiButton>().AddClickListener(manager.SettingsClicked);
         ScriptName.On(gear, "settings");

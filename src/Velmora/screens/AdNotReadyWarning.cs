@@ -9,12 +9,14 @@ public sealed class AdNotReadyWarning : Component
 
     public RectAnimationManager? rectAnimationManager;
     public RoutineHandle warningRoutine;
+    public int timesShown;
 
     public bool IsShowing => GameObject is { ActiveSelf: true };
 
     /// <summary>Shows the warning from the beginning, also when it is already showing.</summary>
     public void ShowWarning()
     {
+        timesShown++;
         GameObject.SetActive(true);
         rectAnimationManager?.Stop();
         if (warningRoutine.IsRunning)

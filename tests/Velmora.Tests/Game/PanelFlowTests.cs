@@ -1,3 +1,4 @@
+using Velmora.Platform;
 using static Velmora.Tests.Game.LevelFiles;
 
 namespace Velmora.Tests.Game;
@@ -36,13 +37,14 @@ public class PanelFlowTests
     [Fact]
     public void AfterALossRetryRebuildsTheSameLevelAndTheBannerGoesWithThePanel()
     {
-        using var h = new GameHarness().WithLevel(1, Json(1, 1, [0], Blue(-4, 8), Blue(4, 8))).Start(1);
+        var ads = new LocalAdNetwork(new FixedReachability());
+        using var h = new GameHarness(services: new PlatformServices { Ads = ads }).WithLevel(1, Json(1, 1, [0], Blue(-4, 8), Blue(4, 8))).Start(1);
         h.WaitUnlock();
         h.Tap(-4, -8);
         h.Step(1.5f);
         var lose = LosePanelManager.Instance!;
         Assert.True(lose.IsOpen);
-        Assert.True(AdManager.Instance!.bannerShown);
+        Assert.True(ads.IsBannerVisible);
         Assert.Equal("2 Extra Shots", lose.extraShotLocalization!.CurrentText);
 
         Assert.True(h.Click("retry"));
@@ -51,7 +53,7 @@ public class PanelFlowTests
         Assert.False(h.Click("retry")); // closing: it takes no clicks on its way out
         h.Step(1f);
         Assert.False(lose.GameObject.ActiveSelf);
-        Assert.False(AdManager.Instance.bannerShown);
+        Assert.False(ads.IsBannerVisible);
         Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
         Assert.Single(h.Errors);
     }
@@ -59,7 +61,8 @@ public class PanelFlowTests
     [Fact]
     public void ExtraShotsWithoutALoadedAdShowTheWarningAndThePanelStaysOpen()
     {
-        using var h = new GameHarness().WithLevel(1, Json(1, 1, [0], Blue(-4, 8), Blue(4, 8))).Start(1);
+        var ads = new LocalAdNetwork(new FixedReachability(), new LocalAdOptions { FailureRate = 1f });
+        using var h = new GameHarness(services: new PlatformServices { Ads = ads }).WithLevel(1, Json(1, 1, [0], Blue(-4, 8), Blue(4, 8))).Start(1);
         h.WaitUnlock();
         h.Tap(-4, -8);
         h.Step(1.5f);
