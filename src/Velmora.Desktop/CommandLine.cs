@@ -47,6 +47,8 @@ internal static class CommandLine
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
 
+        ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
+
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
