@@ -20,6 +20,7 @@ internal static class CommandLine
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -34,7 +35,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code })
         {
             simulate.Options.Add(o);
         }
@@ -60,6 +61,15 @@ internal static class CommandLine
         analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
         root.Subcommands.Add(analytics);
 
+        var play = new Command("play", "Play a level from a share code in the window");
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics })
+        {
+            play.Options.Add(o);
+        }
+
+        play.SetAction(r => exit = PlayCode(r, stderr));
+        root.Subcommands.Add(play);
+
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -78,10 +88,21 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
+        LevelFormat.LevelData? coded = null;
+        if (r.GetValue(_code) is { } code)
+        {
+            if (!TryShareCode(code, stderr, out coded))
+            {
+                return BadArguments;
+            }
+        }
+
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
+
+        level = coded?.levelNumber ?? level;
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
@@ -116,6 +137,7 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            LevelData = coded,
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
         });
@@ -215,12 +237,43 @@ internal static class CommandLine
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
     }
 
-    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
+    private static int PlayCode(ParseResult r, TextWriter stderr)
+    {
+        if (r.GetValue(_code) is not { } code)
+        {
+            return Bad(stderr, "play needs --code CODE");
+        }
+
+        if (!TryShareCode(code, stderr, out var level))
+        {
+            return BadArguments;
+        }
+
+        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
+    }
+
+    private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)
+    {
+        if (LevelShareCode.TryDecode(code, out level, out string error))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--code: " + error);
+        return false;
+    }
+
+    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps, bool levelRequired = true)
     {
         taps = [];
         int? given = r.GetValue(_level);
         level = given ?? 0;
-        if (given is null)
+        if (given is null && levelRequired)
         {
             Bad(stderr, "--level N is required");
             return false;

@@ -29,8 +29,15 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
-            GameSession.StartLevel(engine, level);
+            if (options.LevelData is { } coded)
+            {
+                GameSession.StartLevel(engine, coded);
+            }
+            else
+            {
+                GameSession.StartLevel(engine, options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources)));
+            }
+
             RunLoop(engine, audio);
             log.CloseFile();
             return 0;

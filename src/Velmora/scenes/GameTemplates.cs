@@ -9,16 +9,19 @@ public static class GameTemplates
 {
     public static Template Target(string name, string texture, Color color)
     {
+        var kind = Enum.TryParse(name, out LevelObjectType parsed) ? parsed : LevelObjectType.TargetBlue;
+
         // The burst is the target's own picture cut apart; the plain shards stand in if no cut ships.
         var shards = FragmentSets.Load(name);
-        return new(name, () => BuildTarget(name, texture, color, shards));
+        return new(name, () => BuildTarget(name, kind, texture, color, shards));
     }
 
-    private static GameObject BuildTarget(string name, string texture, Color color, FragmentSetData? shards)
+    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color, FragmentSetData? shards)
     {
         var root = new GameObject(name) { Tag = "Target", Layer = TargetLayer };
         root.AddComponent(new CircleCollider { Radius = TargetRadius, IsTrigger = true });
         root.AddComponent<Target>();
+        root.AddComponent(new LevelObjectKind { objectType = kind });
         root.AddComponent<StartPositioner>();
 
         // Child 0: the fragment set, inactive until the hit.
@@ -78,6 +81,7 @@ public static class GameTemplates
         var root = new GameObject("BlackHole") { Tag = "Hole", Layer = ObstacleLayer };
         root.AddComponent(new CircleCollider { Radius = HoleRadius, IsTrigger = true });
         root.AddComponent<BlackHole>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.Hole });
         root.AddComponent<StartPositioner>();
 
         var swirl = Child(root, "Swirl");
@@ -111,6 +115,7 @@ public static class GameTemplates
     {
         var root = new GameObject("ElectricNode") { Tag = "ElectricNode" };
         root.AddComponent<ElectricNode>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.ElectricNode });
         root.AddComponent<StartPositioner>();
         var sprite = Child(root, "NodeSprite");
         sprite.AddComponent(new SpriteRenderer
@@ -126,6 +131,7 @@ public static class GameTemplates
     {
         var root = new GameObject("ElectricLine") { Tag = "ElectricLine" };
         root.AddComponent<ElectricLine>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.ElectricLine });
         root.AddComponent<StartPositioner>();
         root.AddComponent(new StripRenderer
         {

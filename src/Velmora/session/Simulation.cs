@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
@@ -76,7 +79,14 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        GameSession.StartLevel(Engine, _options.Level);
+        if (_options.LevelData is { } data)
+        {
+            GameSession.StartLevel(Engine, data);
+        }
+        else
+        {
+            GameSession.StartLevel(Engine, _options.Level);
+        }
         var host = new HeadlessHost(Engine, _options.FrameTime);
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
