@@ -16,4 +16,7 @@ internal sealed class PlayOptions
     public LevelFormat.LevelData? LevelData { get; init; }
 
     public bool NoAnalytics { get; init; }
+
+    /// <summary>No ads this run, whatever the stored setting says.</summary>
+    public bool NoAds { get; init; }
 }

@@ -23,4 +23,6 @@ internal sealed class ScreenshotOptions
     public string OutputPath { get; init; } = "screenshot.png";
 
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 }

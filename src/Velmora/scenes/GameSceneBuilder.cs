@@ -26,8 +26,8 @@ public static class GameSceneBuilder
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
 
         var services = scene.Add(new GameObject("Services"));
-        services.AddComponent<AdManager>();
         services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
 
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });
@@ -275,6 +275,8 @@ public static class GameSceneBuilder
 
         var lose = panels.AddComponent<LosePanelManager>();
         lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, "retry", lose.TryAgainClicked);
+
+        panels.AddComponent<AdNotReadyWarning>();
 
         var rateUs = panels.AddComponent<RateUsScreenManager>();
         rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, "rateExit", rateUs.LaterClicked);

@@ -44,6 +44,8 @@ public static class GameSession
         RateUsScreenManager.Instance = null;
         PowerUpEffectManager.Instance = null;
         AdManager.Instance = null;
+        AdManagerInstantiater.adManagerInstantiated = false;
+        AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
         BackgroundManager.Instance = null;
