@@ -65,22 +65,22 @@ public static class AdCardsBuilder
             Pivot = new Vector2(0.5f, 0f),
             SizeDelta = new Vector2(0f, BannerHeight),
         });
-        banner.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _bannerBack });
+        banner.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _bannerBack, RaycastTarget = false });
 
         var edge = Live(banner, "Edge");
         edge.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, 4f) });
-        edge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = LineColor.WithAlpha(0.7f) });
+        edge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = LineColor.WithAlpha(0.7f), RaycastTarget = false });
 
         var tag = Live(banner, "Tag");
         tag.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), AnchoredPosition = new Vector2(30f, 0f), SizeDelta = new Vector2(90f, 56f) });
-        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(90f, 56f)), Color = GlowYellow });
+        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(90f, 56f)), Color = GlowYellow, RaycastTarget = false });
         var tagText = Live(tag, "Label");
         tagText.AddComponent(UiLayout.Stretch());
         tagText.AddComponent(new UiText { Text = "Ad", FontSize = 34f, Color = Background });
 
         var target = Live(banner, "Picture");
         target.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(190f, 0f), SizeDelta = new Vector2(110f, 110f) });
-        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(110f, 110f)), Color = Green });
+        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(110f, 110f)), Color = Green, RaycastTarget = false });
 
         var text = Live(banner, "Tip");
         text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(270f, 10f), OffsetMax = new Vector2(-30f, -10f) });
@@ -97,11 +97,11 @@ public static class AdCardsBuilder
 
         var frame = Live(card, "Frame");
         frame.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, _cardSize));
-        frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize) });
+        frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize), RaycastTarget = false });
 
         var tag = Live(frame, "Tag");
         tag.AddComponent(UiLayout.Anchored(new Vector2(0f, 1f), new Vector2(110f, -70f), new Vector2(110f, 60f)));
-        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(110f, 60f)), Color = GlowYellow });
+        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(110f, 60f)), Color = GlowYellow, RaycastTarget = false });
         var tagText = Live(tag, "Label");
         tagText.AddComponent(UiLayout.Stretch());
         tagText.AddComponent(new UiText { Text = "Ad", FontSize = 36f, Color = Background });
@@ -117,6 +117,7 @@ public static class AdCardsBuilder
         close.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 120f), _closeSize));
         view.closeImage = close.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, _closeSize), Color = _closeDisabled, RaycastTarget = true });
         view.closeButton = close.AddComponent<UiButton>();
+        ScriptName.On(close, AdCardsView.CloseButtonName);
         view.closeButton.AddClickListener(view.CloseClicked);
         var label = Live(close, "Label");
         label.AddComponent(UiLayout.Stretch());
@@ -154,7 +155,7 @@ public static class AdCardsBuilder
 
         var ring = Live(content, "Countdown");
         ring.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(520f, 520f)));
-        ring.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.SoftGlow, new Vector2(520f, 520f)), Color = GlowYellow.WithAlpha(0.35f) });
+        ring.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.SoftGlow, new Vector2(520f, 520f)), Color = GlowYellow.WithAlpha(0.35f), RaycastTarget = false });
         Image(ring, "Ring", ArtNames.Pointer, Vector2.Zero, new Vector2(380f, 380f), GlowYellow);
         var number = Live(ring, "Seconds");
         number.AddComponent(UiLayout.Stretch());
@@ -191,7 +192,7 @@ public static class AdCardsBuilder
     {
         var obj = Live(parent, name);
         obj.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, size));
-        obj.AddComponent(new UiImage { Sprite = new Sprite(texture, size), Color = color });
+        obj.AddComponent(new UiImage { Sprite = new Sprite(texture, size), Color = color, RaycastTarget = false });
     }
 
     private static GameObject Live(GameObject parent, string name) => GameTemplates.Child(parent, name);

@@ -58,7 +58,7 @@ public sealed class AdCardsView : Component
             return;
         }
 
-        ShowBanner(network.IsBannerVisible && network.OpenCard is null);
+        ShowBanner(network.IsBannerVisible && network.OpenCard is null && !BannerWouldCoverAButton());
         ShowCard(network.OpenCard);
         if (_shownCard is { } format)
         {
@@ -68,6 +68,46 @@ public sealed class AdCardsView : Component
 
     /// <summary>The close button: the network decides whether the card may close yet.</summary>
     public void CloseClicked() => network?.CloseCard();
+
+    /// <summary>A banner that would lie over a button of the game (a small or wide window) stays away instead.</summary>
+    public bool BannerWouldCoverAButton()
+    {
+        if (banner?.GetComponent<UiRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        var strip = rect.GetScreenRect();
+        var all = Engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is UiButton { IsActiveAndEnabled: true } button
+                && !IsMine(button.Transform)
+                && button.GetComponent<UiRect>() is { } buttonRect)
+            {
+                var r = buttonRect.GetScreenRect();
+                if (r.X < strip.X + strip.Width && strip.X < r.X + r.Width && r.Y < strip.Y + strip.Height && strip.Y < r.Y + r.Height)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool IsMine(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void ShowBanner(bool visible)
     {
