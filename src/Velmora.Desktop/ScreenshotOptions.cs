@@ -22,5 +22,9 @@ internal sealed class ScreenshotOptions
 
     public string OutputPath { get; init; } = "screenshot.png";
 
+    public PowerUpGrant? Grant { get; init; }
+
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 }

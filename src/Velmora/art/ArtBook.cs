@@ -42,6 +42,23 @@ public static class ArtBook
             ArtNames.PanelBack => PanelArt.PanelBack(),
             ArtNames.Star => GlowArt.Star(),
             ArtNames.Button => PanelArt.Button(),
+            ArtNames.StarLit => IconArt.StarLit(),
+            ArtNames.StarUnlit => IconArt.StarUnlit(),
+            ArtNames.FieldBack => IconArt.FieldBack(),
+            ArtNames.IconGear => IconArt.Gear(),
+            ArtNames.IconMap => IconArt.MapPin(),
+            ArtNames.IconRetry => IconArt.Retry(),
+            ArtNames.IconMusic => IconArt.Music(),
+            ArtNames.IconSound => IconArt.Speaker(),
+            ArtNames.IconOff => IconArt.OffMarker(),
+            ArtNames.IconPlay => IconArt.Play(),
+            ArtNames.IconClose => IconArt.Close(),
+            ArtNames.Missile => PowerUpArt.Missile(),
+            ArtNames.EyeMarker => PowerUpArt.Eye(),
+            ArtNames.RoundButton => PowerUpArt.RoundButton(),
+            ArtNames.ExtendGlyph => PowerUpArt.ExtendGlyph(),
+            ArtNames.LockGlyph => PowerUpArt.LockGlyph(),
+            ArtNames.SparkGlyph => PowerUpArt.SparkGlyph(),
             _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
         };
         return picture is not null;
@@ -67,6 +84,11 @@ public static class ArtBook
             ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleBack, ArtNames.HoleFront, ArtNames.Node,
             ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.BarFill,
             ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button,
+            ArtNames.StarLit, ArtNames.StarUnlit, ArtNames.FieldBack, ArtNames.IconGear, ArtNames.IconMap,
+            ArtNames.IconRetry, ArtNames.IconMusic, ArtNames.IconSound, ArtNames.IconOff, ArtNames.IconPlay,
+            ArtNames.IconClose,
+            ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
+            ArtNames.SparkGlyph,
         };
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {

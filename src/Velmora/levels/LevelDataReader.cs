@@ -47,6 +47,8 @@ public sealed class LevelDataReader : Component
 
     public void ExtractLevel(int levelNumber, bool destroyExistingObjects, bool inEditorMode)
     {
+        // A running Eye or missile belongs to the level being replaced.
+        PowerUpEffectManager.Instance?.GameFinished();
         if (destroyExistingObjects)
         {
             DestroyChildrenNow(targetsParent);
@@ -56,6 +58,8 @@ public sealed class LevelDataReader : Component
         lastLoadSucceeded = false;
         if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
         {
+            // The requested number stays current: a level that cannot be built must never pass for the tutorial (0).
+            this.levelNumber = levelNumber;
             Log.Error(error.Length == 0
                 ? "Couldn't find level with given level number: " + levelNumber.ToString(CultureInfo.InvariantCulture)
                 : "Couldn't read level " + levelNumber.ToString(CultureInfo.InvariantCulture) + ": " + error);
@@ -66,7 +70,7 @@ public sealed class LevelDataReader : Component
         this.levelNumber = data.levelNumber;
         if (gameManager is not null)
         {
-            gameManager.minShotsForStars = data.levelStarsMinShootCounts;
+            gameManager.minShotsForStars = StarThresholds(data);
             gameManager.remainingShot = data.shootCount;
         }
 
@@ -92,6 +96,20 @@ public sealed class LevelDataReader : Component
         {
             backgroundManager?.CheckBackground(levelNumber);
         }
+    }
+
+    // A win gives at most three stars, so a fourth threshold would name a star that has no place to show.
+    private int[] StarThresholds(Record.LevelData data)
+    {
+        var thresholds = data.levelStarsMinShootCounts;
+        if (thresholds.Length <= WinPanelManager.StarSlots)
+        {
+            return thresholds;
+        }
+
+        Log.Error("Level " + data.levelNumber.ToString(CultureInfo.InvariantCulture) + " has "
+            + thresholds.Length.ToString(CultureInfo.InvariantCulture) + " star thresholds; only the first three are used");
+        return thresholds[..WinPanelManager.StarSlots];
     }
 
     public void CreateLevelObject(Record.LevelObject levelObject, bool inEditorMode)

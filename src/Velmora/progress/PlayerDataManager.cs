@@ -26,6 +26,7 @@ public static class PlayerDataManager
     private const string InterstitialCheckCountKey = "InterstitialCheckCount";
     private const string AlreadyRatedKey = "AlreadyRated";
     private const string LastRateUsShownLevelKey = "LastRateUsShownLevel";
+    private const string AdsEnabledKey = "AdsEnabled";
     private const string AnalyticsEnabledKey = "AnalyticsEnabled";
 
     private static PreferencesStore? _store;
@@ -151,6 +152,11 @@ public static class PlayerDataManager
 
     public static void ResetInterstitialCheck() => Store.SetInt(InterstitialCheckCountKey, 0);
 
+    /// <summary>The player's switch for ads on this machine; on unless stored exactly as 0.</summary>
+    public static bool GetAdsEnabled() => Store.GetInt(AdsEnabledKey, 1) != 0;
+
+    public static void SetAdsEnabled(bool enabled) => Store.SetInt(AdsEnabledKey, enabled ? 1 : 0);
+
     public static bool GetAlreadyRated() => Store.GetInt(AlreadyRatedKey, 0) != 0;
 
     public static void SetAlreadyRated() => Store.SetInt(AlreadyRatedKey, 1);
@@ -167,6 +173,7 @@ public static class PlayerDataManager
     /// <summary>Records a win: counts it, opens the next level on a first win, keeps the best star count.</summary>
     public static void LevelPassed(int levelNumber, int starCount)
     {
+        starCount = Math.Clamp(starCount, 1, WinPanelManager.StarSlots);
         IncreaseLevelPassedCount(levelNumber);
         SetLastPassedLevel(levelNumber);
         if (GetHighestOpenedLevel() < levelNumber + 1)

@@ -26,8 +26,8 @@ public static class GameSceneBuilder
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
 
         var services = scene.Add(new GameObject("Services"));
-        services.AddComponent<AdManager>();
         services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
 
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });
@@ -50,7 +50,7 @@ public static class GameSceneBuilder
             fullDarkColor = ElectricDark,
             fullBrightColor = ElectricBright,
         });
-        managers.AddComponent<PowerUpEffectManager>();
+        PowerUpSceneBuilder.AddManagers(scene, managers);
         var audio = managers.AddComponent<AudioSource>();
         managers.AddComponent(new SoundManager { effectsSource = audio, clips = GameAudio.Clips() });
         gameManager.firstTutorialManager = managers.AddComponent<FirstTutorialManager>();
@@ -85,10 +85,12 @@ public static class GameSceneBuilder
 
         var targetsParent = scene.Add(new GameObject("Targets"));
         var obstaclesParent = scene.Add(new GameObject("Obstacles"));
+        managers.GetComponent<EyePowerUpManager>()!.targetsParent = targetsParent;
 
         BuildShotLine(scene);
         BuildMiddleLine(scene);
         BuildPointerEffect(scene, mainCam);
+        PowerUpSceneBuilder.BuildMissile(scene);
 
         var (canvas, surface, barsParent, barFillsParent) = BuildCanvas(scene);
         var barsMaterial = new Material(ArtNames.BarShader);
@@ -106,6 +108,7 @@ public static class GameSceneBuilder
             barFillsParent = barFillsParent,
             barsMaterial = barsMaterial,
         });
+        PowerUpSceneBuilder.BuildPanel(canvas);
         BuildPanels(canvas);
 
         var inputObject = scene.Add(new GameObject("InputHandler"));
@@ -162,7 +165,7 @@ public static class GameSceneBuilder
         });
     }
 
-    private static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color, string texture)
+    internal static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color, string texture)
     {
         var system = GlowParticles.Make(life, speed, size, color, Math.Max(count, 1), 0f, SimulationSpace.World, 0.1f, 9, playOnAwake: false);
         system.Looping = false;
@@ -255,28 +258,5 @@ public static class GameSceneBuilder
         return (canvas, surface, barsParent, barFillsParent);
     }
 
-    private static void BuildPanels(GameObject canvas)
-    {
-        var panels = GameTemplates.Child(canvas, "Panels");
-        panels.AddComponent(UiLayout.Stretch());
-
-        var win = panels.AddComponent<WinPanelManager>();
-        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, "continue", win.NextLevelClicked);
-        win.levelCompletedLocalization = win.panel.Transform.Find("Title")?.GameObject.GetComponent<Localization>();
-        var stars = new UiImage[3];
-        for (int i = 0; i < stars.Length; i++)
-        {
-            var star = GameTemplates.Child(win.panel, "Star " + i);
-            star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * PanelStarSpacing, PanelStarsY + (i == 1 ? PanelStarLift : 0f)), new Vector2(PanelStarSize, PanelStarSize)));
-            stars[i] = star.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Star, new Vector2(PanelStarSize, PanelStarSize)) });
-        }
-
-        win.starImages = stars;
-
-        var lose = panels.AddComponent<LosePanelManager>();
-        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, "retry", lose.TryAgainClicked);
-
-        var rateUs = panels.AddComponent<RateUsScreenManager>();
-        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, "rateExit", rateUs.LaterClicked);
-    }
+    private static void BuildPanels(GameObject canvas) => ScreensBuilder.Build(canvas);
 }
