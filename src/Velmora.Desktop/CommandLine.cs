@@ -56,6 +56,14 @@ internal static class CommandLine
         analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
         root.Subcommands.Add(analytics);
 
+        var audio = new Command("audio", "The game's synthesized sounds");
+        var export = new Command("export", "Write every sound and the music as WAV files into a folder");
+        var audioOut = new Option<string?>("--out") { Description = "Folder to write the WAV files into", Required = true };
+        export.Options.Add(audioOut);
+        export.SetAction(r => exit = AudioExport.Write(r.GetValue(audioOut)!, stdout, stderr));
+        audio.Subcommands.Add(export);
+        root.Subcommands.Add(audio);
+
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {

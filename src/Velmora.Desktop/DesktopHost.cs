@@ -84,7 +84,7 @@ internal static class DesktopHost
                 }
 
                 engine.Step(ScreenshotFrameTime);
-                audio.Update(engine.Audio, false);
+                audio.Update(engine.Audio);
             }
 
             if (frames == 0)
@@ -154,7 +154,7 @@ internal static class DesktopHost
             engine.Screen.Resize((int)render.X, (int)render.Y);
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
             engine.Step(dt);
-            audio.Update(engine.Audio, PlayerDataManager.GetMusicEnabled());
+            audio.Update(engine.Audio);
         }
     }
 }

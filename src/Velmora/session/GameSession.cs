@@ -44,6 +44,7 @@ public static class GameSession
         AdManager.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
+        MusicManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
