@@ -17,7 +17,12 @@ internal static class CommandLine
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
+    private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
+    private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
+    private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -28,11 +33,12 @@ internal static class CommandLine
         root.Options.Add(_level);
         root.Options.Add(_size);
         root.Options.Add(_noAnalytics);
+        root.Options.Add(_noAds);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _noAnalytics })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads })
         {
             simulate.Options.Add(o);
         }
@@ -41,7 +47,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size, _noAnalytics })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads })
         {
             screenshot.Options.Add(o);
         }
@@ -49,11 +55,12 @@ internal static class CommandLine
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
 
+        root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         analytics.Arguments.Add(analyticsState);
         analytics.Options.Add(_dataDir);
-        analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
+        analytics.SetAction(r => exit = OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr));
         root.Subcommands.Add(analytics);
 
         var audio = new Command("audio", "The game's synthesized sounds");
@@ -63,6 +70,22 @@ internal static class CommandLine
         export.SetAction(r => exit = AudioExport.Write(r.GetValue(audioOut)!, stdout, stderr));
         audio.Subcommands.Add(export);
         root.Subcommands.Add(audio);
+
+        var ads = new Command("ads", "Show, or store with on/off, whether the game shows ads");
+        var adsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
+        ads.Arguments.Add(adsState);
+        ads.Options.Add(_dataDir);
+        ads.SetAction(r => exit = OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr));
+        root.Subcommands.Add(ads);
+
+        var play = new Command("play", "Play a level from a share code in the window");
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds })
+        {
+            play.Options.Add(o);
+        }
+
+        play.SetAction(r => exit = PlayCode(r, stderr));
+        root.Subcommands.Add(play);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -82,10 +105,21 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        LevelFormat.LevelData? coded = null;
+        if (r.GetValue(_code) is { } code)
+        {
+            if (!TryShareCode(code, stderr, out coded))
+            {
+                return BadArguments;
+            }
+        }
+
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
+
+        level = coded?.levelNumber ?? level;
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
@@ -104,7 +138,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 86400");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
         {
             return BadArguments;
         }
@@ -120,7 +154,10 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            LevelData = coded,
+            UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -129,7 +166,7 @@ internal static class CommandLine
 
     private static int Screenshot(ParseResult r, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -151,7 +188,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 3600");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
         {
             return BadArguments;
         }
@@ -166,17 +203,22 @@ internal static class CommandLine
             Height = h,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
             OutputPath = output,
             NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
         }, stderr);
     }
 
-    private static int Analytics(ParseResult r, Argument<string?> state, TextWriter stdout, TextWriter stderr)
+    private delegate bool ApplySetting(string? dataDirectory, bool? enabled, out string error);
+
+    /// <summary>A verb that prints an on/off setting, or stores it first when given "on" or "off".</summary>
+    private static int OnOffSetting(ParseResult r, Argument<string?> state, string verb, ApplySetting apply, TextWriter stdout, TextWriter stderr)
     {
         string? wanted = r.GetValue(state);
         if (wanted is not (null or "on" or "off"))
         {
-            return Bad(stderr, "analytics takes on or off (got '" + wanted + "')");
+            return Bad(stderr, verb + " takes on or off (got '" + wanted + "')");
         }
 
         if (!TryDirectories(r, stderr, out _, out string? data))
@@ -185,15 +227,26 @@ internal static class CommandLine
         }
 
         bool? enabled = wanted is null ? null : wanted == "on";
-        bool now = AnalyticsSetting.Apply(data, enabled, out string error);
+        bool now = apply(data, enabled, out string error);
         if (error.Length > 0)
         {
             stderr.WriteLine("velmora: " + error);
             return 1;
         }
 
-        stdout.WriteLine("analytics " + (now ? "on" : "off"));
+        stdout.WriteLine(verb + " " + (now ? "on" : "off"));
         return 0;
+    }
+
+    private static bool TryAds(ParseResult r, TextWriter stderr, out AdsMode mode)
+    {
+        if (AdsSetup.TryParse(r.GetValue(_ads), out mode))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--ads must be ok, fail or off");
+        return false;
     }
 
     private static int Play(ParseResult r, TextWriter stderr)
@@ -214,15 +267,46 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
     }
 
-    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
+    private static int PlayCode(ParseResult r, TextWriter stderr)
+    {
+        if (r.GetValue(_code) is not { } code)
+        {
+            return Bad(stderr, "play needs --code CODE");
+        }
+
+        if (!TryShareCode(code, stderr, out var level))
+        {
+            return BadArguments;
+        }
+
+        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+    }
+
+    private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)
+    {
+        if (LevelShareCode.TryDecode(code, out level, out string error))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--code: " + error);
+        return false;
+    }
+
+    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps, bool levelRequired = true)
     {
         taps = [];
         int? given = r.GetValue(_level);
         level = given ?? 0;
-        if (given is null)
+        if (given is null && levelRequired)
         {
             Bad(stderr, "--level N is required");
             return false;
@@ -243,6 +327,26 @@ internal static class CommandLine
             }
 
             taps.Add(tap);
+        }
+
+        return true;
+    }
+
+    private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
+    {
+        actions = [];
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        {
+            foreach (string text in r.GetValue(option) ?? [])
+            {
+                if (!UiScript.TryParse(text, kind, out var action))
+                {
+                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    return false;
+                }
+
+                actions.Add(action);
+            }
         }
 
         return true;

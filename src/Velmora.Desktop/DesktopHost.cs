@@ -25,12 +25,20 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
+            int seed = Environment.TickCount;
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
-            GameSession.StartLevel(engine, level);
+            if (options.LevelData is { } coded)
+            {
+                GameSession.StartLevel(engine, coded);
+            }
+            else
+            {
+                GameSession.StartLevel(engine, options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources)));
+            }
+
             RunLoop(engine, audio);
             log.CloseFile();
             return 0;
@@ -59,20 +67,34 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
             GameSession.StartLevel(engine, options.Level);
             var script = new TapScript(options.Taps);
+            var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
             {
-                float frameEnd = engine.Time.TotalTime + ScreenshotFrameTime;
+                // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+                float frameEnd = engine.Time.UnscaledTotalTime + ScreenshotFrameTime;
                 while (script.TryTakeDue(frameEnd, out var tap))
                 {
                     mouse.Add(tap);
+                }
+
+                while (uiScript.TryTakeDue(frameEnd, out var action))
+                {
+                    if (action.Kind == UiActionKind.Type)
+                    {
+                        UiScript.TryType(engine, action.Text, action.Time);
+                    }
+                    else if (UiScript.TryFindClickPoint(engine, action.Text, action.Time, out var point))
+                    {
+                        mouse.AddPixel(point);
+                    }
                 }
 
                 var render = GameWindow.RenderSize;
@@ -108,7 +130,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -121,7 +143,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(dataDirectory, noAnalytics, log) },
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log)),
             },
             levelsDirectory);
         return engine;
@@ -153,6 +175,7 @@ internal static class DesktopHost
             var render = GameWindow.RenderSize;
             engine.Screen.Resize((int)render.X, (int)render.Y);
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
+            KeyboardFeed.Apply(engine.Input);
             engine.Step(dt);
             audio.Update(engine.Audio);
         }

@@ -18,7 +18,11 @@ internal sealed class ScreenshotOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
     public string OutputPath { get; init; } = "screenshot.png";
 
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 }

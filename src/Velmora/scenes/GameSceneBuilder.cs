@@ -26,8 +26,8 @@ public static class GameSceneBuilder
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
 
         var services = scene.Add(new GameObject("Services"));
-        services.AddComponent<AdManager>();
         services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
 
         GameAudio.AddManagers(scene);
 
@@ -261,7 +261,7 @@ public static class GameSceneBuilder
         panels.AddComponent(UiLayout.Stretch());
 
         var win = panels.AddComponent<WinPanelManager>();
-        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, win.NextLevelClicked);
+        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, "continue", win.NextLevelClicked);
         win.levelCompletedLocalization = win.panel.Transform.Find("Title")?.GameObject.GetComponent<Localization>();
         var stars = new UiImage[3];
         for (int i = 0; i < stars.Length; i++)
@@ -274,9 +274,11 @@ public static class GameSceneBuilder
         win.starImages = stars;
 
         var lose = panels.AddComponent<LosePanelManager>();
-        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, lose.TryAgainClicked);
+        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, "retry", lose.TryAgainClicked);
+
+        panels.AddComponent<AdNotReadyWarning>();
 
         var rateUs = panels.AddComponent<RateUsScreenManager>();
-        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, rateUs.LaterClicked);
+        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, "rateExit", rateUs.LaterClicked);
     }
 }

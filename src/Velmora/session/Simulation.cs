@@ -29,8 +29,16 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
+    /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
@@ -40,11 +48,14 @@ public sealed class Simulation
 {
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
+    private readonly UiScript _uiScript;
+    private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
     {
         _options = options;
         _script = new TapScript(options.Taps);
+        _uiScript = new UiScript(options.UiActions);
         var log = new Log { EchoToConsole = false };
         if (options.DataDirectory is not null)
         {
@@ -61,7 +72,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
+                Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },
             options.LevelsDirectory);
     }
@@ -71,20 +82,45 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        GameSession.StartLevel(Engine, _options.Level);
-        var host = new HeadlessHost(Engine, _options.FrameTime);
+        Start();
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
         {
-            // Taps due by the end of this frame are queued before it runs.
-            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
-            while (_script.TryTakeDue(frameEnd, out var tap))
-            {
-                QueueTap(tap);
-            }
-
-            host.StepFrames(1);
+            StepFrame();
         }
+    }
+
+    /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
+    public void Start()
+    {
+        if (_options.LevelData is { } data)
+        {
+            GameSession.StartLevel(Engine, data);
+        }
+        else
+        {
+            GameSession.StartLevel(Engine, _options.Level);
+        }
+
+        _host = new HeadlessHost(Engine, _options.FrameTime);
+    }
+
+    /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
+    public void StepFrame()
+    {
+        // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+        float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
+        while (_script.TryTakeDue(frameEnd, out var tap))
+        {
+            QueueTap(tap);
+        }
+
+        while (_uiScript.TryTakeDue(frameEnd, out var action))
+        {
+            Perform(action);
+        }
+
+        _host!.StepFrames(1);
     }
 
     public void QueueTap(ScriptedTap tap)
@@ -97,6 +133,19 @@ public sealed class Simulation
 
         var screen = cam.WorldToScreenPoint(new Vector3(tap.X, tap.Y, 0f));
         Engine.Input.QueueTapNow(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>A scripted click presses the button's centre in the coming frame; typing reaches the focused field then.</summary>
+    public void Perform(UiAction action)
+    {
+        if (action.Kind == UiActionKind.Type)
+        {
+            UiScript.TryType(Engine, action.Text, action.Time);
+        }
+        else if (UiScript.TryFindClickPoint(Engine, action.Text, action.Time, out var point))
+        {
+            Engine.Input.QueueTapNow(point);
+        }
     }
 
     public string ReportJson()
@@ -159,6 +208,24 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteStartArray("openPanels");
+            foreach (string panel in OpenPanels.Names())
+            {
+                w.WriteStringValue(panel);
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("openedUrls");
+            if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
+            {
+                foreach (string url in opener.Opened)
+                {
+                    w.WriteStringValue(url);
+                }
+            }
+
+            w.WriteEndArray();
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {
@@ -166,6 +233,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            AdsSetup.WriteReport(w, Engine);
             w.WriteEndObject();
         }
 
