@@ -46,6 +46,7 @@ public static class GameTemplates
         var material = new Material(ArtNames.TargetShader);
         material.SetFloat(Velmora.Target.GlowProperty, MaxGlow);
         material.SetColor("_Tint", color);
+        material.SetColor(FragmentParent.TintProperty, color);
         material.SetFloat(TransitionFadeOutIn.FadeProperty, 1f);
         sprite.AddComponent(new SpriteRenderer
         {
