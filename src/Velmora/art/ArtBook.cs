@@ -42,6 +42,7 @@ public static class ArtBook
             ArtNames.PanelBack => PanelArt.PanelBack(),
             ArtNames.Star => GlowArt.Star(),
             ArtNames.Button => PanelArt.Button(),
+            ArtNames.Hand => HandArt.Hand(),
             ArtNames.Missile => PowerUpArt.Missile(),
             ArtNames.EyeMarker => PowerUpArt.Eye(),
             ArtNames.RoundButton => PowerUpArt.RoundButton(),
@@ -72,7 +73,7 @@ public static class ArtBook
             ArtNames.TargetBlue, ArtNames.TargetGreen, ArtNames.TargetRed, ArtNames.Dust, ArtNames.SoftGlow,
             ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleBack, ArtNames.HoleFront, ArtNames.Node,
             ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.BarFill,
-            ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button,
+            ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button, ArtNames.Hand,
             ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
             ArtNames.SparkGlyph,
         };

@@ -23,6 +23,7 @@ public static class ArtNames
     public const string PanelBack = "panel_back";
     public const string Star = "star";
     public const string Button = "button";
+    public const string Hand = "hand";
     public const string Missile = "missile";
     public const string EyeMarker = "eye_marker";
     public const string RoundButton = "round_button";

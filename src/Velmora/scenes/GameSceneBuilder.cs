@@ -53,8 +53,6 @@ public static class GameSceneBuilder
         PowerUpSceneBuilder.AddManagers(scene, managers);
         var audio = managers.AddComponent<AudioSource>();
         managers.AddComponent(new SoundManager { effectsSource = audio, clips = GameAudio.Clips() });
-        gameManager.firstTutorialManager = managers.AddComponent<FirstTutorialManager>();
-        managers.AddComponent<TempObjectCreator>();
 
         var borders = scene.Add(new GameObject("DeviceBorderLocater"));
         borders.AddComponent(new DeviceBorderLocater { mainCam = mainCam });
@@ -84,6 +82,7 @@ public static class GameSceneBuilder
         });
 
         var targetsParent = scene.Add(new GameObject("Targets"));
+        gameManager.firstTutorialManager = TutorialSceneBuilder.Build(scene, targetsParent.Transform, [GameTemplates.Target("TargetBlue", ArtNames.TargetBlue, Blue)]);
         var obstaclesParent = scene.Add(new GameObject("Obstacles"));
         managers.GetComponent<EyePowerUpManager>()!.targetsParent = targetsParent;
 
@@ -93,6 +92,7 @@ public static class GameSceneBuilder
         PowerUpSceneBuilder.BuildMissile(scene);
 
         var (canvas, surface, barsParent, barFillsParent) = BuildCanvas(scene);
+        canvas.AddComponent<CanvasManager>();
         var barsMaterial = new Material(ArtNames.BarShader);
         barsMaterial.SetColor(BarsManager.GlowProperty, GlowBlue);
         canvas.AddComponent(new BarsManager

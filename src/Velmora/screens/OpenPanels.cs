@@ -9,6 +9,8 @@ public static class OpenPanels
         Add(names, "win", WinPanelManager.Instance?.isOpen == true);
         Add(names, "lose", LosePanelManager.Instance?.isOpen == true);
         Add(names, "rateUs", RateUsScreenManager.Instance?.isOpen == true);
+        Add(names, "tutorial", FirstTutorialManager.Instance?.tutorialStartedPanel is { ActiveInHierarchy: true });
+        Add(names, "tutorialFinish", FirstTutorialManager.Instance?.tutorialFinishedPanel is { ActiveInHierarchy: true });
         return names;
     }
 

@@ -39,6 +39,7 @@ public static class GameSession
         SceneObjectReferences.Instance = null;
         FirstTutorialManager.Instance = null;
         TempObjectCreator.Instance = null;
+        CanvasManager.Instance = null;
         WinPanelManager.Instance = null;
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
