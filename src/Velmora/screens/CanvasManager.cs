@@ -29,7 +29,20 @@ public sealed class CanvasManager : Component
         }
     }
 
-    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    /// <summary>Loads the app's first scene, the map.</summary>
+    public void ReloadSceneClicked() => SceneRoutes.LoadMap(Engine);
+
+    protected override void OnCreate()
+    {
+        // A second one removes only itself: the canvas it sits on stays.
+        if (Instance is { IsDestroyed: false } && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+
+        Instance = this;
+    }
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 }
