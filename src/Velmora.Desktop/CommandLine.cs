@@ -17,7 +17,10 @@ internal static class CommandLine
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
+    private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
+    private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -26,11 +29,12 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_noAnalytics);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics })
         {
             simulate.Options.Add(o);
         }
@@ -39,13 +43,20 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _out, _size })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics })
         {
             screenshot.Options.Add(o);
         }
 
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
+
+        var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
+        var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
+        analytics.Arguments.Add(analyticsState);
+        analytics.Options.Add(_dataDir);
+        analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
+        root.Subcommands.Add(analytics);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -65,7 +76,7 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -103,6 +114,8 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
+            NoAnalytics = r.GetValue(_noAnalytics),
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -111,7 +124,7 @@ internal static class CommandLine
 
     private static int Screenshot(ParseResult r, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps))
+        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions))
         {
             return BadArguments;
         }
@@ -148,8 +161,35 @@ internal static class CommandLine
             Height = h,
             Seconds = seconds,
             Taps = taps,
+            UiActions = actions,
             OutputPath = output,
+            NoAnalytics = r.GetValue(_noAnalytics),
         }, stderr);
+    }
+
+    private static int Analytics(ParseResult r, Argument<string?> state, TextWriter stdout, TextWriter stderr)
+    {
+        string? wanted = r.GetValue(state);
+        if (wanted is not (null or "on" or "off"))
+        {
+            return Bad(stderr, "analytics takes on or off (got '" + wanted + "')");
+        }
+
+        if (!TryDirectories(r, stderr, out _, out string? data))
+        {
+            return BadArguments;
+        }
+
+        bool? enabled = wanted is null ? null : wanted == "on";
+        bool now = AnalyticsSetting.Apply(data, enabled, out string error);
+        if (error.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + error);
+            return 1;
+        }
+
+        stdout.WriteLine("analytics " + (now ? "on" : "off"));
+        return 0;
     }
 
     private static int Play(ParseResult r, TextWriter stderr)
@@ -170,7 +210,7 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
     }
 
     private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
@@ -199,6 +239,26 @@ internal static class CommandLine
             }
 
             taps.Add(tap);
+        }
+
+        return true;
+    }
+
+    private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
+    {
+        actions = [];
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        {
+            foreach (string text in r.GetValue(option) ?? [])
+            {
+                if (!UiScript.TryParse(text, kind, out var action))
+                {
+                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    return false;
+                }
+
+                actions.Add(action);
+            }
         }
 
         return true;

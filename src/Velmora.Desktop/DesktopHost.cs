@@ -25,7 +25,7 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -59,12 +59,13 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
             GameSession.StartLevel(engine, options.Level);
             var script = new TapScript(options.Taps);
+            var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
@@ -73,6 +74,18 @@ internal static class DesktopHost
                 while (script.TryTakeDue(frameEnd, out var tap))
                 {
                     mouse.Add(tap);
+                }
+
+                while (uiScript.TryTakeDue(frameEnd, out var action))
+                {
+                    if (action.Kind == UiActionKind.Type)
+                    {
+                        UiScript.TryType(engine, action.Text, action.Time);
+                    }
+                    else if (UiScript.TryFindClickPoint(engine, action.Text, action.Time, out var point))
+                    {
+                        mouse.AddPixel(point);
+                    }
                 }
 
                 var render = GameWindow.RenderSize;
@@ -108,7 +121,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -121,6 +134,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
+                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(dataDirectory, noAnalytics, log) },
             },
             levelsDirectory);
         return engine;
@@ -152,6 +166,7 @@ internal static class DesktopHost
             var render = GameWindow.RenderSize;
             engine.Screen.Resize((int)render.X, (int)render.Y);
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
+            KeyboardFeed.Apply(engine.Input);
             engine.Step(dt);
             audio.Update(engine.Audio, PlayerDataManager.GetMusicEnabled());
         }

@@ -11,4 +11,6 @@ internal sealed class PlayOptions
     public string? DataDirectory { get; init; }
 
     public int? Level { get; init; }
+
+    public bool NoAnalytics { get; init; }
 }

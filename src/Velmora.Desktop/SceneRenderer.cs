@@ -47,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextPainter _text;
     private readonly List<DrawItem> _world = [];
     private readonly List<UiDrawItem> _ui = [];
+    private UiButton? _hovered;
     private int _width;
     private int _height;
     private Vector2 _viewMin;
@@ -338,6 +339,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawUi()
     {
         _engine.Ui.CollectDrawList(_ui);
+        var input = _engine.Input;
+        _hovered = input.PointerInWindow && !input.PointerHeld && _engine.Ui.PointerTargetAt(input.PointerPosition) is UiButton button
+            && UiSystem.TakesEvents(button) ? button : null;
         for (int i = 0; i < _ui.Count; i++)
         {
             var item = _ui[i];
@@ -363,7 +367,15 @@ internal sealed class SceneRenderer : IDisposable
 
         var r = item.DrawRect;
         var m = item.ToScreen;
-        if (image.GameObject.GetComponentInParent<UiButton>() is { Pressed: true })
+        var owner = image.GameObject.GetComponentInParent<UiButton>();
+        if (owner is not null && owner == _hovered && !owner.Pressed)
+        {
+            // The button under the pointer lights up and grows a little.
+            color = new Vector4(color.X + ((1f - color.X) * 0.22f), color.Y + ((1f - color.Y) * 0.22f), color.Z + ((1f - color.Z) * 0.22f), color.W);
+            float dx = r.Width * 0.02f, dy = r.Height * 0.02f;
+            r = new Rect(r.X - dx, r.Y - dy, r.Width + (2f * dx), r.Height + (2f * dy));
+        }
+        else if (owner is { Pressed: true })
         {
             // A held button sinks a little and darkens.
             color = new Vector4(color.X * 0.75f, color.Y * 0.75f, color.Z * 0.75f, color.W);
@@ -405,7 +417,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var color = item.Color.ToVector4();
         float size = text.FontSize * item.PixelsPerUnit.Y;
-        if (text.Text.Length == 0 || color.W <= 0f || size < 1f)
+        if ((text.Text.Length == 0 && text.CaretIndex < 0) || color.W <= 0f || size < 1f)
         {
             return;
         }
@@ -417,7 +429,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _batch.End();
-        _text.Draw(text.Text, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color);
+        _text.Draw(text.Text, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color, text.CaretIndex);
         Rlgl.DrawRenderBatchActive();
         _batch.Begin(_width, _height);
     }

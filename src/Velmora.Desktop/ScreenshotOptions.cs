@@ -18,5 +18,9 @@ internal sealed class ScreenshotOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
     public string OutputPath { get; init; } = "screenshot.png";
+
+    public bool NoAnalytics { get; init; }
 }

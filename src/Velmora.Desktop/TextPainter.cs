@@ -19,9 +19,10 @@ internal sealed class TextPainter
 
     public TextPainter(FontCache fonts) => _fonts = fonts;
 
-    public void Draw(string text, bool rich, float pixelSize, TextAlign align, Vector2 topLeft, Vector2 size, Vector4 color)
+    /// <summary>Draws the text; a <paramref name="caret"/> of 0 or more draws a text cursor before that index.</summary>
+    public void Draw(string text, bool rich, float pixelSize, TextAlign align, Vector2 topLeft, Vector2 size, Vector4 color, int caret = -1)
     {
-        if (text.Length == 0 || pixelSize < 1f || color.W <= 0f)
+        if ((text.Length == 0 && caret < 0) || pixelSize < 1f || color.W <= 0f)
         {
             return;
         }
@@ -53,6 +54,11 @@ internal sealed class TextPainter
             float lineY = MathF.Round(y + (l * lineHeight));
             for (int i = start; i < end; i++)
             {
+                if (i == caret)
+                {
+                    DrawCaret(x, lineY, pixelSize, current);
+                }
+
                 if (rich && text[i] == '<' && TagLength(text, i, end) is > 0 and int tag)
                 {
                     current = ApplyTag(text.AsSpan(i + 1, tag - 2), current, baseColor, color.W);
@@ -69,7 +75,18 @@ internal sealed class TextPainter
 
                 x += Advance(font, cp, pixelSize) + spacing;
             }
+
+            if (caret == end)
+            {
+                DrawCaret(x, lineY, pixelSize, current);
+            }
         }
+    }
+
+    private static void DrawCaret(float x, float y, float pixelSize, Raylib_cs.Color color)
+    {
+        int width = Math.Max(2, (int)MathF.Round(pixelSize * 0.07f));
+        Raylib.DrawRectangle((int)x, (int)(y - (pixelSize * 0.05f)), width, (int)MathF.Round(pixelSize * 1.1f), color);
     }
 
     /// <summary>Width in pixels of text[start..end), tags left out.</summary>

@@ -52,6 +52,9 @@ public sealed class ParticleSystem : Renderer
 
     public SimulationSpace Space { get; set; } = SimulationSpace.Local;
 
+    /// <summary>Whether sizes and the emission shape follow the parents' scale or only the system's own.</summary>
+    public ParticleScalingMode ScalingMode { get; set; } = ParticleScalingMode.Hierarchy;
+
     public bool Looping { get; set; } = true;
 
     /// <summary>Length of one emission cycle, seconds; a system that does not loop stops emitting after it.</summary>
@@ -103,10 +106,15 @@ public sealed class ParticleSystem : Renderer
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
 
     /// <summary>Maps particle positions to world space.</summary>
-    public Matrix4x4 SimulationToWorld => Space == SimulationSpace.World ? Matrix4x4.Identity : Transform.WorldMatrix;
+    public Matrix4x4 SimulationToWorld => Space == SimulationSpace.World ? Matrix4x4.Identity : EmitterMatrix;
 
     /// <summary>The object's scale applied to drawn particle sizes.</summary>
-    public float SizeScale => MathF.Abs(Transform.LossyScale.X);
+    public float SizeScale => MathF.Abs(ScalingMode == ParticleScalingMode.Local ? Transform.LocalScale.X : Transform.LossyScale.X);
+
+    /// <summary>The emitter's placement in the world, with the scale the scaling mode picks.</summary>
+    private Matrix4x4 EmitterMatrix => ScalingMode == ParticleScalingMode.Local
+        ? Matrix4x4.CreateScale(Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position)
+        : Transform.WorldMatrix;
 
     internal override bool HasContent => _count > 0 && IsActiveAndEnabled;
 
@@ -304,7 +312,7 @@ public sealed class ParticleSystem : Renderer
         EnsureStorage();
         var random = Engine.Random;
         bool world = Space == SimulationSpace.World;
-        var toWorld = world ? Transform.WorldMatrix : Matrix4x4.Identity;
+        var toWorld = world ? EmitterMatrix : Matrix4x4.Identity;
         var rotation = world ? Transform.Rotation : Quaternion.Identity;
         for (int i = 0; i < n; i++)
         {

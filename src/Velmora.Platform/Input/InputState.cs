@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly Queue<(Vector2 Position, bool Held)> _scriptedFrames = new();
     private readonly List<Vector2> _tapsNow = [];
     private readonly List<PointerEvent> _events = [];
+    private readonly List<TextEntry> _pendingText = [];
+    private readonly List<TextEntry> _frameText = [];
     private Log? _log;
     private bool _hasTouch;
     private Touch _touch;
@@ -28,6 +30,9 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
 
     public bool PointerInWindow { get; private set; }
+
+    /// <summary>Characters typed (in the keyboard layout's own characters) and editing keys of this frame, in order.</summary>
+    public IReadOnlyList<TextEntry> TextThisFrame => _frameText;
 
     /// <summary>Mouse wheel turn of this frame in notches, positive when turned away from the user (scroll up).</summary>
     public float ScrollDelta { get; private set; }
@@ -125,12 +130,33 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Host or script: a typed character for the next frame. Control characters are left out.</summary>
+    public void AddCharacter(char character)
+    {
+        if (!char.IsControl(character))
+        {
+            _pendingText.Add(TextEntry.Of(character));
+        }
+    }
+
+    /// <summary>Host or script: an editing key pressed (or repeated) for the next frame.</summary>
+    public void AddKey(EditKey key)
+    {
+        if (key != EditKey.None)
+        {
+            _pendingText.Add(TextEntry.Of(key));
+        }
+    }
+
     internal void AttachLog(Log log) => _log = log;
 
     /// <summary>Applies a scripted frame and turns this frame's pointer changes into <see cref="FrameEvents"/>.</summary>
     internal void BeginFrame()
     {
         _events.Clear();
+        _frameText.Clear();
+        _frameText.AddRange(_pendingText);
+        _pendingText.Clear();
         if (_scriptedFrames.TryDequeue(out var scripted))
         {
             SetPointer(scripted.Position, scripted.Held);

@@ -9,6 +9,28 @@ internal static class UiListeners
         listeners.Add(listener);
     }
 
+    public static void Add<T>(List<Action<T>> listeners, Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+    }
+
+    public static void Invoke<T>(List<Action<T>> listeners, T value, Component owner, string what)
+    {
+        int count = listeners.Count;
+        for (int i = 0; i < count && i < listeners.Count; i++)
+        {
+            try
+            {
+                listeners[i](value);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Report(owner, what, e);
+            }
+        }
+    }
+
     public static void Invoke(List<Action> listeners, Component owner, string what)
     {
         // Listeners added while these run wait for the next event; removed ones are not called.
@@ -21,17 +43,22 @@ internal static class UiListeners
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                string line = what + " listener of " + owner.GetType().Name + " on " + owner.GameObject?.Name + " failed: "
-                    + (e.GetType().Name + ": " + e.Message).Replace('\n', ' ').Replace('\r', ' ');
-                if (owner.GameObject?.Engine is { } engine)
-                {
-                    engine.Log.Error(line);
-                }
-                else
-                {
-                    Console.Error.WriteLine("[error] " + line);
-                }
+                Report(owner, what, e);
             }
+        }
+    }
+
+    private static void Report(Component owner, string what, Exception e)
+    {
+        string line = what + " listener of " + owner.GetType().Name + " on " + owner.GameObject?.Name + " failed: "
+            + (e.GetType().Name + ": " + e.Message).Replace('\n', ' ').Replace('\r', ' ');
+        if (owner.GameObject?.Engine is { } engine)
+        {
+            engine.Log.Error(line);
+        }
+        else
+        {
+            Console.Error.WriteLine("[error] " + line);
         }
     }
 }

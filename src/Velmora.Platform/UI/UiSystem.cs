@@ -17,12 +17,33 @@ public sealed class UiSystem
     // The press being tracked: the button or surface that took its down, and whether the pointer is still on it.
     private Component? _pressTarget;
     private bool _pressOver;
+    private UiTextField? _focused;
 
     internal UiSystem(Engine engine)
     {
         _engine = engine;
         engine.Input.AttachLog(engine.Log);
     }
+
+    /// <summary>The text field that takes the keyboard, if any.</summary>
+    public UiTextField? FocusedField => _focused is { IsActiveAndEnabled: true } ? _focused : null;
+
+    /// <summary>
+    /// The button, text field or pointer surface that a press at the screen point would reach, or null; the same
+    /// search a real press makes, so an element covered by another is not found.
+    /// </summary>
+    public Component? PointerTargetAt(Vector2 screenPosition) => HandlerOf(HitTest(screenPosition));
+
+    /// <summary>Whether a press on <paramref name="handler"/> would be taken (active, interactable, not gated by a fade group).</summary>
+    public static bool TakesEvents(Component handler) =>
+        handler.IsActiveAndEnabled
+        && handler switch
+        {
+            UiButton button => button.Interactable,
+            UiTextField field => field.Interactable,
+            _ => true,
+        }
+        && FadeGroup.InteractableAt(handler.Transform);
 
     /// <summary>The topmost active raycast-target element (graphic or pointer surface) at a screen point.</summary>
     public GameObject? HitTest(Vector2 screenPosition)
@@ -63,6 +84,17 @@ public sealed class UiSystem
 
             canvas.GetRoot(screen, out var local, out var toScreen);
             DrawNode(canvas, canvas.GameObject, local, toScreen, FadeGroup.AlphaAt(canvas.Transform.Parent), true, into);
+        }
+    }
+
+    internal void SetFocus(UiTextField? field)
+    {
+        var old = FocusedField;
+        _focused = field;
+        if (old != field)
+        {
+            old?.OnFocusChanged();
+            field?.OnFocusChanged();
         }
     }
 
@@ -211,7 +243,7 @@ public sealed class UiSystem
             bool isCanvas = false;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is UiButton { Enabled: true } or PointerSurface { Enabled: true })
+                if (components[i] is UiButton { Enabled: true } or PointerSurface { Enabled: true } or UiTextField { Enabled: true })
                 {
                     return components[i];
                 }
@@ -228,17 +260,23 @@ public sealed class UiSystem
         return null;
     }
 
-    private static bool TakesEvents(Component handler) =>
-        handler.IsActiveAndEnabled
-        && (handler is not UiButton button || button.Interactable)
-        && FadeGroup.InteractableAt(handler.Transform);
-
     private Component? HandlerAt(in PointerEvent e) => e.InWindow ? HandlerOf(HitTest(e.Position)) : null;
 
     private void PointerDown(in PointerEvent e)
     {
         ReleasePress();
         var handler = HandlerAt(e);
+        if (handler is UiTextField field)
+        {
+            if (TakesEvents(field))
+            {
+                SetFocus(field);
+            }
+
+            return;
+        }
+
+        SetFocus(null);
         if (handler is null || !TakesEvents(handler))
         {
             return;

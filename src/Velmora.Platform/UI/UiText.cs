@@ -26,6 +26,9 @@ public sealed class UiText : UiGraphic
 
     public TextAlign Align { get; set; } = TextAlign.MiddleCenter;
 
+    /// <summary>Index into <see cref="Text"/> before which a caret is drawn; -1 draws none.</summary>
+    public int CaretIndex { get; set; } = -1;
+
     /// <summary>Whether markup tags in <see cref="Text"/> style it rather than show as written.</summary>
     public bool RichText { get; set; } = true;
 }

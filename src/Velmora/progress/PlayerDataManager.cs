@@ -26,6 +26,7 @@ public static class PlayerDataManager
     private const string InterstitialCheckCountKey = "InterstitialCheckCount";
     private const string AlreadyRatedKey = "AlreadyRated";
     private const string LastRateUsShownLevelKey = "LastRateUsShownLevel";
+    private const string AnalyticsEnabledKey = "AnalyticsEnabled";
 
     private static PreferencesStore? _store;
     private static ISystemLanguage? _systemLanguage;
@@ -157,6 +158,11 @@ public static class PlayerDataManager
     public static int GetLastRateUsShownLevel() => Store.GetInt(LastRateUsShownLevelKey, 0);
 
     public static void SetLastRateUsShownLevel(int level) => Store.SetInt(LastRateUsShownLevelKey, level);
+
+    /// <summary>Whether the player lets the game keep analytics events; on unless switched off.</summary>
+    public static bool GetAnalyticsEnabled() => Store.GetInt(AnalyticsEnabledKey, 1) != 0;
+
+    public static void SetAnalyticsEnabled(bool enabled) => Store.SetInt(AnalyticsEnabledKey, enabled ? 1 : 0);
 
     /// <summary>Records a win: counts it, opens the next level on a first win, keeps the best star count.</summary>
     public static void LevelPassed(int levelNumber, int starCount)

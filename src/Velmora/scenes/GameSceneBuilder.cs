@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
         var services = scene.Add(new GameObject("Services"));
         services.AddComponent<AdManager>();
-        services.AddComponent<AnalyticsManager>();
+        services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
 
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });
@@ -73,6 +73,9 @@ public static class GameSceneBuilder
             });
             backdrop.SetActive(i == 0);
         }
+
+        // Beside the backdrops, not among them: the background manager switches every child of theirs.
+        AmbientEffects.AddTo(scene.Add(new GameObject("Ambient")), mainCam);
 
         var backgroundManager = background.AddComponent(new BackgroundManager
         {
@@ -258,7 +261,7 @@ public static class GameSceneBuilder
         panels.AddComponent(UiLayout.Stretch());
 
         var win = panels.AddComponent<WinPanelManager>();
-        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, win.NextLevelClicked);
+        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, "continue", win.NextLevelClicked);
         win.levelCompletedLocalization = win.panel.Transform.Find("Title")?.GameObject.GetComponent<Localization>();
         var stars = new UiImage[3];
         for (int i = 0; i < stars.Length; i++)
@@ -271,9 +274,9 @@ public static class GameSceneBuilder
         win.starImages = stars;
 
         var lose = panels.AddComponent<LosePanelManager>();
-        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, lose.TryAgainClicked);
+        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, "retry", lose.TryAgainClicked);
 
         var rateUs = panels.AddComponent<RateUsScreenManager>();
-        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, rateUs.LaterClicked);
+        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, "rateExit", rateUs.LaterClicked);
     }
 }

@@ -85,6 +85,9 @@ public static class GameSceneValues
     public static readonly Color PanelTextColor = new(0.85f, 0.95f, 1f, 1f);
     public static readonly Color ButtonColor = new(0.25f, 0.6f, 1f, 1f);
 
+    // Services
+    public const bool AnalyticsEnabled = true;
+
     // Game rules
     public const int ExtraShotForLevel = 2;
     public const int EditorLevelNumber = 1;

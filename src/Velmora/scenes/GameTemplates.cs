@@ -164,6 +164,8 @@ public static class GameTemplates
             MinMax.Between(1.2f, 2.4f), MinMax.Between(0.05f, 0.35f), MinMax.Between(0.06f, 0.16f), color.WithAlpha(0.85f),
             60, 22f, SimulationSpace.World, TargetRadius * 1.6f, 4, playOnAwake: true);
         dust.Drag = 1.5f;
+        // The cloud keeps its own size while the target's scale transition pulses the object.
+        dust.ScalingMode = ParticleScalingMode.Local;
         dust.Sprite = new Sprite(ArtNames.Dust, Vector2.One);
         return dust;
     }

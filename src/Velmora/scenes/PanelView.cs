@@ -11,7 +11,7 @@ internal static class PanelView
     /// The button shows <paramref name="buttonLabel"/>, or <paramref name="symbol"/> when it has no statement. The
     /// title's label, if any, is the panel's child "Title".
     /// </summary>
-    public static GameObject Build(GameObject parent, string name, TranslatedStatement? title, TranslatedStatement? buttonLabel, Action onClick, string symbol = "×")
+    public static GameObject Build(GameObject parent, string name, TranslatedStatement? title, TranslatedStatement? buttonLabel, string scriptName, Action onClick, string symbol = "×")
     {
         var panel = GameTemplates.Child(parent, name);
         panel.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelY), PanelSize));
@@ -28,6 +28,7 @@ internal static class PanelView
         var clicks = button.AddComponent<UiButton>();
         clicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
         clicks.AddClickListener(onClick);
+        ScriptName.On(button, scriptName);
 
         if (buttonLabel is { } label)
         {

@@ -8,6 +8,9 @@ public sealed class AnalyticsManager : Component
 {
     public static AnalyticsManager? Instance;
 
+    /// <summary>Master switch: while false no operation sends anything.</summary>
+    public bool analyticsEnabled = true;
+
     protected override void OnCreate()
     {
         if (SingleInstance.Claim(ref Instance, this))
@@ -18,11 +21,47 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
-    public void SendNewLevelPassedEvent(int levelNumber, int failedCount, int starCount) =>
-        Engine.Services.Analytics.SendEvent(
-            "new_level_passed_" + levelNumber.ToString(CultureInfo.InvariantCulture),
-            new Dictionary<string, object> { ["failed_count"] = failedCount, ["star_count"] = starCount });
+    public void SendNewLevelPassedEvent(int levelNumber, int loseCount, int starCount)
+    {
+        if (analyticsEnabled)
+        {
+            Send(Numbered("new_level_passed_", levelNumber), new OrderedDictionary<string, object> { ["lose"] = loseCount, ["star"] = starCount });
+        }
+    }
 
-    public void SendGiftClaimedEvent(int giftIndex) =>
-        Engine.Services.Analytics.SendEvent("gift_claimed_" + giftIndex.ToString(CultureInfo.InvariantCulture), null);
+    public void SendTutorialPassedEvent()
+    {
+        if (analyticsEnabled)
+        {
+            Send("tutorial_passed", null);
+        }
+    }
+
+    public void SendGiftClaimedEvent(int giftIndex)
+    {
+        if (analyticsEnabled)
+        {
+            Send(Numbered("gift_claimed_", giftIndex), null);
+        }
+    }
+
+    public void RewardedAdWatched(int levelNumber)
+    {
+        if (analyticsEnabled)
+        {
+            Send(Numbered("rewarded_watched_", levelNumber), null);
+        }
+    }
+
+    public void SendFeedback(string feedbacktText)
+    {
+        if (analyticsEnabled)
+        {
+            Send("feedback", new OrderedDictionary<string, object> { ["description"] = feedbacktText ?? string.Empty });
+        }
+    }
+
+    private void Send(string name, IReadOnlyDictionary<string, object>? parameters) => Engine.Services.Analytics.SendEvent(name, parameters);
+
+    private static string Numbered(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 }

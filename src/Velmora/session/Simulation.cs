@@ -29,6 +29,12 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
+    public IReadOnlyList<UiAction> UiActions { get; init; } = [];
+
+    /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
+    public bool NoAnalytics { get; init; }
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -37,11 +43,13 @@ public sealed class Simulation
 {
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
+    private readonly UiScript _uiScript;
 
     public Simulation(SimulationOptions options)
     {
         _options = options;
         _script = new TapScript(options.Taps);
+        _uiScript = new UiScript(options.UiActions);
         var log = new Log { EchoToConsole = false };
         if (options.DataDirectory is not null)
         {
@@ -58,6 +66,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
+                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
             },
             options.LevelsDirectory);
     }
@@ -79,6 +88,11 @@ public sealed class Simulation
                 QueueTap(tap);
             }
 
+            while (_uiScript.TryTakeDue(frameEnd, out var action))
+            {
+                Perform(action);
+            }
+
             host.StepFrames(1);
         }
     }
@@ -93,6 +107,19 @@ public sealed class Simulation
 
         var screen = cam.WorldToScreenPoint(new Vector3(tap.X, tap.Y, 0f));
         Engine.Input.QueueTapNow(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>A scripted click presses the button's centre in the coming frame; typing reaches the focused field then.</summary>
+    public void Perform(UiAction action)
+    {
+        if (action.Kind == UiActionKind.Type)
+        {
+            UiScript.TryType(Engine, action.Text, action.Time);
+        }
+        else if (UiScript.TryFindClickPoint(Engine, action.Text, action.Time, out var point))
+        {
+            Engine.Input.QueueTapNow(point);
+        }
     }
 
     public string ReportJson()
@@ -152,6 +179,24 @@ public sealed class Simulation
             foreach (string label in LabelReport.VisibleTexts(Engine))
             {
                 w.WriteStringValue(label);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteStartArray("openPanels");
+            foreach (string panel in OpenPanels.Names())
+            {
+                w.WriteStringValue(panel);
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("openedUrls");
+            if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
+            {
+                foreach (string url in opener.Opened)
+                {
+                    w.WriteStringValue(url);
+                }
             }
 
             w.WriteEndArray();

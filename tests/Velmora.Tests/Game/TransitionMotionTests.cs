@@ -157,9 +157,14 @@ public class TransitionMotionTests
         h.Step(0.5f);
         AssertNear(new Vector3(2f, 2f, 2f), t.LocalScale);
         AssertNear(new Vector3(2f, 2f, 2f), Obstacle(0).Transform.LocalScale);
+        var cloud = dust.GameObject.GetComponent<ParticleSystem>()!;
+        Assert.Equal(dustScale, cloud.SizeScale, 4);
         h.Step(1f);
         AssertNear(Vector3.One, t.LocalScale);
         AssertNear(new Vector3(dustScale, dustScale, dustScale), dust.LocalScale);
+
+        // Drawn, the cloud is as large at the pulse's low point as at its high point.
+        Assert.Equal(dustScale, cloud.SizeScale, 4);
         Assert.Equal(Vector3.One, front.LocalScale);
     }
 
