@@ -29,8 +29,16 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            int level = options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources));
-            GameSession.StartLevel(engine, level);
+            // The map comes first; it sends a first-time player on to the tutorial level.
+            if (options.Level is int level)
+            {
+                GameSession.StartLevel(engine, level);
+            }
+            else
+            {
+                engine.LoadSceneNow(MapSceneBuilder.SceneName);
+            }
+
             RunLoop(engine, audio);
             log.CloseFile();
             return 0;
@@ -63,7 +71,15 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
-            GameSession.StartLevel(engine, options.Level);
+            if (options.Scene == MapSceneBuilder.SceneName)
+            {
+                engine.LoadSceneNow(MapSceneBuilder.SceneName);
+            }
+            else
+            {
+                GameSession.StartLevel(engine, options.Level);
+            }
+
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();

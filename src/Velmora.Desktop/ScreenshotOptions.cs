@@ -23,4 +23,7 @@ internal sealed class ScreenshotOptions
     public string OutputPath { get; init; } = "screenshot.png";
 
     public bool NoAnalytics { get; init; }
+
+    /// <summary>Null for the play scene on <see cref="Level"/>, or "Map".</summary>
+    public string? Scene { get; init; }
 }

@@ -42,7 +42,7 @@ public static class ArtBook
             ArtNames.PanelBack => PanelArt.PanelBack(),
             ArtNames.Star => GlowArt.Star(),
             ArtNames.Button => PanelArt.Button(),
-            _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
+            _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : MapArtNames.Make(name),
         };
         return picture is not null;
     }
@@ -68,6 +68,7 @@ public static class ArtBook
             ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.BarFill,
             ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button,
         };
+        names.AddRange(MapArtNames.All());
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {
             names.Add(ArtNames.Backdrop(i));

@@ -28,6 +28,9 @@ public sealed class LevelsCreator : Component
     /// <summary>Where construction reports rejected gifts while the object is not live yet.</summary>
     public Log? assemblyLog;
 
+    /// <summary>Distance along the path of the last level node built.</summary>
+    public float builtLength;
+
     private static readonly Quaternion _quarterAboutUp = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
     private static readonly Quaternion _quarterAboutForward = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
@@ -54,6 +57,7 @@ public sealed class LevelsCreator : Component
 
         float d = 0f;
         int g = 1;
+        builtLength = 0f;
         for (int n = 1; n <= totalLevelCount; n++)
         {
             if (n > 1)
@@ -62,6 +66,7 @@ public sealed class LevelsCreator : Component
             }
 
             var level = PlaceNode(levelTemplate, "Level " + Number(n), d);
+            builtLength = d;
             if (level.Transform.ChildCount > 0 && level.Transform.GetChild(0).GameObject.GetComponent<UiText>() is { } label)
             {
                 label.Text = Number(n);

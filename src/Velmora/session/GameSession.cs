@@ -17,6 +17,7 @@ public static class GameSession
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
         LevelLoadUtility.Bind(engine.Resources);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.RegisterScene(MapSceneBuilder.SceneName, MapSceneBuilder.Build);
         return engine;
     }
 
@@ -47,6 +48,7 @@ public static class GameSession
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
+        MapSession.ResetStatics();
     }
 
     /// <summary>Opens the play scene on level <paramref name="level"/>, as a tap on the map would.</summary>

@@ -32,6 +32,13 @@ public sealed class SimulationOptions
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
+    /// <summary>The scene to open: the play scene on <see cref="Level"/> (null), or the map ("Map").</summary>
+    public string? Scene { get; init; }
+
+    public IReadOnlyList<ScriptedDrag> Drags { get; init; } = [];
+
+    public IReadOnlyList<ScriptedWheel> Wheels { get; init; } = [];
+
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
@@ -44,12 +51,14 @@ public sealed class Simulation
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
     private readonly UiScript _uiScript;
+    private readonly MapScript _mapScript;
 
     public Simulation(SimulationOptions options)
     {
         _options = options;
         _script = new TapScript(options.Taps);
         _uiScript = new UiScript(options.UiActions);
+        _mapScript = new MapScript(options.Drags, options.Wheels);
         var log = new Log { EchoToConsole = false };
         if (options.DataDirectory is not null)
         {
@@ -76,7 +85,15 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        GameSession.StartLevel(Engine, _options.Level);
+        if (_options.Scene == MapSceneBuilder.SceneName)
+        {
+            Engine.LoadSceneNow(MapSceneBuilder.SceneName);
+        }
+        else
+        {
+            GameSession.StartLevel(Engine, _options.Level);
+        }
+
         var host = new HeadlessHost(Engine, _options.FrameTime);
         int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
         for (int f = 0; f < frames; f++)
@@ -92,6 +109,8 @@ public sealed class Simulation
             {
                 Perform(action);
             }
+
+            _mapScript.Feed(Engine, frameEnd);
 
             host.StepFrames(1);
         }
@@ -200,6 +219,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            MapReport.Write(w);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {
