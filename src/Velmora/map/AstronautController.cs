@@ -21,10 +21,11 @@ public sealed class AstronautController : Component
             return;
         }
 
-        var p = node.Position;
-        float g = distanceBetweenLastWayPointAndLevel;
-        astronautTransform.Position = new Vector3(p.X > 0f ? p.X - g : p.X + g, p.Y, p.Z);
+        astronautTransform.Position = PlaceBeside(node.Position, distanceBetweenLastWayPointAndLevel);
     }
+
+    /// <summary>The point <paramref name="gap"/> from the node towards the map's centre line x = 0 (rightwards from it).</summary>
+    public static Vector3 PlaceBeside(Vector3 node, float gap) => new(node.X > 0f ? node.X - gap : node.X + gap, node.Y, node.Z);
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 

@@ -25,6 +25,9 @@ public sealed class CameraDrag : Component
     public Camera? currentCam;
     public bool skipNextMoveRoutine;
 
+    // Whether this touch's press was seen; a press and release within one frame (a scripted tap) shows only the release.
+    private bool _pressSeen;
+
     private float HalfHeight => currentCam?.OrthographicSize ?? 1f;
 
     private float ScreenHeight => Math.Max(1, Engine.Screen.Height);
@@ -123,15 +126,22 @@ public sealed class CameraDrag : Component
             case TouchPhase.Began:
                 touchBeginPosition = position;
                 lastTouchPosition = position;
+                _pressSeen = true;
                 smoothMoveRoutine.Stop();
                 break;
-            case TouchPhase.Moved:
+            case TouchPhase.Moved when _pressSeen:
                 MoveDirectly(lastTouchPosition, position);
                 lastTouchPosition = position;
                 break;
-            case TouchPhase.Ended when !skipNextMoveRoutine:
-                smoothMoveRoutine.Stop();
-                smoothMoveRoutine = StartRoutine(MoveSmoothly(lastTouchPosition, position));
+            case TouchPhase.Ended:
+                bool glide = _pressSeen && !skipNextMoveRoutine;
+                _pressSeen = false;
+                if (glide)
+                {
+                    smoothMoveRoutine.Stop();
+                    smoothMoveRoutine = StartRoutine(MoveSmoothly(lastTouchPosition, position));
+                }
+
                 break;
         }
     }

@@ -15,7 +15,10 @@ public static class MapSceneBuilder
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, TotalLevelCount, Gifts());
+
+    /// <summary>The map with another level count and gift list, for tests and tools.</summary>
+    public static void Build(Scene scene, int totalLevelCount, List<Gift> gifts)
     {
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
         var services = scene.Add(new GameObject("Services"));
@@ -29,9 +32,9 @@ public static class MapSceneBuilder
         var path = pathObject.AddComponent<BezierPath>();
         path.SetPoints(PathPoints());
 
-        var (canvas, creator) = BuildNodeLayer(scene, path);
+        var (canvas, creator) = BuildNodeLayer(scene, path, totalLevelCount, gifts);
         float firstY = creator.Transform.Find("Level 1")?.Position.Y ?? 0f;
-        float lastY = creator.Transform.Find("Level " + TotalLevelCount)?.Position.Y ?? firstY;
+        float lastY = creator.Transform.Find("Level " + totalLevelCount)?.Position.Y ?? firstY;
         BuildPathGlow(pathObject, path, creator.builtLength);
 
         var cameraObject = scene.Add(new GameObject("Main Camera") { Tag = "MainCamera" });
@@ -67,7 +70,7 @@ public static class MapSceneBuilder
     }
 
     /// <summary>The world canvas with the node layer: levels, arrows and gifts laid along the path, and the four map buttons.</summary>
-    private static (Canvas Canvas, LevelsCreator Creator) BuildNodeLayer(Scene scene, BezierPath path)
+    private static (Canvas Canvas, LevelsCreator Creator) BuildNodeLayer(Scene scene, BezierPath path, int totalLevelCount, List<Gift> gifts)
     {
         var root = new GameObject("Map Canvas");
         root.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1f);
@@ -83,8 +86,8 @@ public static class MapSceneBuilder
             levelTemplate = MapTemplates.Level(),
             giftTemplate = MapTemplates.Gift(),
             arrowTemplate = MapTemplates.Arrow(),
-            totalLevelCount = TotalLevelCount,
-            gifts = Gifts(),
+            totalLevelCount = totalLevelCount,
+            gifts = gifts,
             arrowBetweenLevels = ArrowBetweenLevels,
             spaceAfterLevel = SpaceAfterLevel,
             spaceBeforeLevel = SpaceBeforeLevel,
