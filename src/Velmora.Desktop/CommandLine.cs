@@ -24,6 +24,10 @@ internal static class CommandLine
     private static readonly Option<string[]> _flicks = new("--flick") { Description = "A flick T:X0,Y0:X1,Y1: a drag that lifts while moving, so the map glides on; repeatable" };
     private static readonly Option<string[]> _wheels = new("--wheel") { Description = "A turn T:N of the mouse wheel by N notches at game time T, positive scrolling up; repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string?> _grant = new("--grant") { Description = "Power-up stock to add first, e.g. missile=2,extend=1,eye=3 (development)" };
+    private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
+    private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
+    private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -33,12 +37,14 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_grant);
         root.Options.Add(_noAnalytics);
+        root.Options.Add(_noAds);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _scene, _drags, _flicks, _wheels })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
         {
             simulate.Options.Add(o);
         }
@@ -47,7 +53,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _scene })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant, _scene })
         {
             screenshot.Options.Add(o);
         }
@@ -55,12 +61,29 @@ internal static class CommandLine
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
 
+        root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         analytics.Arguments.Add(analyticsState);
         analytics.Options.Add(_dataDir);
-        analytics.SetAction(r => exit = Analytics(r, analyticsState, stdout, stderr));
+        analytics.SetAction(r => exit = OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr));
         root.Subcommands.Add(analytics);
+
+        var ads = new Command("ads", "Show, or store with on/off, whether the game shows ads");
+        var adsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
+        ads.Arguments.Add(adsState);
+        ads.Options.Add(_dataDir);
+        ads.SetAction(r => exit = OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr));
+        root.Subcommands.Add(ads);
+
+        var play = new Command("play", "Play a level from a share code in the window");
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds })
+        {
+            play.Options.Add(o);
+        }
+
+        play.SetAction(r => exit = PlayCode(r, stderr));
+        root.Subcommands.Add(play);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -80,11 +103,22 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        if (!TryCommon(r, stderr, out var level, out var taps) || !TryUiActions(r, stderr, out var actions)
+        LevelFormat.LevelData? coded = null;
+        if (r.GetValue(_code) is { } code)
+        {
+            if (!TryShareCode(code, stderr, out coded))
+            {
+                return BadArguments;
+            }
+        }
+
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions)
             || !MapArguments.TryScript(r.GetValue(_drags), r.GetValue(_flicks), r.GetValue(_wheels), stderr, out var drags, out var wheels))
         {
             return BadArguments;
         }
+
+        level = coded?.levelNumber ?? level;
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
@@ -103,7 +137,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 86400");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -119,8 +153,11 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            Grant = grant,
+            LevelData = coded,
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
             Scene = r.GetValue(_scene),
             Drags = drags,
             Wheels = wheels,
@@ -154,7 +191,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 3600");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -171,17 +208,22 @@ internal static class CommandLine
             Taps = taps,
             UiActions = actions,
             OutputPath = output,
+            Grant = grant,
             NoAnalytics = r.GetValue(_noAnalytics),
+            Ads = adsMode,
             Scene = r.GetValue(_scene),
         }, stderr);
     }
 
-    private static int Analytics(ParseResult r, Argument<string?> state, TextWriter stdout, TextWriter stderr)
+    private delegate bool ApplySetting(string? dataDirectory, bool? enabled, out string error);
+
+    /// <summary>A verb that prints an on/off setting, or stores it first when given "on" or "off".</summary>
+    private static int OnOffSetting(ParseResult r, Argument<string?> state, string verb, ApplySetting apply, TextWriter stdout, TextWriter stderr)
     {
         string? wanted = r.GetValue(state);
         if (wanted is not (null or "on" or "off"))
         {
-            return Bad(stderr, "analytics takes on or off (got '" + wanted + "')");
+            return Bad(stderr, verb + " takes on or off (got '" + wanted + "')");
         }
 
         if (!TryDirectories(r, stderr, out _, out string? data))
@@ -190,15 +232,26 @@ internal static class CommandLine
         }
 
         bool? enabled = wanted is null ? null : wanted == "on";
-        bool now = AnalyticsSetting.Apply(data, enabled, out string error);
+        bool now = apply(data, enabled, out string error);
         if (error.Length > 0)
         {
             stderr.WriteLine("velmora: " + error);
             return 1;
         }
 
-        stdout.WriteLine("analytics " + (now ? "on" : "off"));
+        stdout.WriteLine(verb + " " + (now ? "on" : "off"));
         return 0;
+    }
+
+    private static bool TryAds(ParseResult r, TextWriter stderr, out AdsMode mode)
+    {
+        if (AdsSetup.TryParse(r.GetValue(_ads), out mode))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--ads must be ok, fail or off");
+        return false;
     }
 
     private static int Play(ParseResult r, TextWriter stderr)
@@ -208,7 +261,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -219,10 +272,41 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant }, stderr);
     }
 
-    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps)
+    private static int PlayCode(ParseResult r, TextWriter stderr)
+    {
+        if (r.GetValue(_code) is not { } code)
+        {
+            return Bad(stderr, "play needs --code CODE");
+        }
+
+        if (!TryShareCode(code, stderr, out var level))
+        {
+            return BadArguments;
+        }
+
+        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+    }
+
+    private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)
+    {
+        if (LevelShareCode.TryDecode(code, out level, out string error))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--code: " + error);
+        return false;
+    }
+
+    private static bool TryCommon(ParseResult r, TextWriter stderr, out int level, out List<ScriptedTap> taps, bool levelRequired = true)
     {
         taps = [];
         int? given = r.GetValue(_level);
@@ -232,7 +316,7 @@ internal static class CommandLine
             return false;
         }
 
-        if (given is null && r.GetValue(_scene) is null)
+        if (given is null && levelRequired && r.GetValue(_scene) is null)
         {
             Bad(stderr, "--level N is required");
             return false;
@@ -301,6 +385,25 @@ internal static class CommandLine
             }
         }
 
+        return true;
+    }
+
+    private static bool TryGrant(ParseResult r, TextWriter stderr, out PowerUpGrant? grant)
+    {
+        grant = null;
+        string? text = r.GetValue(_grant);
+        if (text is null)
+        {
+            return true;
+        }
+
+        if (!PowerUpGrant.TryParse(text, out var parsed, out string error))
+        {
+            Bad(stderr, "--grant: " + error + "; write it as missile=N,extend=N,eye=N (any of them)");
+            return false;
+        }
+
+        grant = parsed;
         return true;
     }
 

@@ -25,12 +25,19 @@ internal static class DesktopHost
         try
         {
             var log = new Log();
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics);
+            int seed = Environment.TickCount;
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            // The map comes first; it sends a first-time player on to the tutorial level.
-            if (options.Level is int level)
+            options.Grant?.Apply();
+
+            // Without a level the map comes first; it sends a first-time player on to the tutorial level.
+            if (options.LevelData is { } coded)
+            {
+                GameSession.StartLevel(engine, coded);
+            }
+            else if (options.Level is int level)
             {
                 GameSession.StartLevel(engine, level);
             }
@@ -67,10 +74,11 @@ internal static class DesktopHost
         try
         {
             var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
+            options.Grant?.Apply();
             if (options.Scene == MapSceneBuilder.SceneName)
             {
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
@@ -86,7 +94,8 @@ internal static class DesktopHost
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
             {
-                float frameEnd = engine.Time.TotalTime + ScreenshotFrameTime;
+                // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+                float frameEnd = engine.Time.UnscaledTotalTime + ScreenshotFrameTime;
                 while (script.TryTakeDue(frameEnd, out var tap))
                 {
                     mouse.Add(tap);
@@ -137,7 +146,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -150,7 +159,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(dataDirectory, noAnalytics, log) },
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log)),
             },
             levelsDirectory);
         return engine;

@@ -12,5 +12,13 @@ internal sealed class PlayOptions
 
     public int? Level { get; init; }
 
+    public PowerUpGrant? Grant { get; init; }
+
+    /// <summary>A level to play in place of the files (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
     public bool NoAnalytics { get; init; }
+
+    /// <summary>No ads this run, whatever the stored setting says.</summary>
+    public bool NoAds { get; init; }
 }

@@ -22,7 +22,11 @@ internal sealed class ScreenshotOptions
 
     public string OutputPath { get; init; } = "screenshot.png";
 
+    public PowerUpGrant? Grant { get; init; }
+
     public bool NoAnalytics { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
 
     /// <summary>Null for the play scene on <see cref="Level"/>, or "Map".</summary>
     public string? Scene { get; init; }

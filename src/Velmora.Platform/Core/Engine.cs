@@ -76,6 +76,9 @@ public sealed class Engine
     /// <summary>Live components in creation order (destroyed ones are removed at the end of each frame).</summary>
     public IReadOnlyList<Component> AllComponents => _components;
 
+    /// <summary>Raised with the new scene's name just before the current scene's objects are destroyed.</summary>
+    public event Action<string>? SceneLoading;
+
     public void RegisterScene(string name, SceneBuilder builder) => _sceneBuilders[name] = builder;
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
@@ -123,6 +126,7 @@ public sealed class Engine
         }
 
         _requestedScene = null;
+        SceneLoading?.Invoke(name);
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             if (!_roots[i].SurvivesSceneLoad)
@@ -289,8 +293,10 @@ public sealed class Engine
     public void Step(float deltaSeconds)
     {
         // A broken frame time from a host (negative, NaN) would poison every clock; it counts as no time.
-        Time.Advance(deltaSeconds >= 0f && float.IsFinite(deltaSeconds) ? deltaSeconds : 0f);
+        // While a full-screen ad covers the app, as on a phone, the game's clock stands still.
+        Time.Advance(deltaSeconds >= 0f && float.IsFinite(deltaSeconds) ? deltaSeconds : 0f, Services.Ads.IsShowingFullScreen);
         Ui.DispatchPointer();
+        Services.Ads.Tick(Time.UnscaledDeltaTime);
         Physics.Step(Time.DeltaTime);
 
         for (int i = 0; i < _components.Count; i++)

@@ -23,10 +23,11 @@ public sealed class FrameClock
     /// <summary>Number of the current frame, starting at 1 for the first stepped frame.</summary>
     public long FrameCount { get; private set; }
 
-    internal void Advance(float unscaledDelta)
+    /// <summary>One frame; a <paramref name="suspended"/> frame passes no game time at all.</summary>
+    internal void Advance(float unscaledDelta, bool suspended = false)
     {
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * TimeScale;
+        DeltaTime = suspended ? 0f : unscaledDelta * TimeScale;
         TimeSinceLevelLoad += DeltaTime;
         TotalTime += DeltaTime;
         UnscaledTotalTime += unscaledDelta;

@@ -1,52 +1,30 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// A mobile ad network with one banner, one interstitial and one rewarded ad at a time. Loading and showing
-/// complete later through the events, which the host raises on the main thread (never inside a Load or Show
-/// call). Loading a format again replaces its previous ad.
+/// A mobile ad network. It hands out ad objects; each loads, shows and reports through its own events, which the
+/// network raises on the main thread during the frame (never inside a Load or Show call).
 /// </summary>
 public interface IAdNetwork
 {
-    event Action<AdFormat>? Loaded;
+    /// <summary>The sample ad units of the three formats, for test mode.</summary>
+    string SampleBannerId { get; }
 
-    /// <summary>A load failed; the text is the network's error message.</summary>
-    event Action<AdFormat, string>? FailedToLoad;
+    string SampleInterstitialId { get; }
 
-    event Action<AdFormat>? Opened;
+    string SampleRewardedId { get; }
 
-    event Action<AdFormat>? Closed;
+    /// <summary>True while a full-screen ad covers the app; the game's clock stands still meanwhile.</summary>
+    bool IsShowingFullScreen { get; }
 
-    /// <summary>The user left the app through an ad (banner and interstitial).</summary>
-    event Action<AdFormat>? LeftApplication;
-
-    /// <summary>A loaded rewarded ad could not be shown; the text is the network's error message.</summary>
-    event Action<AdFormat, string>? FailedToShow;
-
-    event Action<AdReward>? RewardEarned;
-
-    /// <summary>Starts the network; <paramref name="completed"/> receives the text form of its status.</summary>
+    /// <summary>Starts the network; <paramref name="completed"/> later receives the text form of its status.</summary>
     void Initialize(Action<string> completed);
 
-    /// <summary>Requests a banner at the bottom of the screen; it stays hidden until <see cref="ShowBanner"/>.</summary>
-    void LoadBanner(string adUnitId);
+    IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position);
 
-    void ShowBanner();
+    IInterstitialAd CreateInterstitial(string adUnitId);
 
-    void HideBanner();
+    IRewardedAd CreateRewarded(string adUnitId);
 
-    void DestroyBanner();
-
-    void LoadInterstitial(string adUnitId);
-
-    bool IsInterstitialLoaded { get; }
-
-    void ShowInterstitial();
-
-    void DestroyInterstitial();
-
-    void LoadRewarded(string adUnitId);
-
-    bool IsRewardedLoaded { get; }
-
-    void ShowRewarded();
+    /// <summary>Advances loads and shown ads by one frame of real time; the engine calls it once a frame.</summary>
+    void Tick(float unscaledDeltaTime);
 }

@@ -11,7 +11,17 @@ public sealed class PlatformServices
     /// </summary>
     public static PlatformServices Null => new();
 
-    public IAdNetwork Ads { get; init; } = new RecordingAdNetwork();
+    private IAdNetwork? _ads;
+
+    /// <summary>The ad network; by default the local one, over <see cref="Reachability"/>.</summary>
+    public IAdNetwork Ads
+    {
+        get => _ads ??= new LocalAdNetwork(Reachability);
+        init => _ads = value;
+    }
+
+    /// <summary>False when ads are switched off for this run: the game then runs without its ad manager.</summary>
+    public bool AdsEnabled { get; init; } = true;
 
     public IAnalyticsService Analytics { get; init; } = new RecordingAnalytics();
 

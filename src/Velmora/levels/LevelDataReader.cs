@@ -47,6 +47,8 @@ public sealed class LevelDataReader : Component
 
     public void ExtractLevel(int levelNumber, bool destroyExistingObjects, bool inEditorMode)
     {
+        // A running Eye or missile belongs to the level being replaced.
+        PowerUpEffectManager.Instance?.GameFinished();
         if (destroyExistingObjects)
         {
             DestroyChildrenNow(targetsParent);
@@ -56,6 +58,8 @@ public sealed class LevelDataReader : Component
         lastLoadSucceeded = false;
         if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
         {
+            // The requested number stays current: a level that cannot be built must never pass for the tutorial (0).
+            this.levelNumber = levelNumber;
             Log.Error(error.Length == 0
                 ? "Couldn't find level with given level number: " + levelNumber.ToString(CultureInfo.InvariantCulture)
                 : "Couldn't read level " + levelNumber.ToString(CultureInfo.InvariantCulture) + ": " + error);
@@ -139,7 +143,16 @@ public sealed class LevelDataReader : Component
         }
 
         float z = obj.Tag is "ElectricNode" or "ElectricLine" ? 10f : 0f;
-        obj.Transform.Position = new Vector3(levelObject.initialPosition.X, levelObject.initialPosition.Y, z);
+        ApplyRecord(obj, levelObject, new Vector3(levelObject.initialPosition.X, levelObject.initialPosition.Y, z));
+    }
+
+    /// <summary>
+    /// Places a new object and hands it the record: pose, start positioner, transitions and electric data. The
+    /// level writer's authoring load shares this, so both build an object from a record the same way.
+    /// </summary>
+    internal static void ApplyRecord(GameObject obj, Record.LevelObject levelObject, Vector3 position)
+    {
+        obj.Transform.Position = position;
         obj.Transform.EulerAngles = levelObject.initialRotation;
         obj.Transform.LocalScale = levelObject.initialScale;
 
@@ -155,6 +168,7 @@ public sealed class LevelDataReader : Component
         {
             electric.nodeID = levelObject.electricNode.nodeID;
             electric.linkedLineIDs = [.. levelObject.electricNode.linkedLineIDs];
+            electric.authoredLinkedLineIDs = [.. levelObject.electricNode.linkedLineIDs];
         }
 
         if (levelObject.electricLine.use && obj.GetComponent<ElectricLine>() is { } wire)
@@ -267,7 +281,10 @@ public sealed class LevelDataReader : Component
         }
     }
 
-    private void DestroyChildrenNow(GameObject? parent)
+    private void DestroyChildrenNow(GameObject? parent) => DestroyChildrenNow(Engine, parent);
+
+    /// <summary>Destroys at once every child of <paramref name="parent"/>, last to first.</summary>
+    internal static void DestroyChildrenNow(Engine engine, GameObject? parent)
     {
         if (parent is null)
         {
@@ -276,7 +293,7 @@ public sealed class LevelDataReader : Component
 
         for (int i = parent.Transform.ChildCount - 1; i >= 0; i--)
         {
-            Engine.DestroyImmediate(parent.Transform.GetChild(i).GameObject);
+            engine.DestroyImmediate(parent.Transform.GetChild(i).GameObject);
         }
     }
 }

@@ -4,32 +4,78 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>Reads level files from the resource folder ("Levels/" followed by the number).</summary>
+/// <summary>Reads level files from the resource folder ("Levels/" followed by the number) and saves them there.</summary>
 public static class LevelLoadUtility
 {
     private static ResourceFolder? _resources;
-
-    public static void Bind(ResourceFolder resources) => _resources = resources;
-
-    public static string ResourcePath(int levelNumber) => "Levels/" + levelNumber.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The parsed level, or null when the resource is missing, not text, or not a valid level file.</summary>
-    public static LevelData? LoadLevel(int levelNumber) => TryLoadLevel(levelNumber, out var data, out _) ? data : null;
+    private static string? _levelsFolder;
+    private static Log? _log;
+    private static int _pinnedNumber;
+    private static string? _pinnedText;
 
     /// <summary>
-    /// Like <see cref="LoadLevel"/>, telling why it failed: <paramref name="error"/> is empty when the resource is
-    /// missing and names the fault when the text is not a valid level file.
+    /// Binds the loader to a run's resources; <paramref name="levelsFolder"/> is the folder that
+    /// <see cref="SaveLevel"/> writes into (the one the levels are read from). Forgets any pinned level.
     /// </summary>
-    public static bool TryLoadLevel(int levelNumber, out LevelData? data, out string error)
+    public static void Bind(ResourceFolder resources, string? levelsFolder = null, Log? log = null)
     {
-        data = null;
-        error = "";
-        string? text = _resources?.LoadText(ResourcePath(levelNumber));
-        if (text is null)
+        _resources = resources;
+        _levelsFolder = levelsFolder ?? Path.Combine(resources.Root, "Levels");
+        _log = log;
+        _pinnedText = null;
+        _pinnedNumber = 0;
+    }
+
+    /// <summary>The folder level files are saved into.</summary>
+    public static string? LevelsFolder => _levelsFolder;
+
+    /// <summary>
+    /// Serves level <paramref name="levelNumber"/> from <paramref name="json"/> instead of the level files, until
+    /// the next <see cref="Bind"/> or <see cref="Unpin"/>: a level from a share code, or the editor's level in play.
+    /// </summary>
+    public static void Pin(int levelNumber, string json)
+    {
+        _pinnedNumber = levelNumber;
+        _pinnedText = json;
+    }
+
+    public static void Unpin() => _pinnedText = null;
+
+    /// <summary>The file a level is saved to: the levels folder, then the number and ".json". Only the number names it.</summary>
+    public static string? LevelFilePath(int levelNumber) =>
+        _levelsFolder is null || levelNumber < 0 ? null : Path.Combine(_levelsFolder, levelNumber.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>
+    /// Writes <paramref name="levelData"/> as level file <paramref name="levelNumber"/>, compact or indented, ending
+    /// with one line break; the text also goes to the information log. The old file stays whole when the write
+    /// fails, which is one error line and false.
+    /// </summary>
+    public static bool SaveLevel(LevelData levelData, int levelNumber, bool wellPrinted)
+    {
+        ArgumentNullException.ThrowIfNull(levelData);
+        string? path = LevelFilePath(levelNumber);
+        if (path is null)
         {
+            _log?.Error("Couldn't save level " + levelNumber.ToString(CultureInfo.InvariantCulture) + ": no levels folder for that number");
             return false;
         }
 
+        string text = JsonFields.Serialize(levelData, wellPrinted);
+        _log?.Info(text);
+        if (!AtomicFile.TryWriteAllText(path, text + "\n", out string error))
+        {
+            _log?.Error("Couldn't save level " + levelNumber.ToString(CultureInfo.InvariantCulture) + " to " + path + ": " + error);
+            return false;
+        }
+
+        _log?.Info("Level " + levelNumber.ToString(CultureInfo.InvariantCulture) + " saved to " + path);
+        return true;
+    }
+
+    /// <summary>Parses and checks level text as <see cref="TryLoadLevel"/> does with a file's.</summary>
+    public static bool TryParseLevel(string text, out LevelData? data, out string error)
+    {
+        data = null;
         if (!JsonFields.TryDeserialize(text, out LevelData? parsed, out error) || parsed is null)
         {
             if (error.Length == 0)
@@ -48,5 +94,22 @@ public static class LevelLoadUtility
 
         data = parsed;
         return true;
+    }
+
+    public static string ResourcePath(int levelNumber) => "Levels/" + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The parsed level, or null when the resource is missing, not text, or not a valid level file.</summary>
+    public static LevelData? LoadLevel(int levelNumber) => TryLoadLevel(levelNumber, out var data, out _) ? data : null;
+
+    /// <summary>
+    /// Like <see cref="LoadLevel"/>, telling why it failed: <paramref name="error"/> is empty when the resource is
+    /// missing and names the fault when the text is not a valid level file.
+    /// </summary>
+    public static bool TryLoadLevel(int levelNumber, out LevelData? data, out string error)
+    {
+        data = null;
+        error = "";
+        string? text = _pinnedText is not null && levelNumber == _pinnedNumber ? _pinnedText : _resources?.LoadText(ResourcePath(levelNumber));
+        return text is not null && TryParseLevel(text, out data, out error);
     }
 }

@@ -12,6 +12,12 @@ public sealed class ElectricNode : Component
     public List<TargetTransition> transitions = [];
     public int nodeID;
     public List<int> linkedLineIDs = [];
+
+    /// <summary>
+    /// The links as the level gave them, before the lines add themselves at link time; the level writer saves
+    /// these, so saving a running level does not grow the list. Null when the node was not made from a record.
+    /// </summary>
+    public List<int>? authoredLinkedLineIDs;
     public SpriteRenderer? nodeSprite;
 
     protected override void OnCreate() => GetReferences();

@@ -29,6 +29,12 @@ public sealed class DeviceBorderLocater : Component
             return;
         }
 
+        SetBordersFrom(cam);
+    }
+
+    /// <summary>The borders from the camera's upper-right viewport corner, mirrored for the left and bottom ones.</summary>
+    public static void SetBordersFrom(Camera cam)
+    {
         var corner = cam.ViewportToWorldPoint(new Vector3(1f, 1f, 0f));
         GlobalVariables.screenLeftBorder = -corner.X;
         GlobalVariables.screenRightBorder = corner.X;

@@ -26,6 +26,7 @@ public static class PlayerDataManager
     private const string InterstitialCheckCountKey = "InterstitialCheckCount";
     private const string AlreadyRatedKey = "AlreadyRated";
     private const string LastRateUsShownLevelKey = "LastRateUsShownLevel";
+    private const string AdsEnabledKey = "AdsEnabled";
     private const string AnalyticsEnabledKey = "AnalyticsEnabled";
 
     private static PreferencesStore? _store;
@@ -150,6 +151,11 @@ public static class PlayerDataManager
     public static void IncreaseInterstitialCheck(int amount) => Store.SetInt(InterstitialCheckCountKey, GetInterstitialCheck() + amount);
 
     public static void ResetInterstitialCheck() => Store.SetInt(InterstitialCheckCountKey, 0);
+
+    /// <summary>The player's switch for ads on this machine; on unless stored exactly as 0.</summary>
+    public static bool GetAdsEnabled() => Store.GetInt(AdsEnabledKey, 1) != 0;
+
+    public static void SetAdsEnabled(bool enabled) => Store.SetInt(AdsEnabledKey, enabled ? 1 : 0);
 
     public static bool GetAlreadyRated() => Store.GetInt(AlreadyRatedKey, 0) != 0;
 

@@ -7,11 +7,18 @@ namespace Velmora;
 /// <summary>The object templates of the play scene, with their children in the order the game expects.</summary>
 public static class GameTemplates
 {
-    public static Template Target(string name, string texture, Color color) => new(name, () =>
+    public static Template Target(string name, string texture, Color color)
+    {
+        var kind = Enum.TryParse(name, out LevelObjectType parsed) ? parsed : LevelObjectType.TargetBlue;
+        return new(name, () => BuildTarget(name, kind, texture, color));
+    }
+
+    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color)
     {
         var root = new GameObject(name) { Tag = "Target", Layer = TargetLayer };
         root.AddComponent(new CircleCollider { Radius = TargetRadius, IsTrigger = true });
         root.AddComponent<Target>();
+        root.AddComponent(new LevelObjectKind { objectType = kind });
         root.AddComponent<StartPositioner>();
 
         // Child 0: the fragment set, inactive until the hit.
@@ -39,6 +46,7 @@ public static class GameTemplates
         var material = new Material(ArtNames.TargetShader);
         material.SetFloat(Velmora.Target.GlowProperty, MaxGlow);
         material.SetColor("_Tint", color);
+        material.SetColor(FragmentParent.TintProperty, color);
         material.SetFloat(TransitionFadeOutIn.FadeProperty, 1f);
         sprite.AddComponent(new SpriteRenderer
         {
@@ -51,13 +59,14 @@ public static class GameTemplates
         var dust = Child(root, "Dust");
         dust.AddComponent(DustParticles(color));
         return root;
-    });
+    }
 
     public static Template BlackHole() => new("BlackHole", () =>
     {
         var root = new GameObject("BlackHole") { Tag = "Hole", Layer = ObstacleLayer };
         root.AddComponent(new CircleCollider { Radius = HoleRadius, IsTrigger = true });
         root.AddComponent<BlackHole>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.Hole });
         root.AddComponent<StartPositioner>();
 
         var swirl = Child(root, "Swirl");
@@ -91,6 +100,7 @@ public static class GameTemplates
     {
         var root = new GameObject("ElectricNode") { Tag = "ElectricNode" };
         root.AddComponent<ElectricNode>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.ElectricNode });
         root.AddComponent<StartPositioner>();
         var sprite = Child(root, "NodeSprite");
         sprite.AddComponent(new SpriteRenderer
@@ -106,6 +116,7 @@ public static class GameTemplates
     {
         var root = new GameObject("ElectricLine") { Tag = "ElectricLine" };
         root.AddComponent<ElectricLine>();
+        root.AddComponent(new LevelObjectKind { objectType = LevelObjectType.ElectricLine });
         root.AddComponent<StartPositioner>();
         root.AddComponent(new StripRenderer
         {

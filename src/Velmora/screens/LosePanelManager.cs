@@ -34,4 +34,21 @@ public sealed class LosePanelManager : Component
         reader.ExtractLevel(reader.levelNumber, true, false);
         MiddleLinesManager.Instance?.JoinLines();
     }
+
+    /// <summary>The extra-shots button: plays a rewarded video, whose reward comes back through <see cref="ExtraShotGained"/>.</summary>
+    public void ExtraShotClicked() => AdManager.Instance?.ShowRewardedAd();
+
+    /// <summary>The rewarded video was watched: the extra shots are added and play reopens.</summary>
+    public void ExtraShotGained()
+    {
+        if (!isOpen)
+        {
+            return;
+        }
+
+        GameManager.Instance?.ExtraShotGained();
+        isOpen = false;
+        panel?.SetActive(false);
+        MiddleLinesManager.Instance?.JoinLines();
+    }
 }

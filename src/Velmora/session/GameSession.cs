@@ -15,8 +15,9 @@ public static class GameSession
 
         ResetProcessState();
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
-        LevelLoadUtility.Bind(engine.Resources);
+        LevelLoadUtility.Bind(engine.Resources, levelsDirectory, engine.Log);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.RegisterScene(EditorSceneBuilder.SceneName, EditorSceneBuilder.Build);
         engine.RegisterScene(MapSceneBuilder.SceneName, MapSceneBuilder.Build);
         return engine;
     }
@@ -35,6 +36,7 @@ public static class GameSession
         MiddleLinesManager.Instance = null;
         PointerEffectManager.Instance = null;
         LevelDataReader.Instance = null;
+        LevelDataWriter.Instance = null;
         SceneObjectReferences.Instance = null;
         FirstTutorialManager.Instance = null;
         TempObjectCreator.Instance = null;
@@ -42,13 +44,27 @@ public static class GameSession
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
         PowerUpEffectManager.Instance = null;
+        PowerUpManager.Instance = null;
+        PowerUpReferences.Instance = null;
+        SniperBulletManager.Instance = null;
+        EyePowerUpManager.Instance = null;
+        GamePowerUpPanelManager.Instance = null;
         AdManager.Instance = null;
+        AdManagerInstantiater.adManagerInstantiated = false;
+        AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
         MapSession.ResetStatics();
+    }
+
+    /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>
+    public static void StartLevel(Engine engine, LevelFormat.LevelData level)
+    {
+        LevelLoadUtility.Pin(level.levelNumber, JsonFields.Serialize(level, indented: false));
+        StartLevel(engine, level.levelNumber);
     }
 
     /// <summary>Opens the play scene on level <paramref name="level"/>, as a tap on the map would.</summary>

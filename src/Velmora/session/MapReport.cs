@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Velmora;
 
-/// <summary>The map's part of the simulate report: routing values, camera, nodes, gifts, open buttons and stock.</summary>
+/// <summary>The map's part of the simulate report: routing values, camera, nodes, gifts, open buttons and menus.</summary>
 public static class MapReport
 {
     public static void Write(Utf8JsonWriter w)
@@ -72,13 +72,11 @@ public static class MapReport
         }
 
         w.WriteEndArray();
-        w.WriteStartObject("powerUps");
-        w.WriteNumber("missile", PlayerDataManager.GetMissileCount());
-        w.WriteNumber("extend", PlayerDataManager.GetExtendCount());
-        w.WriteNumber("eye", PlayerDataManager.GetEyeCount());
-        w.WriteBoolean("missileSeen", PlayerDataManager.GetMissileSeen() != 0);
-        w.WriteBoolean("extendSeen", PlayerDataManager.GetExtendSeen() != 0);
-        w.WriteBoolean("eyeSeen", PlayerDataManager.GetEyeSeen() != 0);
+        // The stock itself is in "powerUps"; these say which the stock display shows as received.
+        w.WriteStartObject("powerUpsSeen");
+        w.WriteBoolean("missile", PlayerDataManager.GetMissileSeen() != 0);
+        w.WriteBoolean("extend", PlayerDataManager.GetExtendSeen() != 0);
+        w.WriteBoolean("eye", PlayerDataManager.GetEyeSeen() != 0);
         w.WriteEndObject();
 
         w.WriteStartObject("mapMenus");

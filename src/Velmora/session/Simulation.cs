@@ -29,6 +29,12 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Power-up stock added before the level starts.</summary>
+    public PowerUpGrant? Grant { get; init; }
+
+    /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
+    public LevelFormat.LevelData? LevelData { get; init; }
+
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
@@ -42,6 +48,8 @@ public sealed class SimulationOptions
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    public AdsMode Ads { get; init; } = AdsMode.Ok;
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -52,6 +60,7 @@ public sealed class Simulation
     private readonly TapScript _script;
     private readonly UiScript _uiScript;
     private readonly MapScript _mapScript;
+    private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
     {
@@ -75,7 +84,7 @@ public sealed class Simulation
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
                 Log = log,
-                Services = new PlatformServices { Analytics = AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log) },
+                Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },
             options.LevelsDirectory);
     }
@@ -85,7 +94,23 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
-        if (_options.Scene == MapSceneBuilder.SceneName)
+        Start();
+        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            StepFrame();
+        }
+    }
+
+    /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
+    public void Start()
+    {
+        _options.Grant?.Apply();
+        if (_options.LevelData is { } data)
+        {
+            GameSession.StartLevel(Engine, data);
+        }
+        else if (_options.Scene == MapSceneBuilder.SceneName)
         {
             Engine.LoadSceneNow(MapSceneBuilder.SceneName);
         }
@@ -94,26 +119,26 @@ public sealed class Simulation
             GameSession.StartLevel(Engine, _options.Level);
         }
 
-        var host = new HeadlessHost(Engine, _options.FrameTime);
-        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
-        for (int f = 0; f < frames; f++)
+        _host = new HeadlessHost(Engine, _options.FrameTime);
+    }
+
+    /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
+    public void StepFrame()
+    {
+        // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+        float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
+        while (_script.TryTakeDue(frameEnd, out var tap))
         {
-            // Taps due by the end of this frame are queued before it runs.
-            float frameEnd = Engine.Time.TotalTime + _options.FrameTime;
-            while (_script.TryTakeDue(frameEnd, out var tap))
-            {
-                QueueTap(tap);
-            }
-
-            while (_uiScript.TryTakeDue(frameEnd, out var action))
-            {
-                Perform(action);
-            }
-
-            _mapScript.Feed(Engine, frameEnd);
-
-            host.StepFrames(1);
+            QueueTap(tap);
         }
+
+        while (_uiScript.TryTakeDue(frameEnd, out var action))
+        {
+            Perform(action);
+        }
+
+        _mapScript.Feed(Engine, frameEnd);
+        _host!.StepFrames(1);
     }
 
     public void QueueTap(ScriptedTap tap)
@@ -193,6 +218,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            PowerUpReport.Write(w);
             w.WriteString("language", LabelReport.CurrentLanguage().ToString());
             w.WriteStartArray("labels");
             foreach (string label in LabelReport.VisibleTexts(Engine))
@@ -227,6 +253,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            AdsSetup.WriteReport(w, Engine);
             w.WriteEndObject();
         }
 

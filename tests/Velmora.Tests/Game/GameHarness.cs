@@ -15,11 +15,13 @@ internal sealed class GameHarness : IDisposable
     private readonly string _root;
 
     /// <param name="systemLanguage">The device language the game sees; fixed, so no test depends on the machine's locale.</param>
-    public GameHarness(int screenWidth = 1080, int screenHeight = 1920, string systemLanguage = "en")
+    /// <param name="services">The platform services, in place of the defaults with the fixed language.</param>
+    /// <param name="dataDirectory">The preferences folder, for tests of what lasts across runs; else a fresh one.</param>
+    public GameHarness(int screenWidth = 1080, int screenHeight = 1920, string systemLanguage = "en", PlatformServices? services = null, string? dataDirectory = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "velmora-test-" + Guid.NewGuid().ToString("N"));
         LevelsDirectory = Path.Combine(_root, "levels");
-        DataDirectory = Path.Combine(_root, "data");
+        DataDirectory = dataDirectory ?? Path.Combine(_root, "data");
         Directory.CreateDirectory(LevelsDirectory);
         Directory.CreateDirectory(DataDirectory);
         Engine = GameSession.CreateEngine(
@@ -30,7 +32,7 @@ internal sealed class GameHarness : IDisposable
                 PreferencesDirectory = DataDirectory,
                 ResourceRoot = Path.Combine(_root, "content"),
                 Log = new Log { EchoToConsole = false },
-                Services = new PlatformServices { SystemLanguage = new CultureSystemLanguage(systemLanguage) },
+                Services = services ?? new PlatformServices { SystemLanguage = new CultureSystemLanguage(systemLanguage) },
             },
             LevelsDirectory);
         Host = new HeadlessHost(Engine, FrameTime);

@@ -21,6 +21,9 @@ public class ServicesTests
 
         Assert.False(first.IsEditor);
         Assert.True(first.Reachability.IsReachable);
+        Assert.True(first.AdsEnabled);
+        Assert.IsType<LocalAdNetwork>(first.Ads);
+        Assert.NotSame(first.Ads, second.Ads);
         Assert.Equal("tr", new CultureSystemLanguage("tr").TwoLetterCode);
     }
 
@@ -39,33 +42,5 @@ public class ServicesTests
         {
             CultureInfo.CurrentUICulture = saved;
         }
-    }
-
-    [Fact]
-    public void Recording_ad_network_is_driven_by_the_test()
-    {
-        var ads = new RecordingAdNetwork();
-        var events = new List<string>();
-        ads.Loaded += f => events.Add("loaded " + f);
-        ads.FailedToLoad += (f, m) => events.Add("failed " + f + ": " + m);
-        ads.Closed += f => events.Add("closed " + f);
-        ads.RewardEarned += r => events.Add("reward " + r.Type + " " + r.Amount.ToString(CultureInfo.InvariantCulture));
-
-        ads.LoadInterstitial("unit-i");
-        ads.LoadRewarded("unit-r");
-        Assert.False(ads.IsInterstitialLoaded);
-        Assert.Empty(events);
-
-        ads.CompleteLoad(AdFormat.Interstitial);
-        ads.FailLoad(AdFormat.Rewarded, "no fill");
-        Assert.True(ads.IsInterstitialLoaded);
-        Assert.False(ads.IsRewardedLoaded);
-
-        ads.ShowInterstitial();
-        ads.Close(AdFormat.Interstitial);
-        ads.EarnReward(new AdReward("coins", 1));
-        Assert.False(ads.IsInterstitialLoaded);
-        Assert.Equal(["loaded Interstitial", "failed Rewarded: no fill", "closed Interstitial", "reward coins 1"], events);
-        Assert.Equal(["LoadInterstitial:unit-i", "LoadRewarded:unit-r", "ShowInterstitial"], ads.Calls);
     }
 }

@@ -1,0 +1,12 @@
+namespace Velmora.Platform;
+
+internal enum LocalAdState
+{
+    Created,
+    Loading,
+    Loaded,
+    FailedToLoad,
+    Showing,
+    Closed,
+    Destroyed,
+}

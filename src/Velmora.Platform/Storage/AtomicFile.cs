@@ -1,0 +1,62 @@
+using System.Security;
+using System.Text;
+
+namespace Velmora.Platform;
+
+/// <summary>
+/// Writes a whole file so that a reader sees either the old text or the new one, never a torn mix: a temporary
+/// file beside it is written and flushed, renamed over it, and the folder flushed.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark; on failure a one-line reason.</summary>
+    public static bool TryWriteAllText(string path, string text, out string error)
+    {
+        error = "";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            error = OneLine(e.Message);
+            return false;
+        }
+
+        string folder = Path.GetDirectoryName(full) ?? ".";
+        string temp = full + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            byte[] bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, full, overwrite: true);
+            DirectorySync.Flush(folder);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (IsFileError(cleanup))
+            {
+            }
+
+            error = OneLine(e.Message);
+            return false;
+        }
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException;
+
+    private static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
+}

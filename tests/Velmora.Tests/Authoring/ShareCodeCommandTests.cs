@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Velmora.Desktop;
+using static Velmora.Tests.Authoring.AuthoringScene;
+using static Velmora.Tests.Game.LevelFiles;
+
+namespace Velmora.Tests.Authoring;
+
+[Collection(Game.GameCollection.Name)]
+public class ShareCodeCommandTests
+{
+    private static (int Code, string Stdout, string Stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = CommandLine.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void SimulateRunsTheLevelOfACodeInPlaceOfItsFile()
+    {
+        string code = LevelShareCode.Encode(Level(2, 1, Blue(1f, 4f)));
+        string data = Path.Combine(Path.GetTempPath(), "velmora-code-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (exit, stdout, stderr) = Run("simulate", "--code", code, "--data-dir", data, "--seconds", "3", "--tap", "0.5:1,-4");
+
+            Assert.True(exit == 0, stderr);
+            var r = JsonDocument.Parse(stdout).RootElement;
+            Assert.Equal(2, r.GetProperty("levelNumber").GetInt32());
+            Assert.Equal("Won", r.GetProperty("gameState").GetString());
+            Assert.Equal(1f, r.GetProperty("targets")[0].GetProperty("x").GetSingle());
+            Assert.Equal(0, r.GetProperty("errors").GetArrayLength());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("simulate", "--code", "VLM1.garbage!")]
+    [InlineData("simulate", "--code", "not a code")]
+    [InlineData("play", "--code", "VLM9.AAAA")]
+    [InlineData("play")]
+    public void ABadCodeIsOneLineAndExitCodeTwo(params string[] args)
+    {
+        var (exit, stdout, stderr) = Run(args);
+
+        Assert.Equal(2, exit);
+        Assert.Empty(stdout);
+        Assert.Single(stderr.Trim().Split('\n'));
+    }
+}
