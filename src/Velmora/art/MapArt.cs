@@ -86,7 +86,7 @@ internal static class MapArt
         return picture;
     }
 
-    /// <summary>A chevron pointing up; lit it glows, unlit it is a faint outline.</summary>
+    /// <summary>A chevron pointing up; lit it glows, unlit it is a dim outline.</summary>
     public static Picture Arrow(bool lit)
     {
         const int Size = 64;
@@ -102,12 +102,12 @@ internal static class MapArt
             }
 
             float outline = Coverage(MathF.Abs(d) - 1.2f);
-            return new Color(0.8f, 0.85f, 1f, Union(0.35f * outline, 0.18f * Coverage(d)));
+            return new Color(0.42f, 0.46f, 0.6f, Union(outline, 0.3f * Coverage(d)));
         });
         return picture;
     }
 
-    /// <summary>An unearned star: a faint outline with a dim body.</summary>
+    /// <summary>An unearned star: a dim outline around a faint body.</summary>
     public static Picture StarOff()
     {
         const int Size = 128;
@@ -116,7 +116,7 @@ internal static class MapArt
         Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float d = Polygon(points, new Vector2(x, y));
-            return new Color(0.75f, 0.8f, 1f, Union(0.6f * Coverage(MathF.Abs(d) - 2.5f), 0.25f * Coverage(d)));
+            return new Color(0.45f, 0.5f, 0.66f, Union(Coverage(MathF.Abs(d) - 2.5f), 0.3f * Coverage(d)));
         });
         return picture;
     }
