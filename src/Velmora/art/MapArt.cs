@@ -287,7 +287,7 @@ internal static class MapArt
         return picture;
     }
 
-    /// <summary>A white icon of 96 pixels: "missile", "extend", "eye", "gear", "music", "sound", "off", "close".</summary>
+    /// <summary>A white icon of 96 pixels of a power-up: "missile", "extend" or "eye".</summary>
     public static Picture Icon(string kind)
     {
         const int Size = 96;
@@ -338,41 +338,6 @@ internal static class MapArt
                     float iris = MathF.Sqrt((x * x) + (y * y)) - 11f;
                     float pupil = MathF.Sqrt(((x - 3f) * (x - 3f)) + ((y - 3f) * (y - 3f))) - 3.5f;
                     return MathF.Min(outline, MathF.Max(iris, -pupil));
-                }
-
-            case "gear":
-                {
-                    float r = MathF.Sqrt((x * x) + (y * y));
-                    float angle = MathF.Atan2(y, x);
-                    float teeth = 25f + (6f * Saturate((MathF.Cos(angle * 8f) * 2.5f) + 0.5f));
-                    return MathF.Max(r - teeth, 10f - r);
-                }
-
-            case "music":
-                {
-                    float head1 = MathF.Sqrt((((x + 14f) / 1.3f) * ((x + 14f) / 1.3f)) + ((y + 20f) * (y + 20f))) - 9f;
-                    float head2 = MathF.Sqrt((((x - 18f) / 1.3f) * ((x - 18f) / 1.3f)) + ((y + 12f) * (y + 12f))) - 9f;
-                    float stem1 = RoundedBox(x + 5f, y + 2f, 2.5f, 22f, 1f);
-                    float stem2 = RoundedBox(x - 27f, y - 6f, 2.5f, 22f, 1f);
-                    float beam = RoundedBox((x - 11f) * 0.97f, y - 26f + ((x - 11f) * 0.25f), 18f, 5f, 1f);
-                    return MathF.Min(MathF.Min(MathF.Min(head1, head2), MathF.Min(stem1, stem2)), beam);
-                }
-
-            case "sound":
-                {
-                    float box = RoundedBox(x + 22f, y, 8f, 10f, 2f);
-                    float cone = MathF.Max(MathF.Max(x + 16f - 20f, -(x + 16f)), MathF.Abs(y) - 10f - ((x + 16f) * 0.9f));
-                    float r = MathF.Sqrt(((x + 6f) * (x + 6f)) + (y * y));
-                    float arcs = MathF.Max(MathF.Min(MathF.Abs(r - 20f) - 3f, MathF.Abs(r - 32f) - 3f), -(x + 6f) + (MathF.Abs(y) * 0.9f));
-                    return MathF.Min(MathF.Min(box, cone), arcs);
-                }
-
-            case "off":
-                {
-                    // A slash across the icon beneath it.
-                    float u = (x * 0.7071f) + (y * 0.7071f);
-                    float v = (x * 0.7071f) - (y * 0.7071f);
-                    return RoundedBox(u, v, 4.5f, 40f, 4f);
                 }
 
             default:

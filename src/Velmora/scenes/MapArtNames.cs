@@ -15,18 +15,13 @@ public static class MapArtNames
     public const string GiftInner = "map_gift_inner";
     public const string GiftBow = "map_gift_bow";
     public const string Astronaut = "map_astronaut";
-    public const string IconMissile = "icon_missile";
-    public const string IconExtend = "icon_extend";
-    public const string IconEye = "icon_eye";
-    public const string IconGear = "icon_gear";
-    public const string IconMusic = "icon_music";
-    public const string IconSound = "icon_sound";
-    public const string IconOff = "icon_off";
-    public const string IconClose = "icon_close";
+    public const string IconMissile = "map_icon_missile";
+    public const string IconExtend = "map_icon_extend";
+    public const string IconEye = "map_icon_eye";
 
     private const string NodePrefix = "map_node_";
     private const string PlanetPrefix = "map_planet_";
-    private const string IconPrefix = "icon_";
+    private const string IconPrefix = "map_icon_";
 
     public static string Node(int variant) => NodePrefix + variant;
 
@@ -56,11 +51,6 @@ public static class MapArtNames
         yield return IconMissile;
         yield return IconExtend;
         yield return IconEye;
-        yield return IconGear;
-        yield return IconMusic;
-        yield return IconSound;
-        yield return IconOff;
-        yield return IconClose;
     }
 
     /// <summary>Makes the named map picture, or null for a name that is not one of <see cref="All"/>.</summary>
@@ -103,6 +93,5 @@ public static class MapArtNames
         return name.StartsWith(IconPrefix, StringComparison.Ordinal) && IsIcon(name) ? MapArt.Icon(name[IconPrefix.Length..]) : null;
     }
 
-    private static bool IsIcon(string name) =>
-        name is IconMissile or IconExtend or IconEye or IconGear or IconMusic or IconSound or IconOff or IconClose;
+    private static bool IsIcon(string name) => name is IconMissile or IconExtend or IconEye;
 }

@@ -22,11 +22,9 @@ public static class MapSceneBuilder
     {
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
         var services = scene.Add(new GameObject("Services"));
-        services.AddComponent<AdManager>();
         services.AddComponent(new AnalyticsManager { analyticsEnabled = GameSceneValues.AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
-        var audio = scene.Add(new GameObject("Audio"));
-        var source = audio.AddComponent<AudioSource>();
-        audio.AddComponent(new SoundManager { effectsSource = source, clips = GameAudio.Clips() });
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
+        GameAudio.AddManagers(scene);
 
         var pathObject = scene.Add(new GameObject("Map Path"));
         var path = pathObject.AddComponent<BezierPath>();
@@ -300,8 +298,8 @@ public static class MapSceneBuilder
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = MenuHiddenY, endValue = MenuShownY, animationDuration = MenuOpenTime });
 
         var settings = new MapSettingsManager();
-        var music = MenuEntry(menu, 0, "Music", MapArtNames.IconMusic, "music", () => settings.MusicClicked());
-        var sound = MenuEntry(menu, 1, "Sound", MapArtNames.IconSound, "sound", () => settings.SoundClicked());
+        var music = MenuEntry(menu, 0, "Music", ArtNames.IconMusic, "music", () => settings.MusicClicked());
+        var sound = MenuEntry(menu, 1, "Sound", ArtNames.IconSound, "sound", () => settings.SoundClicked());
         var language = MenuEntry(menu, 2, "Language", null, "language", () => settings.LanguageClicked());
         var help = MenuEntry(menu, 3, "Help", null, "help", () => settings.HelpClicked());
         var code = GameTemplates.Child(language, "Code");
@@ -320,7 +318,7 @@ public static class MapSceneBuilder
 
         var button = GameTemplates.Child(canvas, "Settings Button");
         button.AddComponent(UiLayout.Anchored(Vector2.One, SettingsButtonPosition, new Vector2(SettingsButtonSize)));
-        button.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.IconGear, new Vector2(SettingsButtonSize)), Color = SettingsColor, RaycastTarget = true });
+        button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconGear, new Vector2(SettingsButtonSize)), Color = SettingsColor, RaycastTarget = true });
         button.AddComponent<UiButton>().AddClickListener(() => settings.SettingsClicked());
         ScriptName.On(button, "settings");
     }
@@ -338,7 +336,7 @@ public static class MapSceneBuilder
         {
             var off = GameTemplates.Child(entry, "Off");
             off.AddComponent(UiLayout.Stretch());
-            off.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.IconOff, new Vector2(MenuEntrySize)), Color = new Color(1f, 0.4f, 0.45f, 1f), RaycastTarget = false });
+            off.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconOff, new Vector2(MenuEntrySize)), Color = new Color(1f, 0.4f, 0.45f, 1f), RaycastTarget = false });
             off.SetActive(false);
             var picture = GameTemplates.Child(entry, "Icon");
             picture.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(MenuEntrySize * 0.7f)));
@@ -385,7 +383,7 @@ public static class MapSceneBuilder
 
         var close = GameTemplates.Child(screen, "Close");
         close.AddComponent(UiLayout.Anchored(Vector2.One, new Vector2(-70f, -70f), new Vector2(CloseButtonSize)));
-        close.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.IconClose, new Vector2(CloseButtonSize)), Color = new Color(0.75f, 0.85f, 1f, 1f), RaycastTarget = true });
+        close.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconClose, new Vector2(CloseButtonSize)), Color = new Color(0.75f, 0.85f, 1f, 1f), RaycastTarget = true });
         var closeClicks = close.AddComponent<UiButton>();
         closeClicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
         closeClicks.AddClickListener(() => gifts.CloseGiftScreen());

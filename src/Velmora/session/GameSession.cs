@@ -43,6 +43,9 @@ public static class GameSession
         WinPanelManager.Instance = null;
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
+        AdNotReadyWarning.Instance = null;
+        GameSettingsManager.Instance = null;
+        CanvasManager.Instance = null;
         PowerUpEffectManager.Instance = null;
         PowerUpManager.Instance = null;
         PowerUpReferences.Instance = null;
@@ -54,6 +57,7 @@ public static class GameSession
         AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
+        MusicManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
