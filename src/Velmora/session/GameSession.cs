@@ -56,6 +56,7 @@ public static class GameSession
         AdManagerInstantiater.adManagerInstantiated = false;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
+        MusicManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
