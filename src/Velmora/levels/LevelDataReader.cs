@@ -47,6 +47,8 @@ public sealed class LevelDataReader : Component
 
     public void ExtractLevel(int levelNumber, bool destroyExistingObjects, bool inEditorMode)
     {
+        // A running Eye or missile belongs to the level being replaced.
+        PowerUpEffectManager.Instance?.GameFinished();
         if (destroyExistingObjects)
         {
             DestroyChildrenNow(targetsParent);
@@ -56,6 +58,8 @@ public sealed class LevelDataReader : Component
         lastLoadSucceeded = false;
         if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
         {
+            // The requested number stays current: a level that cannot be built must never pass for the tutorial (0).
+            this.levelNumber = levelNumber;
             Log.Error(error.Length == 0
                 ? "Couldn't find level with given level number: " + levelNumber.ToString(CultureInfo.InvariantCulture)
                 : "Couldn't read level " + levelNumber.ToString(CultureInfo.InvariantCulture) + ": " + error);

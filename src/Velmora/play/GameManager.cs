@@ -40,7 +40,9 @@ public sealed class GameManager : Component
 
         if (LevelNumber != 0)
         {
+            // Nothing was built for a level that failed to load, so there is nothing to shoot at.
             if (!clickEnabled
+                || LevelDataReader.Instance is { lastLoadSucceeded: false }
                 || remainingShot < 1
                 || shootLine.shootingRoutine.IsRunning
                 || shootLine.disappearRoutine.IsRunning

@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Power-up stock added before the level starts.</summary>
+    public PowerUpGrant? Grant { get; init; }
+
     /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
     public LevelFormat.LevelData? LevelData { get; init; }
 
@@ -49,6 +52,7 @@ public sealed class Simulation
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
     private readonly UiScript _uiScript;
+    private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
     {
@@ -81,6 +85,18 @@ public sealed class Simulation
     /// <summary>Loads the level and steps frames until the game time reaches <see cref="SimulationOptions.Seconds"/>.</summary>
     public void Run()
     {
+        Start();
+        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            StepFrame();
+        }
+    }
+
+    /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
+    public void Start()
+    {
+        _options.Grant?.Apply();
         if (_options.LevelData is { } data)
         {
             GameSession.StartLevel(Engine, data);
@@ -89,25 +105,26 @@ public sealed class Simulation
         {
             GameSession.StartLevel(Engine, _options.Level);
         }
-        var host = new HeadlessHost(Engine, _options.FrameTime);
-        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
-        for (int f = 0; f < frames; f++)
+
+        _host = new HeadlessHost(Engine, _options.FrameTime);
+    }
+
+    /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
+    public void StepFrame()
+    {
+        // Script times are the run's seconds, which go on while an ad card holds the game's clock.
+        float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
+        while (_script.TryTakeDue(frameEnd, out var tap))
         {
-            // Taps due by the end of this frame are queued before it runs. Script times are the run's seconds,
-            // which go on while an ad card holds the game's clock.
-            float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
-            while (_script.TryTakeDue(frameEnd, out var tap))
-            {
-                QueueTap(tap);
-            }
-
-            while (_uiScript.TryTakeDue(frameEnd, out var action))
-            {
-                Perform(action);
-            }
-
-            host.StepFrames(1);
+            QueueTap(tap);
         }
+
+        while (_uiScript.TryTakeDue(frameEnd, out var action))
+        {
+            Perform(action);
+        }
+
+        _host!.StepFrames(1);
     }
 
     public void QueueTap(ScriptedTap tap)
@@ -187,6 +204,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            PowerUpReport.Write(w);
             w.WriteString("language", LabelReport.CurrentLanguage().ToString());
             w.WriteStartArray("labels");
             foreach (string label in LabelReport.VisibleTexts(Engine))

@@ -66,6 +66,22 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void AMissingLevelKeepsItsNumberAndNeverBecomesTheTutorial()
+    {
+        using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1, 2], Blue(0f, 5f))).Start(9);
+        h.Host.StepSeconds(1f);
+
+        h.Tap(0f, -5f);
+        h.Host.StepSeconds(0.5f);
+
+        Assert.Equal(9, LevelDataReader.Instance!.levelNumber);
+        Assert.Null(FirstTutorialManager.Instance);
+        Assert.Equal(0, GameHarness.Shot.shotsFired);
+        Assert.Empty(GameHarness.Targets);
+        Assert.Contains("Couldn't find level with given level number: 9", h.Errors);
+    }
+
+    [Fact]
     public void TheWorkedExampleAwardsThreeStarsForAFirstShotWin()
     {
         using var h = new GameHarness().WithLevel(1, WorkedExample).Start(1);
@@ -138,7 +154,7 @@ public class LevelLoaderTests
         LevelDataReader.Instance!.ExtractLevel(7, true, false);
         Assert.Equal("Couldn't find level with given level number: 7", Assert.Single(h.Errors));
         Assert.Equal(0, LevelDataReader.Instance.targetsParent!.Transform.ChildCount);
-        Assert.Equal(1, LevelDataReader.Instance.levelNumber);
+        Assert.Equal(7, LevelDataReader.Instance.levelNumber);
     }
 
     [Fact]

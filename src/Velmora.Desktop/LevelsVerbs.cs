@@ -1,0 +1,100 @@
+using System.CommandLine;
+
+namespace Velmora.Desktop;
+
+/// <summary>The <c>levels</c> verbs: solve one level, validate a folder of levels, and the hidden worker they share.</summary>
+internal static class LevelsVerbs
+{
+    private static readonly Argument<int> _number = new("N") { Description = "Level number to solve" };
+    private static readonly Option<string?> _levels = new("--levels") { Description = "Folder of level files N.json used in place of the built-in levels" };
+    private static readonly Option<int> _seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 0 };
+    private static readonly Option<string> _screen = new("--screen") { Description = "Screen size WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
+    private static readonly Option<int> _workers = new("--workers") { Description = "Worker processes (0: one per core)", DefaultValueFactory = _ => 0 };
+
+    public static Command Build(TextWriter stdout, TextWriter stderr, Action<int> setExit)
+    {
+        var levels = new Command("levels", "Solve and validate level files");
+
+        var solve = new Command("solve", "Find the fewest shots that win level N with a human's slack and print them as JSON");
+        solve.Arguments.Add(_number);
+        solve.Options.Add(_levels);
+        solve.Options.Add(_seed);
+        solve.Options.Add(_screen);
+        solve.SetAction(r => setExit(Solve(r, stdout, stderr)));
+        levels.Subcommands.Add(solve);
+
+        var validate = new Command("validate", "Check every level file of a folder and solve it on every window shape; print a table");
+        validate.Options.Add(_levels);
+        validate.Options.Add(_workers);
+        validate.SetAction(r => setExit(Validate(r, stdout, stderr)));
+        levels.Subcommands.Add(validate);
+
+        var worker = new Command("worker", "Solve jobs read from standard input, one JSON line each") { Hidden = true };
+        worker.SetAction(_ => setExit(SolverPool.Serve(Console.In, stdout)));
+        levels.Subcommands.Add(worker);
+        return levels;
+    }
+
+    private static int Solve(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        int level = r.GetValue(_number);
+        if (level < 0)
+        {
+            return Bad(stderr, "N must be 0 or more");
+        }
+
+        if (!CommandLine.TryParseSize(r.GetValue(_screen)!, out int w, out int h))
+        {
+            return Bad(stderr, "--screen must be WxH with positive whole numbers, e.g. 1080x1920");
+        }
+
+        if (!TryLevels(r, stderr, out string? folder))
+        {
+            return CommandLine.BadArguments;
+        }
+
+        return LevelsTool.Solve(new SolveJob(level, folder, w, h, r.GetValue(_seed)), stdout, stderr);
+    }
+
+    private static int Validate(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryLevels(r, stderr, out string? folder))
+        {
+            return CommandLine.BadArguments;
+        }
+
+        int workers = r.GetValue(_workers);
+        if (workers < 0)
+        {
+            return Bad(stderr, "--workers must be 0 or more");
+        }
+
+        folder ??= Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        if (workers == 0)
+        {
+            workers = Environment.ProcessorCount;
+        }
+
+        string? exe = Environment.ProcessPath;
+        using var pool = exe is null || workers <= 1 ? null : new SolverPool(exe, ["levels", "worker"], workers);
+        return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr);
+    }
+
+    private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)
+    {
+        folder = r.GetValue(_levels);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            Bad(stderr, "--levels: no such folder: " + folder);
+            return false;
+        }
+
+        return true;
+    }
+
+    private static int Bad(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("velmora: " + message);
+        return CommandLine.BadArguments;
+    }
+}

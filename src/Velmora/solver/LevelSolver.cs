@@ -1,0 +1,258 @@
+using System.Diagnostics;
+
+namespace Velmora;
+
+/// <summary>
+/// Finds the fewest shots that win a level under the real rules, with taps that still win with a human's slack.
+/// Plans come from the geometry of a recorded run; every plan and every nudged copy of it is played for real.
+/// One solver plays one game at a time: the game's managers are process-wide.
+/// </summary>
+public sealed class LevelSolver
+{
+    public const float HorizonSeconds = 30f;
+    public const int BeamWidth = 5;
+    public const int PlansTried = 3;
+
+    private readonly string _dataDirectory;
+
+    /// <param name="dataDirectory">A private folder for the preferences the played games write.</param>
+    public LevelSolver(string dataDirectory) => _dataDirectory = dataDirectory;
+
+    /// <summary>Games played so far, recordings included.</summary>
+    public int GamesPlayed { get; private set; }
+
+    public SolveResult Solve(SolveJob job)
+    {
+        var clock = Stopwatch.StartNew();
+        var run = NewRun(job, []);
+        if (!run.Loaded)
+        {
+            return new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, Error = run.LoadError() };
+        }
+
+        int frames = (int)(HorizonSeconds / LevelRun.FrameTime);
+        var rec = LevelRecording.Record(run, frames);
+        var plans = rec.HasRandomSpawns ? ReactivePlan(job, rec, frames) : BeamPlans(rec, frames);
+        SolveResult? best = null;
+        foreach (var plan in plans.Take(PlansTried))
+        {
+            var taps = plan.ConvertAll(s => s.Tap);
+            var result = Check(job, rec, taps);
+            if (best is null || Better(result, best))
+            {
+                best = result;
+            }
+
+            if (result.Winnable)
+            {
+                break;
+            }
+        }
+
+        best ??= new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, ShootCount = rec.ShootCount };
+        best.Seconds = clock.Elapsed.TotalSeconds;
+        return best;
+    }
+
+    private static bool Better(SolveResult a, SolveResult b) =>
+        a.Winnable != b.Winnable ? a.Winnable : a.SlackMargin > b.SlackMargin;
+
+    /// <summary>Plays the plan, then its nudged copies at widening slack; the result holds the widest that still wins.</summary>
+    private SolveResult Check(SolveJob job, LevelRecording rec, List<ScriptedTap> taps)
+    {
+        var baseline = Play(job, taps, -1, null, rec.HasRandomSpawns, out int remaining);
+        bool won = baseline is not null;
+        float margin = won ? Margin(job, taps, baseline!, rec.HasRandomSpawns) : 0f;
+        bool winnable = won && margin >= SlackCheck.RequiredMargin - 1e-4f && taps.Count <= rec.ShootCount;
+        return new SolveResult
+        {
+            Level = job.Level,
+            Seed = job.Seed,
+            Width = job.Width,
+            Height = job.Height,
+            ShootCount = rec.ShootCount,
+            Winnable = winnable,
+            Shots = won ? taps.Count : 0,
+            Stars = won ? GlobalHelperFunctions.GetStarCountForPassedLevel(remaining, rec.StarThresholds) : 0,
+            Taps = taps,
+            SlackMargin = margin,
+        };
+    }
+
+    /// <summary>
+    /// The widest slack that still wins, trying the widest first: a plan that holds there needs only the required
+    /// width proven as well.
+    /// </summary>
+    private float Margin(SolveJob job, List<ScriptedTap> taps, ulong[] baseline, bool random)
+    {
+        var m = SlackCheck.Margins;
+        bool required = Holds(job, taps, SlackCheck.RequiredMargin, baseline, random);
+        if (!required)
+        {
+            return Holds(job, taps, m[0], baseline, random) ? m[0] : 0f;
+        }
+
+        if (Holds(job, taps, m[^1], baseline, random))
+        {
+            return m[^1];
+        }
+
+        float best = SlackCheck.RequiredMargin;
+        for (int i = m.Length - 2; i >= 0 && m[i] > SlackCheck.RequiredMargin; i--)
+        {
+            if (Holds(job, taps, m[i], baseline, random))
+            {
+                return m[i];
+            }
+        }
+
+        return best;
+    }
+
+    private bool Holds(SolveJob job, List<ScriptedTap> plan, float margin, ulong[] baseline, bool random)
+    {
+        foreach (var (index, taps) in SlackCheck.Variants(plan, margin))
+        {
+            if (Play(job, taps, index, baseline, random, out _) is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Plays the taps; null unless the level is won. Nudging tap <paramref name="nudged"/> of a level without random
+    /// jumps changes nothing later when, just before the next tap, the same targets live as in the
+    /// <paramref name="baseline"/> run and play is open: then the rest of the run is the baseline's, a win.
+    /// </summary>
+    private ulong[]? Play(SolveJob job, IReadOnlyList<ScriptedTap> taps, int nudged, ulong[]? baseline, bool random, out int remaining)
+    {
+        remaining = 0;
+        float lastTime = 0f;
+        foreach (var t in taps)
+        {
+            lastTime = MathF.Max(lastTime, t.Time);
+        }
+
+        int lastFrame = ShotGeometry.TapFrame(lastTime, LevelRun.FrameTime) + (int)(3f / LevelRun.FrameTime);
+        int checkFrame = -1;
+        if (!random && baseline is not null && nudged >= 0 && nudged < taps.Count - 1)
+        {
+            checkFrame = ShotGeometry.TapFrame(taps[nudged + 1].Time, LevelRun.FrameTime);
+        }
+
+        var run = NewRun(job, taps);
+        var masks = new List<ulong>();
+        while (!run.Over && run.Frame <= lastFrame)
+        {
+            run.Step();
+            masks.Add(run.AliveMask);
+            if (run.Frame == checkFrame && checkFrame - 1 < baseline!.Length)
+            {
+                if (masks[checkFrame - 1] == baseline[checkFrame - 1] && run.Ready)
+                {
+                    return baseline;
+                }
+            }
+        }
+
+        if (run.State != GameState.Won)
+        {
+            return null;
+        }
+
+        remaining = GameManager.Instance?.remainingShot ?? 0;
+
+        // The baseline stays won from its last frame on; pad so later checks can index it.
+        ulong last = masks.Count > 0 ? masks[^1] : 0;
+        while (masks.Count <= lastFrame + 2)
+        {
+            masks.Add(last);
+        }
+
+        return [.. masks];
+    }
+
+    private LevelRun NewRun(SolveJob job, IReadOnlyList<ScriptedTap> taps)
+    {
+        GamesPlayed++;
+        return new LevelRun(job, taps, _dataDirectory);
+    }
+
+    /// <summary>Levels whose motion does not depend on the taps: a beam search over one recording.</summary>
+    private List<List<PlannedShot>> BeamPlans(LevelRecording rec, int frames)
+    {
+        var planner = new ShotPlanner(rec, LevelRun.FrameTime);
+        ulong all = rec.TargetCount >= 64 ? ulong.MaxValue : (1UL << rec.TargetCount) - 1;
+        var beam = new List<(ulong Alive, int Next, List<PlannedShot> Shots, float Margin)> { (all, 1, [], 1f) };
+        if (all == 0)
+        {
+            return [[]];
+        }
+
+        for (int depth = 0; depth < rec.ShootCount && beam.Count > 0; depth++)
+        {
+            var next = new Dictionary<ulong, (ulong Alive, int Next, List<PlannedShot> Shots, float Margin)>();
+            foreach (var state in beam)
+            {
+                foreach (var c in planner.Candidates(state.Alive, state.Next, frames - 1, SlackCheck.TimeSlack, BeamWidth))
+                {
+                    ulong alive = state.Alive & ~c.Kills;
+                    var item = (alive, c.LastExplosionFrame + planner.GapFrames(SlackCheck.TimeSlack), new List<PlannedShot>(state.Shots) { c }, MathF.Min(state.Margin, c.Margin));
+                    if (!next.TryGetValue(alive, out var old) || item.Item4 > old.Margin + 1e-4f || (MathF.Abs(item.Item4 - old.Margin) < 1e-4f && item.Item2 < old.Next))
+                    {
+                        next[alive] = item;
+                    }
+                }
+            }
+
+            var done = next.Values.Where(s => s.Alive == 0).OrderByDescending(s => s.Margin).ThenBy(s => s.Next).ToList();
+            if (done.Count > 0)
+            {
+                return done.ConvertAll(s => s.Shots);
+            }
+
+            beam = [.. next.Values
+                .OrderBy(s => ShotPlanner.BitCount(s.Alive))
+                .ThenByDescending(s => s.Margin)
+                .ThenBy(s => s.Next)
+                .Take(BeamWidth)];
+        }
+
+        return [];
+    }
+
+    /// <summary>
+    /// Levels with random jumps: the plan reacts to what is shown, so each next shot is planned from a new recording
+    /// of the taps so far.
+    /// </summary>
+    private List<List<PlannedShot>> ReactivePlan(SolveJob job, LevelRecording first, int frames)
+    {
+        var shots = new List<PlannedShot>();
+        var rec = first;
+        ulong alive = rec.TargetCount >= 64 ? ulong.MaxValue : (1UL << rec.TargetCount) - 1;
+        int next = 1;
+        while (alive != 0 && shots.Count < first.ShootCount)
+        {
+            var planner = new ShotPlanner(rec, LevelRun.FrameTime);
+            var c = planner.Candidates(alive, next, frames - 1, SlackCheck.TimeSlack, 1);
+            if (c.Count == 0)
+            {
+                return [];
+            }
+
+            shots.Add(c[0]);
+            alive &= ~c[0].Kills;
+            next = c[0].LastExplosionFrame + planner.GapFrames(SlackCheck.TimeSlack);
+            if (alive != 0)
+            {
+                var run = NewRun(job, shots.ConvertAll(s => s.Tap));
+                rec = LevelRecording.Record(run, frames);
+            }
+        }
+
+        return alive == 0 ? [shots] : [];
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora;
+
+/// <summary>The JSON forms of a solve: the line <c>levels solve</c> prints, also how a worker hands a result back.</summary>
+public static class SolveReport
+{
+    public static string ToJson(SolveResult r)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", r.Level);
+            w.WriteNumber("seed", r.Seed);
+            w.WriteString("screen", r.Shape);
+            w.WriteBoolean("winnable", r.Winnable);
+            w.WriteNumber("shootCount", r.ShootCount);
+            w.WriteNumber("shots", r.Shots);
+            w.WriteNumber("stars", r.Stars);
+            w.WriteStartArray("taps");
+            foreach (var t in r.Taps)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("t", Math.Round(t.Time, 4));
+                w.WriteNumber("x", Math.Round(t.X, 4));
+                w.WriteNumber("y", Math.Round(t.Y, 4));
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("slackMargin", Math.Round(r.SlackMargin, 2));
+            w.WriteNumber("seconds", Math.Round(r.Seconds, 3));
+            if (r.Error.Length > 0)
+            {
+                w.WriteString("error", r.Error);
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Reads back what <see cref="ToJson"/> wrote; null for anything else.</summary>
+    public static SolveResult? FromJson(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var e = doc.RootElement;
+            string screen = e.GetProperty("screen").GetString() ?? "0x0";
+            int x = screen.IndexOf('x', StringComparison.Ordinal);
+            var taps = new List<ScriptedTap>();
+            foreach (var t in e.GetProperty("taps").EnumerateArray())
+            {
+                taps.Add(new ScriptedTap(t.GetProperty("t").GetSingle(), t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle()));
+            }
+
+            return new SolveResult
+            {
+                Level = e.GetProperty("level").GetInt32(),
+                Seed = e.GetProperty("seed").GetInt32(),
+                Width = int.Parse(screen.AsSpan(0, x), CultureInfo.InvariantCulture),
+                Height = int.Parse(screen.AsSpan(x + 1), CultureInfo.InvariantCulture),
+                Winnable = e.GetProperty("winnable").GetBoolean(),
+                ShootCount = e.GetProperty("shootCount").GetInt32(),
+                Shots = e.GetProperty("shots").GetInt32(),
+                Stars = e.GetProperty("stars").GetInt32(),
+                Taps = taps,
+                SlackMargin = e.GetProperty("slackMargin").GetSingle(),
+                Seconds = e.GetProperty("seconds").GetDouble(),
+                Error = e.TryGetProperty("error", out var err) ? err.GetString() ?? "" : "",
+            };
+        }
+        catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Velmora.LevelFormat;
+using static Velmora.Tests.Game.LevelFiles;
+
+namespace Velmora.Tests.Game;
+
+/// <summary>The solver on small levels whose answer is known, the slack rule, and validation's failure rows.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SolverTests : IDisposable
+{
+    private readonly string _levels = Path.Combine(Path.GetTempPath(), "velmora-solver-test-" + Guid.NewGuid().ToString("N"));
+    private readonly SolverScratch _scratch = new();
+
+    public SolverTests() => Directory.CreateDirectory(_levels);
+
+    public void Dispose()
+    {
+        _scratch.Dispose();
+        Directory.Delete(_levels, true);
+    }
+
+    private SolveResult Solve(int number, int shots, params LevelObject[] objects)
+    {
+        File.WriteAllText(Path.Combine(_levels, number + ".json"), Json(number, shots, [0, 1, 2], objects));
+        return new LevelSolver(_scratch.Path).Solve(new SolveJob(number, _levels));
+    }
+
+    [Fact]
+    public void OneTargetIsOneTapAtItsMirrorPoint()
+    {
+        var r = Solve(1, 3, Blue(1.5f, 6f));
+
+        Assert.True(r.Winnable);
+        Assert.Equal(1, r.Shots);
+        Assert.Equal(3, r.Stars);
+        var tap = Assert.Single(r.Taps);
+        Assert.True(Vector2.Distance(new Vector2(tap.X, -tap.Y), new Vector2(1.5f, 6f)) < 1.5f);
+        Assert.True(r.SlackMargin >= SlackCheck.RequiredMargin);
+    }
+
+    [Fact]
+    public void TwoTargetsCloseTogetherFallToOneBlast()
+    {
+        var r = Solve(1, 4, Blue(-1f, 5f), Obj(LevelObjectType.TargetRed, 0.6f, 5.5f), Blue(3.5f, 8f));
+
+        Assert.True(r.Winnable);
+        Assert.Equal(2, r.Shots);
+    }
+
+    [Fact]
+    public void ATargetBehindALineIsShotWhileTheLineIsOff()
+    {
+        // The line spans the whole field under the target and is on for 2 s, then off for 1 s.
+        var left = Obj(LevelObjectType.ElectricNode, -5f, 3f);
+        left.electricNode = new LevelFormat.ElectricNode { use = true, nodeID = 0 };
+        var right = Obj(LevelObjectType.ElectricNode, 5f, 3f);
+        right.electricNode = new LevelFormat.ElectricNode { use = true, nodeID = 1 };
+        var line = Obj(LevelObjectType.ElectricLine, 0f, 3f);
+        line.electricLine = new LevelFormat.ElectricLine { use = true, lineID = 0, node1 = 0, node2 = 1, activeTime = 2f, inactiveTime = 1f, active = true };
+
+        var r = Solve(1, 3, Blue(0f, 6f), left, right, line);
+
+        Assert.True(r.Winnable);
+        var tap = Assert.Single(r.Taps);
+        Assert.InRange(tap.Time + (6f / GameSceneValues.LineSpeed), 2f, 3f);
+    }
+
+    [Fact]
+    public void AMovingTargetIsLed()
+    {
+        var target = Blue(-4f, 8f);
+        target.transitionMoveBetween = new LevelFormat.TransitionMoveBetween
+        {
+            use = true,
+            target1 = new Vector3(-4f, 8f, 0f),
+            target2 = new Vector3(4f, 8f, 0f),
+            totalTransitionTime = 2f,
+        };
+
+        var r = Solve(1, 3, target);
+
+        Assert.True(r.Winnable);
+        var tap = Assert.Single(r.Taps);
+
+        // 8 units a second sideways: where the target is when the line arrives, not where it was at the tap.
+        static float XAt(float t) => -4f + (8f * ((t % 2f) < 1f ? t % 2f : 2f - (t % 2f)));
+        float arrival = tap.Time + (8f / GameSceneValues.LineSpeed);
+        Assert.True(MathF.Abs(tap.X - XAt(tap.Time)) > 1.5f, "tap x " + tap.X + ", target at " + XAt(tap.Time));
+        Assert.True(MathF.Abs(tap.X - XAt(arrival)) < 0.5f, "tap x " + tap.X + ", target on arrival at " + XAt(arrival));
+    }
+
+    [Fact]
+    public void ALevelThatNeedsSubSlackPrecisionIsRefused()
+    {
+        // Two holes leave a gap only 0.06 wider than the line on each side.
+        float gap = GameSceneValues.HoleRadius + (GameSceneValues.LineWidth * 0.5f) + 0.06f;
+
+        var r = Solve(1, 3, Blue(0f, 7f), Hole(-gap, 3f), Hole(gap, 3f));
+
+        Assert.False(r.Winnable);
+    }
+
+    [Fact]
+    public void AMissingLevelHasNoAnswer()
+    {
+        var r = new LevelSolver(_scratch.Path).Solve(new SolveJob(9, _levels));
+
+        Assert.Equal("Couldn't find level with given level number: 9", r.Error);
+        Assert.False(r.Winnable);
+    }
+
+    [Fact]
+    public void ValidateNamesWhatFailsOnEachRow()
+    {
+        // 1 wins with three stars; 2 is walled off by holes; 3 needs all its shots; 4 has thresholds out of order.
+        File.WriteAllText(Path.Combine(_levels, "1.json"), Json(1, 3, [0, 1, 2], Blue(0f, 6f)));
+        var walled = new List<LevelObject> { Blue(0f, 8f) };
+        for (float x = -18f; x <= 18f; x += 1f)
+        {
+            walled.Add(Hole(x, 4f));
+        }
+
+        File.WriteAllText(Path.Combine(_levels, "2.json"), Json(2, 3, [0, 1, 2], [.. walled]));
+        File.WriteAllText(Path.Combine(_levels, "3.json"), Json(3, 2, [0, 1, 2], Blue(-3f, 8f), Blue(3f, 3f)));
+        File.WriteAllText(Path.Combine(_levels, "4.json"), Json(4, 3, [2, 1, 0], Blue(0f, 6f)));
+        var output = new StringWriter();
+
+        int exit = LevelsTool.Validate(_levels, LevelsTool.SolveInProcess, output, TextWriter.Null);
+
+        string[] rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LevelsTool.Failed, exit);
+        Assert.EndsWith("ok", Row(rows, 1).TrimEnd());
+        Assert.Contains("1080x1920: unwinnable within 3 shots", Row(rows, 2));
+        Assert.Contains("1920x1080: unwinnable within 3 shots", Row(rows, 2));
+        Assert.Contains("1080x1920: three stars out of reach (1 with 2 shots)", Row(rows, 3));
+        Assert.Contains("star thresholds out of order", Row(rows, 4));
+    }
+
+    private static string Row(string[] rows, int level) =>
+        rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains("levels,", StringComparison.Ordinal));
+}
