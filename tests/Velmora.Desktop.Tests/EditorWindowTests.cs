@@ -10,7 +10,6 @@ public sealed class EditorWindowTests
 {
     private const int Width = 1600;
     private const int Height = 960;
-    private const int SegmentationFault = 139;
 
     // A hole moving between (-2, 3) and (2, 3) and an electric line between nodes at (-3, 7) and (3, 7).
     private static void WriteLevel(LevelFolder folder)
@@ -30,14 +29,7 @@ public sealed class EditorWindowTests
         string output = Path.Combine(folder.Root, "editor-" + Guid.NewGuid().ToString("N") + ".png");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("VELMORA_REQUIRE_WINDOW") != "1", "no display: DISPLAY is not set (run the tests under xvfb-run)");
         string[] args = ["editor", "--level", "3", "--levels", folder.Levels, "--data-dir", Path.Combine(folder.Root, "data"), "--out", output, "--size", Width + "x" + Height, .. extra];
-        var (code, stderr) = Screenshots.Run(args);
-
-        // The window library now and then dies while opening its window on the virtual screen (signal 11, before
-        // any frame); that is the machine's, not the editor's, so such a start is tried again.
-        for (int attempt = 0; attempt < 3 && code == SegmentationFault; attempt++)
-        {
-            (code, stderr) = Screenshots.Run(args);
-        }
+        var (code, stderr) = Screenshots.RunWindow(args);
 
         Assert.True(code == 0, "editor exited with " + code + ": " + stderr);
         return PngImage.Load(output);
