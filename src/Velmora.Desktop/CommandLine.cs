@@ -57,7 +57,9 @@ internal static class CommandLine
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
 
+        ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
+
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         analytics.Arguments.Add(analyticsState);

@@ -10,10 +10,13 @@ public static class GameTemplates
     public static Template Target(string name, string texture, Color color)
     {
         var kind = Enum.TryParse(name, out LevelObjectType parsed) ? parsed : LevelObjectType.TargetBlue;
-        return new(name, () => BuildTarget(name, kind, texture, color));
+
+        // The burst is the target's own picture cut apart; the plain shards stand in if no cut ships.
+        var shards = FragmentSets.Load(name);
+        return new(name, () => BuildTarget(name, kind, texture, color, shards));
     }
 
-    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color)
+    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color, FragmentSetData? shards)
     {
         var root = new GameObject(name) { Tag = "Target", Layer = TargetLayer };
         root.AddComponent(new CircleCollider { Radius = TargetRadius, IsTrigger = true });
@@ -23,20 +26,15 @@ public static class GameTemplates
 
         // Child 0: the fragment set, inactive until the hit.
         var fragments = Child(root, "Fragments");
-        fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
-        for (int i = 0; i < FragmentPieces; i++)
+        if (shards is not null)
         {
-            float angle = i * MathF.Tau / FragmentPieces;
-            var piece = Child(fragments, "Piece " + i);
-            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (TargetRadius * 0.55f);
-            piece.AddComponent<Rigidbody>();
-            var picture = Child(piece, "Picture");
-            picture.AddComponent(new SpriteRenderer
-            {
-                Sprite = new Sprite(ArtNames.Fragment, new Vector2(0.38f, 0.38f)),
-                Color = color,
-                SortingOrder = 6,
-            });
+            fragments.AddComponent(new FragmentParent { glowColor = FragmentGlow, glowingSpriteShader = ArtNames.TargetShader });
+            FragmentSets.BuildPieces(fragments, shards, TargetSpriteSize, Color.White, 6);
+        }
+        else
+        {
+            fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
+            PlainShards(fragments, color);
         }
 
         fragments.SetActive(false);
@@ -59,6 +57,24 @@ public static class GameTemplates
         var dust = Child(root, "Dust");
         dust.AddComponent(DustParticles(color));
         return root;
+    }
+
+    private static void PlainShards(GameObject fragments, Color color)
+    {
+        for (int i = 0; i < FragmentPieces; i++)
+        {
+            float angle = i * MathF.Tau / FragmentPieces;
+            var piece = Child(fragments, "Piece " + i);
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (TargetRadius * 0.55f);
+            piece.AddComponent<Rigidbody>();
+            var picture = Child(piece, "Picture");
+            picture.AddComponent(new SpriteRenderer
+            {
+                Sprite = new Sprite(ArtNames.Fragment, new Vector2(0.38f, 0.38f)),
+                Color = color,
+                SortingOrder = 6,
+            });
+        }
     }
 
     public static Template BlackHole() => new("BlackHole", () =>
