@@ -26,7 +26,7 @@ internal static class DesktopHost
         {
             var log = new Log();
             int seed = Environment.TickCount;
-            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok);
+            var engine = CreateEngine(log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, new DesktopUrlOpener(log));
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -132,7 +132,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads)
+    private static Engine CreateEngine(Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
@@ -145,7 +145,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log)),
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener),
             },
             levelsDirectory);
         return engine;
