@@ -71,7 +71,8 @@ public class LevelStructureFuzzTests
     private static string[] ShippedLevels()
     {
         string dir = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
-        var files = Directory.GetFiles(dir, "*.json");
+        // The tutorial's level 0 brings no targets of its own, so it cannot stand for a good level with targets.
+        var files = Array.FindAll(Directory.GetFiles(dir, "*.json"), f => Path.GetFileName(f) != "0.json");
         Array.Sort(files, StringComparer.Ordinal);
         var texts = new string[files.Length];
         for (int i = 0; i < files.Length; i++)
