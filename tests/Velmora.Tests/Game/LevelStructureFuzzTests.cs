@@ -54,7 +54,8 @@ public class LevelStructureFuzzTests
                 File.WriteAllText(path, good);
                 LevelDataReader.Instance.ExtractLevel(1, true, false);
                 Assert.True(LevelDataReader.Instance.lastLoadSucceeded, "the good file after case " + i + " loads");
-                Assert.NotEmpty(GameHarness.Targets);
+                Assert.True(LevelLoadUtility.TryParseLevel(good, out var data, out _));
+                Assert.Equal(data!.levelObjects.Count(o => o.objectType is LevelObjectType.TargetBlue or LevelObjectType.TargetGreen or LevelObjectType.TargetRed), GameHarness.Targets.Count);
                 h.Host.StepFrames(1);
             }
 
