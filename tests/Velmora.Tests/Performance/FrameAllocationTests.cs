@@ -1,0 +1,117 @@
+using System.Text;
+using Velmora.Tests.Game;
+
+namespace Velmora.Tests.Performance;
+
+/// <summary>
+/// Steady-state frames allocate nothing: the garbage collector never has to stop the game mid-shot.
+/// Counted on this thread only, so other tests running at the same time cannot disturb the figure.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class FrameAllocationTests
+{
+    private const int Frames = 600;
+
+    [Theory]
+    [InlineData("a plain shot")]
+    [InlineData("a shot with Extend and Eye on")]
+    [InlineData("a missile")]
+    public void TheBusiestShippedLevelAllocatesNothingPerFrameWhile(string flying)
+    {
+        string busiest = BusiestShippedLevel();
+        int number = int.Parse(Path.GetFileNameWithoutExtension(busiest), System.Globalization.CultureInfo.InvariantCulture);
+        using var h = new GameHarness().WithLevel(number, File.ReadAllText(busiest)).Start(number);
+        h.WaitUnlock();
+        var effects = PowerUpEffectManager.Instance!;
+        Func<bool> stillFlying;
+        if (flying == "a missile")
+        {
+            PlayerDataManager.IncreaseMissileCount(1);
+            PlayerDataManager.SetMissileSeen();
+            var missile = SniperBulletManager.Instance!;
+            // Slow and patient, so it is still on its way to the target when the count ends.
+            missile.moveSpeed = missile.originalMoveSpeed = 0.5f;
+            missile.moveSpeedIncreaseRate = 0f;
+            missile.maxFlightTime = 60f;
+            effects.PowerUpClicked((int)PowerUp.Missile);
+            stillFlying = () => missile.IsFlying;
+        }
+        else
+        {
+            if (flying != "a plain shot")
+            {
+                PlayerDataManager.IncreaseExtendCount(1);
+                PlayerDataManager.IncreaseEyeCount(1);
+                effects.PowerUpClicked((int)PowerUp.Extend);
+                effects.PowerUpClicked((int)PowerUp.Eye);
+                Assert.True(effects.extendActive && effects.eyeActive);
+            }
+
+            // A slow line from the bottom edge keeps one shot flying through the whole count, past no target yet.
+            GameHarness.Shot.lineSpeed = 0.5f;
+            h.Tap(0f, -9f);
+            stillFlying = () => GameHarness.Shot.shootingRoutine.IsRunning;
+        }
+
+        Assert.True(stillFlying());
+        h.Host.StepFrames(60);
+        AssertNoFrameAllocates(h.Host, () => Assert.True(stillFlying(), "it should still be flying after the count"));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void TheMapScrollingAllocatesNothingPerFrame()
+    {
+        using var h = new MapHarness().WithProgress(5).Open();
+        h.Host.StepFrames(60);
+        int frame = 0;
+        AssertNoFrameAllocates(h.Host, () => { }, () =>
+        {
+            if (++frame % 20 == 0)
+            {
+                h.Engine.Input.AddScroll(frame / 200 % 2 == 0 ? 1f : -1f);
+            }
+        });
+        Assert.Empty(h.Errors);
+    }
+
+    private static void AssertNoFrameAllocates(Velmora.Platform.HeadlessHost host, Action check, Action? beforeFrame = null)
+    {
+        var report = new StringBuilder();
+        long total = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            beforeFrame?.Invoke();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(1);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += allocated;
+            if (allocated > 0 && report.Length < 400)
+            {
+                report.Append("frame ").Append(i).Append(": ").Append(allocated).Append(" B; ");
+            }
+        }
+
+        check();
+        Assert.True(total == 0, $"{total} B allocated over {Frames} frames: {report}");
+    }
+
+    private static string BusiestShippedLevel()
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        string best = "";
+        long bestSize = -1;
+        foreach (string file in Directory.GetFiles(dir, "*.json"))
+        {
+            long size = new FileInfo(file).Length;
+            // The tutorial's level 0 plays by its own script, not as a level a player shoots through.
+            if (Path.GetFileName(file) != "0.json" && size > bestSize)
+            {
+                best = file;
+                bestSize = size;
+            }
+        }
+
+        return best;
+    }
+}
