@@ -2,6 +2,11 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Velmora.Bench;
 
+if (args.Length > 0 && args[0] == "--report")
+{
+    return Report.Run(args);
+}
+
 // "--quick" measures without the benchmark harness: mean frame time and bytes allocated per frame.
 if (args.Length > 0 && args[0] == "--quick-game")
 {
@@ -29,7 +34,7 @@ if (args.Length > 0 && args[0] == "--quick-game")
 
     clock.Stop();
     Console.WriteLine($"game frames: 2000, mean frame: {clock.Elapsed.TotalMilliseconds / 2000:F3} ms, allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - start) / 2000.0:F1} B");
-    return;
+    return 0;
 }
 
 if (args.Length > 0 && args[0] == "--quick-map")
@@ -55,7 +60,7 @@ if (args.Length > 0 && args[0] == "--quick-map")
 
     timer.Stop();
     Console.WriteLine($"map frames: 2000, mean frame: {timer.Elapsed.TotalMilliseconds / 2000:F3} ms, allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - from) / 2000.0:F1} B");
-    return;
+    return 0;
 }
 
 if (args.Length > 0 && args[0] == "--quick")
@@ -79,7 +84,8 @@ if (args.Length > 0 && args[0] == "--quick")
     watch.Stop();
     long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
     Console.WriteLine($"frames: {Frames}, mean frame: {watch.Elapsed.TotalMilliseconds / Frames:F3} ms, allocated per frame: {allocated / (double)Frames:F1} B");
-    return;
+    return 0;
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
+return 0;

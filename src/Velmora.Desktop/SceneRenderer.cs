@@ -114,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawContent(int width, int height)
     {
+        _textures.UploadSome();
         _width = width;
         _height = height;
         var camera = _engine.Rendering.MainCamera;
