@@ -23,6 +23,14 @@ internal sealed unsafe class ArtTextures : IDisposable
         {
             _textures[names[i]] = Upload(pictures[i].Width, pictures[i].Height, pictures[i].Rgba, mipmaps: true);
         }
+
+        foreach (string shard in FragmentSets.PictureNames())
+        {
+            if (FragmentSets.LoadPicture(shard) is { } picture)
+            {
+                _textures[shard] = Upload(picture.Width, picture.Height, picture.Rgba, mipmaps: true);
+            }
+        }
     }
 
     /// <summary>A plain white texture for untextured quads.</summary>

@@ -20,6 +20,7 @@ internal static class CommandLine
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
+    private static readonly Option<string?> _grant = new("--grant") { Description = "Power-up stock to add first, e.g. missile=2,extend=1,eye=3 (development)" };
     private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
     private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
@@ -32,13 +33,14 @@ internal static class CommandLine
         root.Options.Add(_levels);
         root.Options.Add(_level);
         root.Options.Add(_size);
+        root.Options.Add(_grant);
         root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant })
         {
             simulate.Options.Add(o);
         }
@@ -47,7 +49,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant })
         {
             screenshot.Options.Add(o);
         }
@@ -55,7 +57,9 @@ internal static class CommandLine
         screenshot.SetAction(r => exit = Screenshot(r, stderr));
         root.Subcommands.Add(screenshot);
 
+        ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
+
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         analytics.Arguments.Add(analyticsState);
@@ -130,7 +134,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 86400");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -146,6 +150,7 @@ internal static class CommandLine
             FrameTime = dt,
             Seconds = seconds,
             Taps = taps,
+            Grant = grant,
             LevelData = coded,
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
@@ -180,7 +185,7 @@ internal static class CommandLine
             return Bad(stderr, "--seconds must be between 0 and 3600");
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -197,6 +202,7 @@ internal static class CommandLine
             Taps = taps,
             UiActions = actions,
             OutputPath = output,
+            Grant = grant,
             NoAnalytics = r.GetValue(_noAnalytics),
             Ads = adsMode,
         }, stderr);
@@ -248,7 +254,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryGrant(r, stderr, out var grant))
         {
             return BadArguments;
         }
@@ -259,7 +265,7 @@ internal static class CommandLine
             return Bad(stderr, "--level must be 0 or more");
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)
@@ -367,6 +373,25 @@ internal static class CommandLine
             }
         }
 
+        return true;
+    }
+
+    private static bool TryGrant(ParseResult r, TextWriter stderr, out PowerUpGrant? grant)
+    {
+        grant = null;
+        string? text = r.GetValue(_grant);
+        if (text is null)
+        {
+            return true;
+        }
+
+        if (!PowerUpGrant.TryParse(text, out var parsed, out string error))
+        {
+            Bad(stderr, "--grant: " + error + "; write it as missile=N,extend=N,eye=N (any of them)");
+            return false;
+        }
+
+        grant = parsed;
         return true;
     }
 

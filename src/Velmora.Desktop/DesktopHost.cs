@@ -30,6 +30,7 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
+            options.Grant?.Apply();
             if (options.LevelData is { } coded)
             {
                 GameSession.StartLevel(engine, coded);
@@ -71,6 +72,7 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
+            options.Grant?.Apply();
             GameSession.StartLevel(engine, options.Level);
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);

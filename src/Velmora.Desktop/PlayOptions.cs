@@ -12,6 +12,8 @@ internal sealed class PlayOptions
 
     public int? Level { get; init; }
 
+    public PowerUpGrant? Grant { get; init; }
+
     /// <summary>A level to play in place of the files (from a share code).</summary>
     public LevelFormat.LevelData? LevelData { get; init; }
 

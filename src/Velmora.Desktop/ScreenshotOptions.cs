@@ -22,6 +22,8 @@ internal sealed class ScreenshotOptions
 
     public string OutputPath { get; init; } = "screenshot.png";
 
+    public PowerUpGrant? Grant { get; init; }
+
     public bool NoAnalytics { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Ok;

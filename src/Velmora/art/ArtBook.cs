@@ -42,6 +42,12 @@ public static class ArtBook
             ArtNames.PanelBack => PanelArt.PanelBack(),
             ArtNames.Star => GlowArt.Star(),
             ArtNames.Button => PanelArt.Button(),
+            ArtNames.Missile => PowerUpArt.Missile(),
+            ArtNames.EyeMarker => PowerUpArt.Eye(),
+            ArtNames.RoundButton => PowerUpArt.RoundButton(),
+            ArtNames.ExtendGlyph => PowerUpArt.ExtendGlyph(),
+            ArtNames.LockGlyph => PowerUpArt.LockGlyph(),
+            ArtNames.SparkGlyph => PowerUpArt.SparkGlyph(),
             _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
         };
         return picture is not null;
@@ -67,6 +73,8 @@ public static class ArtBook
             ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleBack, ArtNames.HoleFront, ArtNames.Node,
             ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.BarFill,
             ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button,
+            ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
+            ArtNames.SparkGlyph,
         };
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {

@@ -47,6 +47,8 @@ public sealed class LevelDataReader : Component
 
     public void ExtractLevel(int levelNumber, bool destroyExistingObjects, bool inEditorMode)
     {
+        // A running Eye or missile belongs to the level being replaced.
+        PowerUpEffectManager.Instance?.GameFinished();
         if (destroyExistingObjects)
         {
             DestroyChildrenNow(targetsParent);

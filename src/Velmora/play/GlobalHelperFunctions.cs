@@ -44,4 +44,57 @@ public static class GlobalHelperFunctions
 
     /// <summary>Top inset of a rectangle stretched between its anchors: the upper-right corner's vertical offset becomes −<paramref name="y"/>.</summary>
     public static void RectTop(UiRect rect, float y) => rect.OffsetMax = rect.OffsetMax with { Y = -y };
+
+    public const string UnsupportedPolygonError = "UNSUPPORTED POLYGON TYPE!";
+
+    /// <summary>
+    /// Whether <paramref name="point"/> (z ignored) lies in the triangle or convex quadrilateral: the triangles it
+    /// makes with the edges add up to the polygon's area, within <paramref name="tolerance"/> square units. Other
+    /// point counts log an error and count as area 0.
+    /// </summary>
+    public static bool InsidePolygonTest(Vector2[] coordinates, Vector3 point, float tolerance, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(coordinates);
+        int n = coordinates.Length;
+        float area;
+        if (n == 3)
+        {
+            area = Area(coordinates[0], coordinates[1], coordinates[2]);
+        }
+        else if (n == 4)
+        {
+            area = Area(coordinates[0], coordinates[1], coordinates[2]) + Area(coordinates[2], coordinates[3], coordinates[0]);
+        }
+        else
+        {
+            log?.Error(UnsupportedPolygonError);
+            area = 0f;
+        }
+
+        var p = new Vector2(point.X, point.Y);
+        float sum = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            sum += Area(coordinates[i], coordinates[(i + 1) % n], p);
+        }
+
+        return MathF.Abs(area - sum) < tolerance;
+    }
+
+    /// <summary>Area of the triangle given by the first three points.</summary>
+    public static float GetTriangleArea(Vector2[] coordinates)
+    {
+        ArgumentNullException.ThrowIfNull(coordinates);
+        return Area(coordinates[0], coordinates[1], coordinates[2]);
+    }
+
+    /// <summary>Writes the picture as a PNG file, replacing an earlier file of that name.</summary>
+    public static void SaveTextureToFile(Picture texture, string filename)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        File.WriteAllBytes(filename, texture.EncodePng());
+    }
+
+    private static float Area(Vector2 a, Vector2 b, Vector2 c) =>
+        MathF.Abs((a.X * (b.Y - c.Y)) + (b.X * (c.Y - a.Y)) + (c.X * (a.Y - b.Y))) * 0.5f;
 }

@@ -51,7 +51,14 @@ public sealed class ShootLineManager : Component
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
-    public void UnlockShoot() => shootingLocked = false;
+    /// <summary>Opens shooting after the scene's start delay; a missile that flies by then keeps it locked.</summary>
+    public void UnlockShoot()
+    {
+        if (!(PowerUpEffectManager.Instance?.missileActive ?? false))
+        {
+            shootingLocked = false;
+        }
+    }
 
     /// <summary>One shot at the tap's world point; the game manager hosts it and keeps its handle.</summary>
     public IEnumerator<Wait> ShootLine(Vector3 targetPosition)

@@ -21,18 +21,6 @@ public static class AdCardsBuilder
     private static readonly Vector2 _closeSize = new(600f, 130f);
     private static readonly Vector2 _pictureSize = new(760f, 640f);
 
-    public static readonly string[] Tips =
-    [
-        "Tap below the line: the shot explodes at the mirror image of your tap.",
-        "Black holes swallow shots. Aim past them.",
-        "Electric lines stop shots only while they glow.",
-        "Fewer shots used, more stars earned.",
-        "Extend makes the next explosion larger.",
-        "Eye shows where to tap for every target.",
-        "A missile finds a target by itself.",
-        "Moving targets come back: wait for the right moment.",
-    ];
-
     public static AdCardsView Build(GameObject owner, LocalAdNetwork network)
     {
         var root = new GameObject("AdCards");
@@ -42,7 +30,7 @@ public static class AdCardsBuilder
         var view = new AdCardsView
         {
             network = network,
-            tips = Tips,
+            extraShots = ExtraShotForLevel,
             closeEnabledColor = ButtonColor,
             closeDisabledColor = _closeDisabled,
         };
@@ -65,25 +53,25 @@ public static class AdCardsBuilder
             Pivot = new Vector2(0.5f, 0f),
             SizeDelta = new Vector2(0f, BannerHeight),
         });
-        banner.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _bannerBack });
+        banner.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _bannerBack, RaycastTarget = false });
 
         var edge = Live(banner, "Edge");
         edge.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, 4f) });
-        edge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = LineColor.WithAlpha(0.7f) });
+        edge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = LineColor.WithAlpha(0.7f), RaycastTarget = false });
 
         var tag = Live(banner, "Tag");
-        tag.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), AnchoredPosition = new Vector2(30f, 0f), SizeDelta = new Vector2(90f, 56f) });
-        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(90f, 56f)), Color = GlowYellow });
+        tag.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), AnchoredPosition = new Vector2(30f, 0f), SizeDelta = new Vector2(140f, 56f) });
+        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(140f, 56f)), Color = GlowYellow, RaycastTarget = false });
         var tagText = Live(tag, "Label");
         tagText.AddComponent(UiLayout.Stretch());
-        tagText.AddComponent(new UiText { Text = "Ad", FontSize = 34f, Color = Background });
+        view.bannerTag = tagText.AddComponent(new UiText { FontSize = 30f, Color = Background });
 
         var target = Live(banner, "Picture");
-        target.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(190f, 0f), SizeDelta = new Vector2(110f, 110f) });
-        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(110f, 110f)), Color = Green });
+        target.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(240f, 0f), SizeDelta = new Vector2(110f, 110f) });
+        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(110f, 110f)), Color = Green, RaycastTarget = false });
 
         var text = Live(banner, "Tip");
-        text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(270f, 10f), OffsetMax = new Vector2(-30f, -10f) });
+        text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(320f, 10f), OffsetMax = new Vector2(-30f, -10f) });
         view.bannerText = text.AddComponent(new UiText { FontSize = 38f, Color = PanelTextColor, Align = TextAlign.MiddleLeft });
         view.banner = banner;
     }
@@ -97,14 +85,14 @@ public static class AdCardsBuilder
 
         var frame = Live(card, "Frame");
         frame.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, _cardSize));
-        frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize) });
+        frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize), RaycastTarget = false });
 
         var tag = Live(frame, "Tag");
-        tag.AddComponent(UiLayout.Anchored(new Vector2(0f, 1f), new Vector2(110f, -70f), new Vector2(110f, 60f)));
-        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(110f, 60f)), Color = GlowYellow });
+        tag.AddComponent(UiLayout.Anchored(new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(160f, 60f)));
+        tag.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, new Vector2(160f, 60f)), Color = GlowYellow, RaycastTarget = false });
         var tagText = Live(tag, "Label");
         tagText.AddComponent(UiLayout.Stretch());
-        tagText.AddComponent(new UiText { Text = "Ad", FontSize = 36f, Color = Background });
+        view.cardTag = tagText.AddComponent(new UiText { FontSize = 32f, Color = Background });
 
         var brand = Live(frame, "Brand");
         brand.AddComponent(UiLayout.Anchored(new Vector2(1f, 1f), new Vector2(-220f, -70f), new Vector2(360f, 60f)));
@@ -117,10 +105,11 @@ public static class AdCardsBuilder
         close.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 120f), _closeSize));
         view.closeImage = close.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, _closeSize), Color = _closeDisabled, RaycastTarget = true });
         view.closeButton = close.AddComponent<UiButton>();
+        ScriptName.On(close, AdCardsView.CloseButtonName);
         view.closeButton.AddClickListener(view.CloseClicked);
         var label = Live(close, "Label");
         label.AddComponent(UiLayout.Stretch());
-        view.closeLabel = label.AddComponent(new UiText { Text = AdCardsView.CloseLabel, FontSize = 50f, Color = Color.White });
+        view.closeLabel = label.AddComponent(new UiText { FontSize = 50f, Color = Color.White });
         view.card = card;
     }
 
@@ -128,7 +117,7 @@ public static class AdCardsBuilder
     {
         var content = Live(frame, "Interstitial");
         content.AddComponent(UiLayout.Stretch());
-        Title(content, "Aim by the mirror", 520f);
+        view.interstitialTitle = Title(content, 520f);
 
         // The game's own lesson as a picture: a target above the line, the tap at its mirror image below.
         var picture = Live(content, "Picture");
@@ -150,11 +139,11 @@ public static class AdCardsBuilder
     {
         var content = Live(frame, "Rewarded");
         content.AddComponent(UiLayout.Stretch());
-        Title(content, "Extra shots", 520f);
+        view.rewardedTitle = Title(content, 520f);
 
         var ring = Live(content, "Countdown");
         ring.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(520f, 520f)));
-        ring.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.SoftGlow, new Vector2(520f, 520f)), Color = GlowYellow.WithAlpha(0.35f) });
+        ring.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.SoftGlow, new Vector2(520f, 520f)), Color = GlowYellow.WithAlpha(0.35f), RaycastTarget = false });
         Image(ring, "Ring", ArtNames.Pointer, Vector2.Zero, new Vector2(380f, 380f), GlowYellow);
         var number = Live(ring, "Seconds");
         number.AddComponent(UiLayout.Stretch());
@@ -162,22 +151,17 @@ public static class AdCardsBuilder
 
         var promise = Live(content, "Promise");
         promise.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(800f, 80f)));
-        promise.AddComponent(new UiText
-        {
-            Text = "Watch to the end for " + ExtraShotForLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more shots",
-            FontSize = 48f,
-            Color = GlowYellow,
-        });
+        view.promiseText = promise.AddComponent(new UiText { FontSize = 48f, Color = GlowYellow });
 
         view.rewardedTip = Tip(content);
         return content;
     }
 
-    private static void Title(GameObject content, string text, float y)
+    private static UiText Title(GameObject content, float y)
     {
         var title = Live(content, "Title");
         title.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(820f, 100f)));
-        title.AddComponent(new UiText { Text = text, FontSize = PanelTitleSize, Color = PanelTextColor });
+        return title.AddComponent(new UiText { FontSize = PanelTitleSize, Color = PanelTextColor });
     }
 
     private static UiText Tip(GameObject content)
@@ -191,7 +175,7 @@ public static class AdCardsBuilder
     {
         var obj = Live(parent, name);
         obj.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, size));
-        obj.AddComponent(new UiImage { Sprite = new Sprite(texture, size), Color = color });
+        obj.AddComponent(new UiImage { Sprite = new Sprite(texture, size), Color = color, RaycastTarget = false });
     }
 
     private static GameObject Live(GameObject parent, string name) => GameTemplates.Child(parent, name);

@@ -23,6 +23,12 @@ public static class ArtNames
     public const string PanelBack = "panel_back";
     public const string Star = "star";
     public const string Button = "button";
+    public const string Missile = "missile";
+    public const string EyeMarker = "eye_marker";
+    public const string RoundButton = "round_button";
+    public const string ExtendGlyph = "extend_glyph";
+    public const string LockGlyph = "lock_glyph";
+    public const string SparkGlyph = "spark_glyph";
 
     /// <summary>The starfield backdrop with the given index, 0..<see cref="BackdropCount"/>−1.</summary>
     public static string Backdrop(int index) => "backdrop_" + index;

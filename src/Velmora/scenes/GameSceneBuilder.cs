@@ -50,7 +50,7 @@ public static class GameSceneBuilder
             fullDarkColor = ElectricDark,
             fullBrightColor = ElectricBright,
         });
-        managers.AddComponent<PowerUpEffectManager>();
+        PowerUpSceneBuilder.AddManagers(scene, managers);
         var audio = managers.AddComponent<AudioSource>();
         managers.AddComponent(new SoundManager { effectsSource = audio, clips = GameAudio.Clips() });
         gameManager.firstTutorialManager = managers.AddComponent<FirstTutorialManager>();
@@ -85,10 +85,12 @@ public static class GameSceneBuilder
 
         var targetsParent = scene.Add(new GameObject("Targets"));
         var obstaclesParent = scene.Add(new GameObject("Obstacles"));
+        managers.GetComponent<EyePowerUpManager>()!.targetsParent = targetsParent;
 
         BuildShotLine(scene);
         BuildMiddleLine(scene);
         BuildPointerEffect(scene, mainCam);
+        PowerUpSceneBuilder.BuildMissile(scene);
 
         var (canvas, surface, barsParent, barFillsParent) = BuildCanvas(scene);
         var barsMaterial = new Material(ArtNames.BarShader);
@@ -106,6 +108,7 @@ public static class GameSceneBuilder
             barFillsParent = barFillsParent,
             barsMaterial = barsMaterial,
         });
+        PowerUpSceneBuilder.BuildPanel(canvas);
         BuildPanels(canvas);
 
         var inputObject = scene.Add(new GameObject("InputHandler"));
@@ -162,7 +165,7 @@ public static class GameSceneBuilder
         });
     }
 
-    private static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color, string texture)
+    internal static ParticleSystem Burst(int count, MinMax life, MinMax speed, MinMax size, Color color, string texture)
     {
         var system = GlowParticles.Make(life, speed, size, color, Math.Max(count, 1), 0f, SimulationSpace.World, 0.1f, 9, playOnAwake: false);
         system.Looping = false;

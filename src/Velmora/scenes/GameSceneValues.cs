@@ -36,6 +36,9 @@ public static class GameSceneValues
     public const float GlowPeriod = 2f;
     public const float DustBaseScale = 1f;
     public const int FragmentPieces = 10;
+
+    // Tint of a burst's shards, drawn with the target's own shader so they keep its colours
+    public static readonly Color FragmentGlow = new(1f, 1f, 1f, 1f);
     public static readonly Color Blue = new(0.18f, 0.42f, 1f, 1f);
     public static readonly Color Green = new(0.3f, 1f, 0.3f, 1f);
     public static readonly Color Red = new(1f, 0.3f, 0.35f, 1f);

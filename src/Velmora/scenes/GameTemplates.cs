@@ -10,10 +10,13 @@ public static class GameTemplates
     public static Template Target(string name, string texture, Color color)
     {
         var kind = Enum.TryParse(name, out LevelObjectType parsed) ? parsed : LevelObjectType.TargetBlue;
-        return new(name, () => BuildTarget(name, kind, texture, color));
+
+        // The burst is the target's own picture cut apart; the plain shards stand in if no cut ships.
+        var shards = FragmentSets.Load(name);
+        return new(name, () => BuildTarget(name, kind, texture, color, shards));
     }
 
-    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color)
+    private static GameObject BuildTarget(string name, LevelObjectType kind, string texture, Color color, FragmentSetData? shards)
     {
         var root = new GameObject(name) { Tag = "Target", Layer = TargetLayer };
         root.AddComponent(new CircleCollider { Radius = TargetRadius, IsTrigger = true });
@@ -23,7 +26,41 @@ public static class GameTemplates
 
         // Child 0: the fragment set, inactive until the hit.
         var fragments = Child(root, "Fragments");
-        fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
+        if (shards is not null)
+        {
+            fragments.AddComponent(new FragmentParent { glowColor = FragmentGlow, glowingSpriteShader = ArtNames.TargetShader });
+            FragmentSets.BuildPieces(fragments, shards, TargetSpriteSize, Color.White, 6);
+        }
+        else
+        {
+            fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
+            PlainShards(fragments, color);
+        }
+
+        fragments.SetActive(false);
+
+        // Child 1: the glowing picture.
+        var sprite = Child(root, "Sprite");
+        var material = new Material(ArtNames.TargetShader);
+        material.SetFloat(Velmora.Target.GlowProperty, MaxGlow);
+        material.SetColor("_Tint", color);
+        material.SetColor(FragmentParent.TintProperty, color);
+        material.SetFloat(TransitionFadeOutIn.FadeProperty, 1f);
+        sprite.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(texture, new Vector2(TargetSpriteSize, TargetSpriteSize)),
+            SharedMaterial = material,
+            SortingOrder = 5,
+        });
+
+        // Child 2: the dust cloud, simulated in world space so pushes act on world positions.
+        var dust = Child(root, "Dust");
+        dust.AddComponent(DustParticles(color));
+        return root;
+    }
+
+    private static void PlainShards(GameObject fragments, Color color)
+    {
         for (int i = 0; i < FragmentPieces; i++)
         {
             float angle = i * MathF.Tau / FragmentPieces;
@@ -38,26 +75,6 @@ public static class GameTemplates
                 SortingOrder = 6,
             });
         }
-
-        fragments.SetActive(false);
-
-        // Child 1: the glowing picture.
-        var sprite = Child(root, "Sprite");
-        var material = new Material(ArtNames.TargetShader);
-        material.SetFloat(Velmora.Target.GlowProperty, MaxGlow);
-        material.SetColor("_Tint", color);
-        material.SetFloat(TransitionFadeOutIn.FadeProperty, 1f);
-        sprite.AddComponent(new SpriteRenderer
-        {
-            Sprite = new Sprite(texture, new Vector2(TargetSpriteSize, TargetSpriteSize)),
-            SharedMaterial = material,
-            SortingOrder = 5,
-        });
-
-        // Child 2: the dust cloud, simulated in world space so pushes act on world positions.
-        var dust = Child(root, "Dust");
-        dust.AddComponent(DustParticles(color));
-        return root;
     }
 
     public static Template BlackHole() => new("BlackHole", () =>

@@ -43,6 +43,11 @@ public static class GameSession
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
         PowerUpEffectManager.Instance = null;
+        PowerUpManager.Instance = null;
+        PowerUpReferences.Instance = null;
+        SniperBulletManager.Instance = null;
+        EyePowerUpManager.Instance = null;
+        GamePowerUpPanelManager.Instance = null;
         AdManager.Instance = null;
         AdManagerInstantiater.adManagerInstantiated = false;
         AdNotReadyWarning.Instance = null;

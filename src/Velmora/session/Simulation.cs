@@ -29,6 +29,9 @@ public sealed class SimulationOptions
 
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Power-up stock added before the level starts.</summary>
+    public PowerUpGrant? Grant { get; init; }
+
     /// <summary>A level to run in place of the file of <see cref="Level"/> (from a share code).</summary>
     public LevelFormat.LevelData? LevelData { get; init; }
 
@@ -93,6 +96,7 @@ public sealed class Simulation
     /// <summary>Loads the level; then <see cref="StepFrame"/> runs it one frame at a time.</summary>
     public void Start()
     {
+        _options.Grant?.Apply();
         if (_options.LevelData is { } data)
         {
             GameSession.StartLevel(Engine, data);
@@ -200,6 +204,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            PowerUpReport.Write(w);
             w.WriteString("language", LabelReport.CurrentLanguage().ToString());
             w.WriteStartArray("labels");
             foreach (string label in LabelReport.VisibleTexts(Engine))

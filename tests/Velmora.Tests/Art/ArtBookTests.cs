@@ -27,6 +27,12 @@ public class ArtBookTests
         { ArtNames.PanelBack, 256, 256, true },
         { ArtNames.Star, 128, 128, true },
         { ArtNames.Button, 256, 96, true },
+        { ArtNames.Missile, 64, 128, true },
+        { ArtNames.EyeMarker, 128, 80, true },
+        { ArtNames.RoundButton, 128, 128, true },
+        { ArtNames.ExtendGlyph, 128, 128, true },
+        { ArtNames.LockGlyph, 128, 128, true },
+        { ArtNames.SparkGlyph, 128, 128, true },
         { ArtNames.Backdrop(0), 1024, 1024, false },
         { ArtNames.Backdrop(1), 1024, 1024, false },
         { ArtNames.Backdrop(2), 1024, 1024, false },
@@ -39,7 +45,7 @@ public class ArtBookTests
     {
         ArtNames.Dust, ArtNames.SoftGlow, ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleFront, ArtNames.Node,
         ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.Pointer,
-        ArtNames.White, ArtNames.Star,
+        ArtNames.White, ArtNames.Star, ArtNames.ExtendGlyph, ArtNames.LockGlyph, ArtNames.SparkGlyph,
     };
 
     [Fact]

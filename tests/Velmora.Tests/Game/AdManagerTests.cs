@@ -296,6 +296,36 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void TheBannerStripLiesAlongTheBottomButNeverOverAButton()
+    {
+        var ads = new LocalAdNetwork(new FixedReachability());
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
+        h.Step(0.6f);
+        Ads.ShowBanner();
+        h.Host.StepFrames(1);
+        var strip = FindByName(h.Engine, "AdBanner")!;
+        Assert.True(strip.ActiveInHierarchy);
+        var rect = strip.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.Equal(0f, rect.Y, 1); // screen points run up from the bottom edge
+        Assert.Equal(AdCardsBuilder.BannerHeight, rect.Height, 1);
+        Assert.Equal(1080f, rect.Width, 1);
+
+        var canvas = FindByName(h.Engine, "Canvas")!;
+        var low = new GameObject("LowButton");
+        low.AddComponent(new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), SizeDelta = new Vector2(300f, 100f), AnchoredPosition = new Vector2(0f, 20f) });
+        low.AddComponent(new UiImage());
+        low.AddComponent<UiButton>();
+        h.Engine.AddLive(low, canvas.Transform);
+        h.Host.StepFrames(1);
+        Assert.False(strip.ActiveInHierarchy);
+        Assert.True(ads.IsBannerVisible);
+
+        low.SetActive(false);
+        h.Host.StepFrames(1);
+        Assert.True(strip.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AnOpenCardStopsPlayAndTakesEveryPressUntilItsCloseButtonWorks()
     {
         var ads = new LocalAdNetwork(new FixedReachability());

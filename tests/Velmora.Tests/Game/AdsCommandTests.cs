@@ -59,6 +59,24 @@ public class AdsCommandTests : IDisposable
     }
 
     [Fact]
+    public void TheInterstitialCoversThePanelUntilItsCloseButtonWorksAndIsClicked()
+    {
+        Directory.CreateDirectory(Data);
+        new PreferencesStore(Data, new Log { EchoToConsole = false }).SetInt("InterstitialCheckCount", 9);
+        var (_, stdout, _) = Run([
+            "simulate", "--level", "1", "--levels", Levels, "--data-dir", Data, "--seconds", "6", "--tap", "1:-4,-8",
+            "--click", "2:adClose", "--click", "3:retry", "--click", "4.5:adClose", "--click", "5:retry"]);
+        using var doc = JsonDocument.Parse(stdout);
+        var r = doc.RootElement;
+        var errors = r.GetProperty("errors").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("\"adClose\" can be clicked: it takes no clicks now", errors[0], StringComparison.Ordinal);
+        Assert.Contains("\"retry\" can be clicked: it is covered by AdCard", errors[1], StringComparison.Ordinal);
+        Assert.Equal("Shooting", r.GetProperty("gameState").GetString());
+        Assert.Equal(1, r.GetProperty("remainingShot").GetInt32());
+    }
+
+    [Fact]
     public void TheStoredAdsSettingTurnsAdsOffForLaterRuns()
     {
         Assert.Equal("ads off", Run(["ads", "off", "--data-dir", Data]).Stdout.Trim());

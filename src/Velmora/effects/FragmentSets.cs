@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Text;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The shattered target pictures that ship with the game (made by the shatter command, kept under
+/// content/Fragments and built into the game library), and the object tree a target's burst is made of.
+/// </summary>
+public static class FragmentSets
+{
+    public const string TexturePrefix = "shard:";
+    private const string ResourcePrefix = "Fragments/";
+
+    /// <summary>The set cut from the named target picture ("TargetBlue"), or null when none ships.</summary>
+    public static FragmentSetData? Load(string setName)
+    {
+        using var stream = Open(setName + "/" + SpriteShatter.SetFileName);
+        if (stream is null)
+        {
+            return null;
+        }
+
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return JsonFields.TryDeserialize<FragmentSetData>(reader.ReadToEnd(), out var set, out _) ? set : null;
+    }
+
+    /// <summary>The texture name a piece's picture is drawn by.</summary>
+    public static string TextureName(string setName, string pictureFile) => TexturePrefix + setName + "/" + pictureFile;
+
+    /// <summary>Every piece picture that ships, by texture name.</summary>
+    public static List<string> PictureNames()
+    {
+        var names = new List<string>();
+        foreach (string resource in typeof(FragmentSets).Assembly.GetManifestResourceNames())
+        {
+            if (resource.StartsWith(ResourcePrefix, StringComparison.Ordinal) && resource.EndsWith(".png", StringComparison.Ordinal))
+            {
+                names.Add(TexturePrefix + resource[ResourcePrefix.Length..]);
+            }
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Decodes the piece picture of that texture name, or returns null.</summary>
+    public static Picture? LoadPicture(string textureName)
+    {
+        if (!textureName.StartsWith(TexturePrefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        using var stream = Open(textureName[TexturePrefix.Length..]);
+        if (stream is null)
+        {
+            return null;
+        }
+
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return PngDecoder.TryDecode(bytes.ToArray(), out var picture, out _) ? picture : null;
+    }
+
+    /// <summary>
+    /// Builds the set's pieces under <paramref name="parent"/>, scaled so the intact picture spans
+    /// <paramref name="pictureSize"/> world units: each piece an object with a body at its corners' mean, its picture
+    /// on a first child at its bounds' centre.
+    /// </summary>
+    public static void BuildPieces(GameObject parent, FragmentSetData set, float pictureSize, Color color, int sortingOrder)
+    {
+        float ppu = set.pixelsPerUnit > 0f ? set.pixelsPerUnit : SpriteShatter.PixelsPerUnit;
+        float width = Math.Max(1, set.sourceWidth) / ppu;
+        parent.Transform.LocalScale = new Vector3(pictureSize / width, pictureSize / width, 1f);
+        foreach (var data in set.fragments)
+        {
+            var piece = new GameObject(data.name) { Layer = parent.Layer };
+            piece.Transform.SetParent(parent.Transform, false);
+            piece.Transform.LocalPosition = new Vector3(data.position, 0f);
+            piece.AddComponent<Rigidbody>();
+            var renderer = new GameObject("Fragment Renderer") { Layer = parent.Layer };
+            renderer.Transform.SetParent(piece.Transform, false);
+            renderer.Transform.LocalPosition = new Vector3(data.rendererPosition - data.position, 0f);
+            renderer.AddComponent(new SpriteRenderer
+            {
+                Sprite = new Sprite(TextureName(set.name, data.picture), new Vector2(data.width / ppu, data.height / ppu)),
+                Color = color,
+                SortingOrder = sortingOrder,
+            });
+            renderer.AddComponent<Fragment>();
+        }
+    }
+
+    private static Stream? Open(string path) =>
+        typeof(FragmentSets).Assembly.GetManifestResourceStream(ResourcePrefix + path);
+}

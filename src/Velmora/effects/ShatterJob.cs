@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The shatter command's work: reads a PNG, cuts it along an outline and writes the piece pictures and the set
+/// file into one folder, all or nothing. Every refusal is one line for the user.
+/// </summary>
+public sealed class ShatterJob
+{
+    public string picturePath = "";
+    public string outline = "";
+    public string outFolder = "";
+
+    /// <summary>First part of every piece picture's name; the picture's own file name when empty.</summary>
+    public string namePrefix = "";
+    public int margin = 2;
+    public float tolerance = 0.0005f;
+    public int seed;
+    public float centerJitter = 0.1f;
+    public float innerMin = 0.85f;
+    public float innerMax = 1.15f;
+
+    /// <summary>Cuts and writes; returns null on success or the reason it refused, having written nothing.</summary>
+    public string? Run(out FragmentSetData? set)
+    {
+        set = null;
+        if (!TryParseOutline(outline, out var points, out string? problem))
+        {
+            return problem;
+        }
+
+        string prefix = namePrefix.Length > 0 ? namePrefix : Path.GetFileNameWithoutExtension(picturePath);
+        if (StagedFolderWrite.FileNameProblem(prefix) is { } nameProblem)
+        {
+            return "--name: " + nameProblem;
+        }
+
+        if (margin is < 0 or > 256)
+        {
+            return "--margin must be a whole number of pixels from 0 to 256";
+        }
+
+        if (!(tolerance > 0f) || !float.IsFinite(tolerance))
+        {
+            return "--tolerance must be a positive number of square units";
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(picturePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "could not read the picture '" + picturePath + "': " + e.Message;
+        }
+
+        if (!PngDecoder.TryDecode(bytes, out var picture, out string why))
+        {
+            return "the picture '" + picturePath + "' cannot be read: " + why;
+        }
+
+        var shatter = new SpriteShatter(new RandomSource(seed))
+        {
+            textureNames = prefix,
+            tolerance = tolerance,
+            createdSpriteMargin = margin,
+            centerPointRandomizer = centerJitter,
+            innerRadiusMultiplierMin = innerMin,
+            innerRadiusMultiplierMax = innerMax,
+            texture = picture,
+            frameDotsList = points,
+        };
+        shatter.RecalculateEdges();
+        shatter.RecalculateTris();
+        var (made, pictures) = shatter.GenerateObjects();
+        var files = new List<(string Name, byte[] Bytes)>(pictures.Count + 1);
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            files.Add((made.fragments[i].picture, pictures[i].EncodePng()));
+        }
+
+        files.Add((SpriteShatter.SetFileName, System.Text.Encoding.UTF8.GetBytes(JsonFields.Serialize(made, indented: true))));
+        if (StagedFolderWrite.Write(outFolder, files) is { } writeProblem)
+        {
+            return writeProblem;
+        }
+
+        set = made;
+        return null;
+    }
+
+    /// <summary>Reads "x,y;x,y;..." in world units: at least three points, all finite, the closed outline not crossing itself.</summary>
+    public static bool TryParseOutline(string text, out List<Vector2> points, out string? problem)
+    {
+        points = [];
+        problem = null;
+        foreach (string part in (text ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] xy = part.Split(',');
+            if (xy.Length != 2 ||
+                !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+                !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
+                !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                problem = "--outline: '" + part + "' is not a point x,y";
+                return false;
+            }
+
+            points.Add(new Vector2(x, y));
+        }
+
+        if (points.Count < 3)
+        {
+            problem = "--outline needs at least three points x,y;x,y;x,y";
+            return false;
+        }
+
+        if (CrossesItself(points))
+        {
+            problem = "--outline crosses itself or repeats a point; give the points in order around the picture";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether two edges of the closed outline touch, other than neighbours at their shared corner.</summary>
+    public static bool CrossesItself(IReadOnlyList<Vector2> p)
+    {
+        int n = p.Count;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = i + 1; j < n; j++)
+            {
+                if (p[i] == p[j])
+                {
+                    return true;
+                }
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % n];
+            for (int j = i + 1; j < n; j++)
+            {
+                bool neighbours = j == i + 1 || (i == 0 && j == n - 1);
+                if (neighbours)
+                {
+                    continue;
+                }
+
+                if (SegmentsTouch(a, b, p[j], p[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        // Three points in a line enclose nothing.
+        float area2 = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % n];
+            area2 += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return MathF.Abs(area2) < 1e-9f;
+    }
+
+    private static bool SegmentsTouch(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f)))
+        {
+            return true;
+        }
+
+        return (d1 == 0f && OnSegment(c, d, a)) || (d2 == 0f && OnSegment(c, d, b)) ||
+            (d3 == 0f && OnSegment(a, b, c)) || (d4 == 0f && OnSegment(a, b, d));
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
+        MathF.Min(a.X, b.X) <= p.X && p.X <= MathF.Max(a.X, b.X) && MathF.Min(a.Y, b.Y) <= p.Y && p.Y <= MathF.Max(a.Y, b.Y);
+}
