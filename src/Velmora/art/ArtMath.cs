@@ -62,6 +62,20 @@ internal static class ArtMath
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
+    /// <summary>The ten corners of a five-pointed star, first point up, its centre lowered by <paramref name="drop"/>.</summary>
+    public static Vector2[] StarPoints(float outer, float inner, float drop)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = (MathF.PI * 0.5f) + (i * MathF.PI / 5f);
+            float radius = (i & 1) == 0 ? outer : inner;
+            points[i] = new Vector2(MathF.Cos(angle) * radius, (MathF.Sin(angle) * radius) - drop);
+        }
+
+        return points;
+    }
+
     /// <summary>Signed distance from p to a closed polygon (negative inside, by the even-odd rule).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(ReadOnlySpan<Vector2> points, Vector2 p)

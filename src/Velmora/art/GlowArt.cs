@@ -43,13 +43,7 @@ internal static class GlowArt
         const int Size = 128;
         const float Outer = 0.8f * Size * 0.5f;
         const float Inner = Outer * 0.45f;
-        var points = new Vector2[10];
-        for (int i = 0; i < points.Length; i++)
-        {
-            float angle = (MathF.PI * 0.5f) + (i * MathF.PI / 5f);
-            float radius = (i & 1) == 0 ? Outer : Inner;
-            points[i] = new Vector2(MathF.Cos(angle) * radius, (MathF.Sin(angle) * radius) - (Size * 0.03f));
-        }
+        var points = StarPoints(Outer, Inner, Size * 0.03f);
 
         var picture = new Picture(Size, Size);
         Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>

@@ -70,7 +70,7 @@ public sealed class LevelDataReader : Component
         this.levelNumber = data.levelNumber;
         if (gameManager is not null)
         {
-            gameManager.minShotsForStars = data.levelStarsMinShootCounts;
+            gameManager.minShotsForStars = StarThresholds(data);
             gameManager.remainingShot = data.shootCount;
         }
 
@@ -96,6 +96,20 @@ public sealed class LevelDataReader : Component
         {
             backgroundManager?.CheckBackground(levelNumber);
         }
+    }
+
+    // A win gives at most three stars, so a fourth threshold would name a star that has no place to show.
+    private int[] StarThresholds(Record.LevelData data)
+    {
+        var thresholds = data.levelStarsMinShootCounts;
+        if (thresholds.Length <= WinPanelManager.StarSlots)
+        {
+            return thresholds;
+        }
+
+        Log.Error("Level " + data.levelNumber.ToString(CultureInfo.InvariantCulture) + " has "
+            + thresholds.Length.ToString(CultureInfo.InvariantCulture) + " star thresholds; only the first three are used");
+        return thresholds[..WinPanelManager.StarSlots];
     }
 
     public void CreateLevelObject(Record.LevelObject levelObject, bool inEditorMode)

@@ -5,7 +5,7 @@ namespace Velmora;
 
 public static class GlobalHelperFunctions
 {
-    /// <summary>Stars for a win with <paramref name="remainingShot"/> shots left: 1 + the highest threshold met, at least 1.</summary>
+    /// <summary>Stars for a win with <paramref name="remainingShot"/> shots left: 1 + the highest threshold met, from 1 to 3.</summary>
     public static int GetStarCountForPassedLevel(int remainingShot, int[]? starsMinShots)
     {
         if (starsMinShots is null)
@@ -17,7 +17,7 @@ public static class GlobalHelperFunctions
         {
             if (remainingShot >= starsMinShots[j])
             {
-                return j + 1;
+                return Math.Min(j + 1, WinPanelManager.StarSlots);
             }
         }
 

@@ -60,6 +60,17 @@ public sealed class ShootLineManager : Component
         }
     }
 
+    /// <summary>Ends a shot in flight and the fading of a cut line at once, so neither reaches a rebuilt level.</summary>
+    public void CancelShot()
+    {
+        shootingRoutine.Stop();
+        shootingRoutine = RoutineHandle.None;
+        disappearRoutine.Stop();
+        disappearRoutine = RoutineHandle.None;
+        SetLine(Vector3.Zero, Vector3.Zero);
+        shootingLocked = false;
+    }
+
     /// <summary>One shot at the tap's world point; the game manager hosts it and keeps its handle.</summary>
     public IEnumerator<Wait> ShootLine(Vector3 targetPosition)
     {

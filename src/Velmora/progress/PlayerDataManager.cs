@@ -173,6 +173,7 @@ public static class PlayerDataManager
     /// <summary>Records a win: counts it, opens the next level on a first win, keeps the best star count.</summary>
     public static void LevelPassed(int levelNumber, int starCount)
     {
+        starCount = Math.Clamp(starCount, 1, WinPanelManager.StarSlots);
         IncreaseLevelPassedCount(levelNumber);
         SetLastPassedLevel(levelNumber);
         if (GetHighestOpenedLevel() < levelNumber + 1)

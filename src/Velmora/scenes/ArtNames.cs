@@ -23,6 +23,17 @@ public static class ArtNames
     public const string PanelBack = "panel_back";
     public const string Star = "star";
     public const string Button = "button";
+    public const string StarLit = "star_lit";
+    public const string StarUnlit = "star_unlit";
+    public const string FieldBack = "field_back";
+    public const string IconGear = "icon_gear";
+    public const string IconMap = "icon_map";
+    public const string IconRetry = "icon_retry";
+    public const string IconMusic = "icon_music";
+    public const string IconSound = "icon_sound";
+    public const string IconOff = "icon_off";
+    public const string IconPlay = "icon_play";
+    public const string IconClose = "icon_close";
     public const string Missile = "missile";
     public const string EyeMarker = "eye_marker";
     public const string RoundButton = "round_button";

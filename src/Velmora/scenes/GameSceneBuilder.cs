@@ -258,30 +258,5 @@ public static class GameSceneBuilder
         return (canvas, surface, barsParent, barFillsParent);
     }
 
-    private static void BuildPanels(GameObject canvas)
-    {
-        var panels = GameTemplates.Child(canvas, "Panels");
-        panels.AddComponent(UiLayout.Stretch());
-
-        var win = panels.AddComponent<WinPanelManager>();
-        win.panel = PanelView.Build(panels, "WinPanel", TranslatedStatement.LevelCompleted, TranslatedStatement.Continue, "continue", win.NextLevelClicked);
-        win.levelCompletedLocalization = win.panel.Transform.Find("Title")?.GameObject.GetComponent<Localization>();
-        var stars = new UiImage[3];
-        for (int i = 0; i < stars.Length; i++)
-        {
-            var star = GameTemplates.Child(win.panel, "Star " + i);
-            star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * PanelStarSpacing, PanelStarsY + (i == 1 ? PanelStarLift : 0f)), new Vector2(PanelStarSize, PanelStarSize)));
-            stars[i] = star.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Star, new Vector2(PanelStarSize, PanelStarSize)) });
-        }
-
-        win.starImages = stars;
-
-        var lose = panels.AddComponent<LosePanelManager>();
-        lose.panel = PanelView.Build(panels, "LosePanel", null, TranslatedStatement.Retry, "retry", lose.TryAgainClicked);
-
-        panels.AddComponent<AdNotReadyWarning>();
-
-        var rateUs = panels.AddComponent<RateUsScreenManager>();
-        rateUs.panel = PanelView.Build(panels, "RateUsPanel", TranslatedStatement.RateUsQuestion, null, "rateExit", rateUs.LaterClicked);
-    }
+    private static void BuildPanels(GameObject canvas) => ScreensBuilder.Build(canvas);
 }

@@ -91,6 +91,56 @@ public static class GameSceneValues
     // Services
     public const bool AnalyticsEnabled = true;
 
+    // Screens: the pop-ups and the settings menu (reference pixels, seconds)
+    public const float CardPadding = 70f;
+    public static readonly Vector2 WinCardSize = new(860f, 1000f);
+    public static readonly Vector2 LoseCardSize = new(860f, 920f);
+    public static readonly Vector2 RateCardSize = new(900f, 640f);
+    public static readonly Vector2 FeedbackCardSize = new(900f, 1080f);
+    public static readonly Vector2 WideButtonSize = new(600f, 140f);
+    public const float ButtonGap = 34f;
+    public const float ScreenTitleSize = 76f;
+    public const float ScreenTextSize = 54f;
+    public const float ScreenButtonTextSize = 58f;
+    public const float CloseButtonSize = 110f;
+    public const float WinStarSize = 190f;
+    public const float WinStarSpacing = 230f;
+    public const float WinStarLift = 40f;
+    public const float RateStarSize = 140f;
+    public const float RateStarSpacing = 156f;
+    public static readonly Vector2 FieldSize = new(760f, 420f);
+    public const float FieldTextSize = 46f;
+    public const float FieldInset = 36f;
+    public const int FeedbackCharacterLimit = 500;
+    public static readonly Vector2 WarningSize = new(720f, 150f);
+    public const float WarningY = -520f;
+    public const float SettingsButtonSize = 140f;
+    // The settings gear sits in the upper left corner; the power-up panel has the upper right.
+    public static readonly Vector2 SettingsAnchor = new(0f, 1f);
+    public static readonly Vector2 SettingsCorner = new(110f, -120f);
+    public const float SettingsStep = 160f;
+    public const float StarBurstRadius = 150f;
+    public const float StarBurstLife = 0.7f;
+    public const int StarBurstSparks = 10;
+    public const float PanelFadeTime = 0.22f;
+    public const float PanelPopTime = 0.24f;
+    public const float PanelSettleTime = 0.12f;
+    public const float PopUpReverseSpeed = 1.6f;
+    public const float MenuSlideTime = 0.2f;
+    public const float MenuStagger = 0.04f;
+    public const float WarningHoldTime = 1.2f;
+    public const float FirstStarDelay = 0.2f;
+    public const float NextStarDelay = 0.3f;
+    public const int MaxLevelToCreate = 70;
+    public static readonly Color ShadeColor = new(0f, 0.01f, 0.04f, 0.6f);
+    public static readonly Color SecondaryButtonColor = new(0.32f, 0.38f, 0.6f, 1f);
+    public static readonly Color RewardButtonColor = new(1f, 0.66f, 0.18f, 1f);
+    public static readonly Color SendButtonColor = new(0.2f, 0.72f, 0.45f, 1f);
+    public static readonly Color OffMarkerColor = new(1f, 0.35f, 0.35f, 1f);
+    public static readonly Color PlaceholderColor = new(0.6f, 0.68f, 0.85f, 0.7f);
+    public static readonly Color EmptyBarColor = new(1f, 0.4f, 0.4f, 0.9f);
+    public const string StoreAddress = "https://play.google.com/store/apps/details";
+
     // Game rules
     public const int ExtraShotForLevel = 2;
     public const int EditorLevelNumber = 1;

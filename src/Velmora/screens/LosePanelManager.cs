@@ -2,53 +2,121 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>The panel shown after a loss; it splits the middle line while open.</summary>
+/// <summary>
+/// The panel shown after a loss: extra shots for a rewarded ad, a retry of the level, and the way back to the
+/// map. Its Instance is set by the pop-up container, which finds it while it is inactive.
+/// </summary>
 public sealed class LosePanelManager : Component
 {
     public static LosePanelManager? Instance;
 
-    public bool isOpen;
-    public GameObject? panel;
+    public RectAnimationManager? panelRectAnimationManager;
+    public Localization? extraShotLocalization;
 
-    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    /// <summary>The panel takes no clicks while it plays its closing animation.</summary>
+    public FadeGroup? interaction;
 
-    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+    private bool _closing;
+
+    public bool IsOpen => GameObject is { ActiveSelf: true } && !_closing;
+
+    public void Setup() => panelRectAnimationManager?.Initialize();
 
     public void OpenPanel()
     {
-        isOpen = true;
-        panel?.SetActive(true);
+        Setup();
+        _closing = false;
+        SetInteractable(true);
+        panelRectAnimationManager?.GoToState(0f);
+        GameObject.SetActive(true);
+        panelRectAnimationManager?.Play();
         MiddleLinesManager.Instance?.SeperateLines();
+        UpdateExtraShotLocalization();
     }
 
-    /// <summary>Rebuilds the level in place and rejoins the middle line.</summary>
-    public void TryAgainClicked()
+    public void UpdateExtraShotLocalization()
     {
-        if (!isOpen || LevelDataReader.Instance is not { } reader)
+        if (extraShotLocalization is null)
         {
             return;
         }
 
-        isOpen = false;
-        panel?.SetActive(false);
-        reader.ExtractLevel(reader.levelNumber, true, false);
-        MiddleLinesManager.Instance?.JoinLines();
+        extraShotLocalization.dynamicVariablesInTranslation = [GameManager.Instance?.extraShotForLevel ?? 0];
+        extraShotLocalization.UpdateText();
     }
 
-    /// <summary>The extra-shots button: plays a rewarded video, whose reward comes back through <see cref="ExtraShotGained"/>.</summary>
-    public void ExtraShotClicked() => AdManager.Instance?.ShowRewardedAd();
+    /// <summary>Asks for a rewarded ad; the reward comes back later through <see cref="ExtraShotGained"/>.</summary>
+    public void ExtraShotClicked()
+    {
+        if (_closing)
+        {
+            return;
+        }
 
-    /// <summary>The rewarded video was watched: the extra shots are added and play reopens.</summary>
+        if (AdManager.Instance is { } ads)
+        {
+            ads.ShowRewardedAd();
+        }
+        else
+        {
+            AdNotReadyWarning.Instance?.ShowWarning();
+        }
+    }
+
     public void ExtraShotGained()
     {
-        if (!isOpen)
+        if (!IsOpen)
         {
             return;
         }
 
         GameManager.Instance?.ExtraShotGained();
-        isOpen = false;
-        panel?.SetActive(false);
+        Close();
         MiddleLinesManager.Instance?.JoinLines();
+    }
+
+    public void TryAgainClicked()
+    {
+        if (_closing || LevelDataReader.Instance is not { } reader)
+        {
+            return;
+        }
+
+        LevelRebuild.Rebuild(reader, reader.levelNumber);
+        Close();
+        MiddleLinesManager.Instance?.JoinLines();
+    }
+
+    public void GoToMapClicked() => SceneRoutes.LoadMap(Engine);
+
+    protected override void OnActivate() => AdManager.Instance?.ShowBanner();
+
+    protected override void OnDeactivate()
+    {
+        AdManager.Instance?.HideBanner();
+        _closing = false;
+    }
+
+    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+
+    private void Close()
+    {
+        if (panelRectAnimationManager is null || !GameObject.ActiveSelf)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
+        _closing = true;
+        SetInteractable(false);
+        panelRectAnimationManager.PlayReverseThenDeactivate();
+    }
+
+    private void SetInteractable(bool value)
+    {
+        if (interaction is not null)
+        {
+            interaction.Interactable = value;
+        }
     }
 }

@@ -6,9 +6,12 @@ public static class OpenPanels
     public static List<string> Names()
     {
         var names = new List<string>();
-        Add(names, "win", WinPanelManager.Instance?.isOpen == true);
-        Add(names, "lose", LosePanelManager.Instance?.isOpen == true);
-        Add(names, "rateUs", RateUsScreenManager.Instance?.isOpen == true);
+        Add(names, "win", WinPanelManager.Instance is { IsDestroyed: false, IsOpen: true });
+        Add(names, "lose", LosePanelManager.Instance is { IsDestroyed: false, IsOpen: true });
+        Add(names, "rateUs", RateUsScreenManager.Instance is { IsDestroyed: false, IsOpen: true });
+        Add(names, "feedback", RateUsScreenManager.Instance is { IsDestroyed: false, IsFeedbackOpen: true });
+        Add(names, "settings", GameSettingsManager.Instance is { IsDestroyed: false, open: true });
+        Add(names, "adNotReady", AdNotReadyWarning.Instance is { IsDestroyed: false, IsShowing: true });
         return names;
     }
 

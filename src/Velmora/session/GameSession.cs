@@ -17,6 +17,7 @@ public static class GameSession
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
         LevelLoadUtility.Bind(engine.Resources, levelsDirectory, engine.Log);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        engine.RegisterScene(SceneRoutes.MapScene, PlainMapSceneBuilder.Build);
         engine.RegisterScene(EditorSceneBuilder.SceneName, EditorSceneBuilder.Build);
         return engine;
     }
@@ -42,6 +43,9 @@ public static class GameSession
         WinPanelManager.Instance = null;
         LosePanelManager.Instance = null;
         RateUsScreenManager.Instance = null;
+        AdNotReadyWarning.Instance = null;
+        GameSettingsManager.Instance = null;
+        CanvasManager.Instance = null;
         PowerUpEffectManager.Instance = null;
         PowerUpManager.Instance = null;
         PowerUpReferences.Instance = null;

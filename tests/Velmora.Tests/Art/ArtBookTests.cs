@@ -27,6 +27,17 @@ public class ArtBookTests
         { ArtNames.PanelBack, 256, 256, true },
         { ArtNames.Star, 128, 128, true },
         { ArtNames.Button, 256, 96, true },
+        { ArtNames.StarLit, 128, 128, true },
+        { ArtNames.StarUnlit, 128, 128, true },
+        { ArtNames.FieldBack, 256, 128, true },
+        { ArtNames.IconGear, 128, 128, true },
+        { ArtNames.IconMap, 128, 128, true },
+        { ArtNames.IconRetry, 128, 128, true },
+        { ArtNames.IconMusic, 128, 128, true },
+        { ArtNames.IconSound, 128, 128, true },
+        { ArtNames.IconOff, 128, 128, true },
+        { ArtNames.IconPlay, 128, 128, true },
+        { ArtNames.IconClose, 128, 128, true },
         { ArtNames.Missile, 64, 128, true },
         { ArtNames.EyeMarker, 128, 80, true },
         { ArtNames.RoundButton, 128, 128, true },
@@ -45,7 +56,8 @@ public class ArtBookTests
     {
         ArtNames.Dust, ArtNames.SoftGlow, ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleFront, ArtNames.Node,
         ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.Pointer,
-        ArtNames.White, ArtNames.Star, ArtNames.ExtendGlyph, ArtNames.LockGlyph, ArtNames.SparkGlyph,
+        ArtNames.White, ArtNames.Star, ArtNames.IconGear, ArtNames.IconMap, ArtNames.IconRetry, ArtNames.IconMusic,
+        ArtNames.IconSound, ArtNames.IconPlay, ArtNames.IconClose, ArtNames.ExtendGlyph, ArtNames.LockGlyph, ArtNames.SparkGlyph,
     };
 
     [Fact]

@@ -277,7 +277,7 @@ public class AdManagerTests
         h.Step(6f);
         Assert.Equal(1, AdNotReadyWarning.Instance!.timesShown);
         Assert.Equal(0, GameHarness.Game.remainingShot);
-        Assert.True(LosePanelManager.Instance.isOpen);
+        Assert.True(LosePanelManager.Instance.IsOpen);
     }
 
     [Fact]

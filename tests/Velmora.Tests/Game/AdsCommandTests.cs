@@ -46,8 +46,9 @@ public class AdsCommandTests : IDisposable
         var (code, stdout, _) = Run(["simulate", "--level", "1", "--levels", Levels, "--data-dir", Data, "--seconds", "4", "--tap", "1:-4,-8", "--ads", mode]);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(stdout);
-        var shown = doc.RootElement.GetProperty("adsShown");
-        Assert.Equal(interstitials, shown.GetArrayLength());
+        // The lose panel also shows the banner while it is open; only the interstitials count here.
+        var shown = doc.RootElement.GetProperty("adsShown").EnumerateArray().Where(a => a.GetProperty("kind").GetString() != "banner").ToList();
+        Assert.Equal(interstitials, shown.Count);
         if (interstitials > 0)
         {
             Assert.Equal("interstitial", shown[0].GetProperty("kind").GetString());

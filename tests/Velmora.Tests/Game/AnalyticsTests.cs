@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Velmora.Platform;
 using static Velmora.Tests.Game.LevelFiles;
@@ -18,7 +17,7 @@ public class AnalyticsTests
             h.WaitUnlock();
             h.Tap(3, -5);
             h.Step(1.5f);
-            ClickButtonOf(h, LosePanelManager.Instance!.panel!);
+            Assert.True(h.Click("retry"));
         }
 
         h.WaitUnlock();
@@ -152,11 +151,4 @@ public class AnalyticsTests
     }
 
     private static IReadOnlyList<AnalyticsEvent> Events(GameHarness h) => ((RecordingAnalytics)h.Engine.Services.Analytics).Events;
-
-    private static void ClickButtonOf(GameHarness h, GameObject panel)
-    {
-        var rect = panel.Transform.Find("Button")!.GameObject.GetComponent<UiRect>()!.GetScreenRect();
-        h.Engine.Input.QueueTapNow(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
-        h.Host.StepFrames(1);
-    }
 }

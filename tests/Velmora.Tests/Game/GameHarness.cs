@@ -76,6 +76,19 @@ internal sealed class GameHarness : IDisposable
         Host.StepFrames(1);
     }
 
+    /// <summary>Presses the button of that script name at its centre, through the pointer path; steps the frame it is delivered in.</summary>
+    public bool Click(string name)
+    {
+        if (!UiScript.TryFindClickPoint(Engine, name, Engine.Time.TotalTime, out var point))
+        {
+            return false;
+        }
+
+        Engine.Input.QueueTapNow(point);
+        Host.StepFrames(1);
+        return true;
+    }
+
     /// <summary>Waits out the shot-unlock delay after the scene opened.</summary>
     public void WaitUnlock() => Host.StepSeconds(0.5f);
 

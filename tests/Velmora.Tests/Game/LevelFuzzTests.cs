@@ -31,7 +31,18 @@ public class LevelFuzzTests
         {
             File.WriteAllText(Path.Combine(h.LevelsDirectory, "1.json"), Damage(valid, random));
             LevelDataReader.Instance!.ExtractLevel(1, true, false);
-            h.Tap(random.Range(-4f, 4f), -random.Range(1f, 9f));
+            // A tap on an end panel's buttons would leave the scene or rebuild it; the damage is what is under test.
+            float x = random.Range(-4f, 4f), y = -random.Range(1f, 9f);
+            var screen = h.Engine.Rendering.MainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0f));
+            if (h.Engine.Ui.PointerTargetAt(new System.Numerics.Vector2(screen.X, screen.Y)) is UiButton)
+            {
+                h.Step(GameHarness.FrameTime);
+            }
+            else
+            {
+                h.Tap(x, y);
+            }
+
             h.Step(0.25f);
             Assert.NotNull(GameHarness.Game);
             Assert.DoesNotContain(h.Errors, e => e.Contains(" failed: ", StringComparison.Ordinal));

@@ -93,16 +93,16 @@ public class LocalizationSceneTests
         h.WaitUnlock();
         h.Tap(0, -5);
         h.Step(1f);
-        Assert.Equal(["Level 3\nCompleted", "Continue"], LabelReport.VisibleTexts(h.Engine));
+        Assert.Equal(["Level 3\nCompleted", "Continue", "Map"], LabelReport.VisibleTexts(h.Engine));
 
         PlayerDataManager.SetLanguage(Language.Turkish);
         LocalizationManager.Instance!.UpdateAllTexts();
-        Assert.Equal(["Seviye 3\nTamamlandi", "Devam Et"], LabelReport.VisibleTexts(h.Engine));
+        Assert.Equal(["Seviye 3\nTamamlandi", "Devam Et", "Harita"], LabelReport.VisibleTexts(h.Engine));
 
         // A label first shown after the switch comes up in the new language too.
-        var retry = LosePanelManager.Instance!.panel!;
-        retry.SetActive(true);
-        Assert.Equal("Tekrar Dene", retry.GetComponentInChildren<UiText>()!.Text);
+        var lose = LosePanelManager.Instance!.GameObject;
+        lose.SetActive(true);
+        Assert.Equal("Tekrar Dene", lose.Transform.Find("Card")!.Find("Retry")!.GameObject.GetComponentInChildren<UiText>()!.Text);
         Assert.Empty(h.Errors);
     }
 

@@ -118,7 +118,7 @@ public class PlayerDataTests
         h.WaitUnlock();
         h.Tap(0, -5);
         h.Step(1f);
-        Assert.Equal(rateUs, RateUsScreenManager.Instance.isOpen);
-        Assert.Equal(!rateUs, WinPanelManager.Instance!.isOpen);
+        Assert.Equal(rateUs, RateUsScreenManager.Instance.IsOpen);
+        Assert.Equal(!rateUs, WinPanelManager.Instance!.IsOpen);
     }
 }

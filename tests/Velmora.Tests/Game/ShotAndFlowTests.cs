@@ -50,7 +50,7 @@ public class ShotAndFlowTests
         Assert.True(GameHarness.Targets[0].isAlive);
         Assert.Equal(0, GameHarness.Game.remainingShot);
         Assert.Equal(GameState.Lost, GameHarness.Game.gameState);
-        Assert.True(LosePanelManager.Instance!.isOpen);
+        Assert.True(LosePanelManager.Instance!.IsOpen);
         Assert.Equal(1, PlayerDataManager.GetLevelFailedCount(1));
 
         h.Step(0.5f);
@@ -120,8 +120,8 @@ public class ShotAndFlowTests
         h.Tap(0, -5);
         h.Step(1f);
         Assert.Equal(GameState.Won, GameHarness.Game.gameState);
-        Assert.True(WinPanelManager.Instance!.isOpen);
-        Assert.Equal(1, WinPanelManager.Instance.shownStars);
+        Assert.True(WinPanelManager.Instance!.IsOpen);
+        Assert.Equal(1, WinPanelManager.Instance.LitStars);
         Assert.Equal(4, PlayerDataManager.GetHighestOpenedLevel());
         Assert.Equal(1, PlayerDataManager.GetLevelStarCount(3));
         Assert.Equal(0, PlayerDataManager.GetLevelFailedCount(3));
@@ -150,7 +150,7 @@ public class ShotAndFlowTests
         var bars = BarsManager.Instance!;
         Assert.Equal(BarFillState.Empty, bars.bars[0].barFillState);
 
-        GameHarness.Game.ExtraShotGained();
+        LosePanelManager.Instance!.ExtraShotGained();
         Assert.Equal(2, GameHarness.Game.remainingShot);
         Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
         Assert.Equal(BarsManager.Instance!.glowYellow, bars.barsMaterial!.GetColor(BarsManager.GlowProperty));

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Velmora.Platform;
+using static Velmora.GameSceneValues;
+
+namespace Velmora;
+
+/// <summary>
+/// Assembles the play scene's screens on its canvas: the settings menu and the pop-up container with the win
+/// panel, the lose panel, the rate-us screen, the feedback form and the "Video Not Ready" warning.
+/// </summary>
+internal static class ScreensBuilder
+{
+    public static void Build(GameObject canvas)
+    {
+        canvas.AddComponent<CanvasManager>();
+        BuildSettings(canvas);
+
+        var popUps = GameTemplates.Child(canvas, "PopUps");
+        popUps.AddComponent(UiLayout.Stretch());
+        BuildWinPanel(popUps);
+        BuildLosePanel(popUps);
+        var feedback = BuildFeedbackForm(popUps);
+        BuildRateUs(popUps, feedback);
+        BuildWarning(popUps);
+
+        // Added last: it finds the pop-ups above when it is created.
+        popUps.AddComponent<CanvasPopUpsManager>();
+    }
+
+    private static void BuildWinPanel(GameObject popUps)
+    {
+        var (root, card, animation, group) = PanelView.PopUp(popUps, "WinPanel", WinCardSize);
+        var win = root.AddComponent(new WinPanelManager
+        {
+            rectAnimationManager = animation,
+            interaction = group,
+            starColoredSprite = new Sprite(ArtNames.StarLit, new Vector2(WinStarSize, WinStarSize)),
+            starGreySprite = new Sprite(ArtNames.StarUnlit, new Vector2(WinStarSize, WinStarSize)),
+            firstStarParticlesDelay = FirstStarDelay,
+            starParticlesDelay = NextStarDelay,
+            maxLevelToCreate = MaxLevelToCreate,
+        });
+
+        float top = (WinCardSize.Y * 0.5f) - CardPadding;
+        win.levelCompletedLocalization = PanelView.Text(card, "Title", TranslatedStatement.LevelCompleted, top - 110f, 220f, ScreenTitleSize, WinCardSize.X);
+
+        float starsY = 60f;
+        var stars = GameTemplates.Child(card, "Stars");
+        stars.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, starsY), Vector2.Zero));
+        var bursts = GameTemplates.Child(card, "StarBursts");
+        bursts.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, starsY), Vector2.Zero));
+        for (int i = 0; i < WinPanelManager.StarSlots; i++)
+        {
+            var place = new Vector2((i - 1) * WinStarSpacing, i == 1 ? WinStarLift : 0f);
+            float size = i == 1 ? WinStarSize * 1.15f : WinStarSize;
+            var star = GameTemplates.Child(stars, "Star " + (i + 1));
+            star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), place, new Vector2(size, size)));
+            star.AddComponent(new UiImage { Sprite = win.starGreySprite, RaycastTarget = false });
+            BuildBurst(bursts, i, place);
+        }
+
+        win.starsParent = stars;
+        win.starParticlesParent = bursts;
+
+        float bottom = (-WinCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
+        PanelView.TextButton(card, "Continue", "continue", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Continue, ButtonColor, win.NextLevelClicked);
+        PanelView.TextButton(card, "Map", "map", bottom, TranslatedStatement.Map, SecondaryButtonColor, win.GoToMapClicked);
+    }
+
+    private static void BuildBurst(GameObject parent, int index, Vector2 place)
+    {
+        var burst = GameTemplates.Child(parent, "Burst " + (index + 1));
+        burst.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), place, Vector2.Zero));
+        var flash = GameTemplates.Child(burst, "Flash");
+        flash.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WinStarSize * 2f, WinStarSize * 2f)));
+        flash.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.SoftGlow, Vector2.One), Color = new Color(1f, 0.85f, 0.45f, 1f), RaycastTarget = false });
+        for (int s = 0; s < StarBurstSparks; s++)
+        {
+            var spark = GameTemplates.Child(burst, "Spark " + s);
+            spark.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46f, 46f)));
+            spark.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Spark, Vector2.One), Color = new Color(1f, 0.9f, 0.55f, 1f), RaycastTarget = false });
+        }
+
+        burst.AddComponent(new StarBurst { radius = StarBurstRadius, life = StarBurstLife });
+        burst.SetActive(false);
+    }
+
+    private static void BuildLosePanel(GameObject popUps)
+    {
+        var (root, card, animation, group) = PanelView.PopUp(popUps, "LosePanel", LoseCardSize);
+        var lose = root.AddComponent(new LosePanelManager { panelRectAnimationManager = animation, interaction = group });
+
+        // Three spent shot bars say what happened without a word.
+        float top = (LoseCardSize.Y * 0.5f) - CardPadding;
+        for (int i = 0; i < 3; i++)
+        {
+            var bar = GameTemplates.Child(card, "EmptyBar " + (i + 1));
+            bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 110f, top - 110f), new Vector2(80f, 160f)));
+            bar.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.BarFrame, Vector2.One), Color = EmptyBarColor, RaycastTarget = false });
+        }
+
+        float bottom = (-LoseCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
+        float step = WideButtonSize.Y + ButtonGap;
+        var (extra, label) = PanelView.TextButton(card, "ExtraShots", "extraShots", bottom + (2f * step), TranslatedStatement.ExtraShot, RewardButtonColor, lose.ExtraShotClicked);
+        PanelView.TextButton(card, "Retry", "retry", bottom + step, TranslatedStatement.Retry, ButtonColor, lose.TryAgainClicked);
+        PanelView.TextButton(card, "Map", "map", bottom, TranslatedStatement.Map, SecondaryButtonColor, lose.GoToMapClicked);
+        // The label leaves room on the left for the sign of a video.
+        var labelRect = label.GetComponent<UiRect>()!;
+        labelRect.OffsetMin = new Vector2(WideButtonSize.Y * 0.8f, 0f);
+        PanelView.Icon(extra, "VideoSign", ArtNames.IconPlay, new Vector2((-WideButtonSize.X * 0.5f) + (WideButtonSize.Y * 0.6f), 0f), WideButtonSize.Y * 0.45f, Color.White);
+        lose.extraShotLocalization = label;
+    }
+
+    private static void BuildRateUs(GameObject popUps, GameObject feedback)
+    {
+        var (root, card, animation, _) = PanelView.PopUp(popUps, "RateUsScreen", RateCardSize);
+        var rateUs = root.AddComponent(new RateUsScreenManager
+        {
+            rectAnimationManager = animation,
+            rateUsFeedback = feedback,
+            storeAddress = StoreAddress,
+            questionLocalization = feedback.Transform.Find("Card")?.Find("Question")?.GameObject.GetComponent<Localization>(),
+            feedbackText = feedback.GetComponentInChildren<UiTextField>(includeInactive: true),
+        });
+
+        float top = (RateCardSize.Y * 0.5f) - CardPadding;
+        PanelView.Text(card, "Question", TranslatedStatement.RateUsQuestion, top - 120f, 200f, ScreenTitleSize * 0.85f, RateCardSize.X - CloseButtonSize);
+        PanelView.CloseButton(card, RateCardSize, "rateExit", rateUs.ExitClicked);
+        for (int i = 1; i <= 5; i++)
+        {
+            int stars = i;
+            var position = new Vector2((i - 3) * RateStarSpacing, (-RateCardSize.Y * 0.5f) + CardPadding + (RateStarSize * 0.5f) + 30f);
+            var star = GameTemplates.Child(card, "RateStar " + i);
+            star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, new Vector2(RateStarSize, RateStarSize)));
+            star.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.StarLit, Vector2.One), RaycastTarget = true });
+            var button = star.AddComponent<UiButton>();
+            button.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
+            button.AddClickListener(() => rateUs.RateStarClicked(stars));
+            ScriptName.On(star, "rateStar" + i);
+        }
+
+        var feedbackForm = feedback.GetComponent<FeedbackForm>()!;
+        feedbackForm.rateUs = rateUs;
+    }
+
+    private static GameObject BuildFeedbackForm(GameObject popUps)
+    {
+        var (root, card, animation, _) = PanelView.PopUp(popUps, "FeedbackForm", FeedbackCardSize);
+        animation.playOnEnable = true;
+        var form = root.AddComponent<FeedbackForm>();
+
+        float top = (FeedbackCardSize.Y * 0.5f) - CardPadding;
+        PanelView.Text(card, "Question", TranslatedStatement.RateUsFeedbackQuestion, top - 110f, 200f, ScreenTextSize, FeedbackCardSize.X - CloseButtonSize);
+        PanelView.CloseButton(card, FeedbackCardSize, "feedbackClose", form.CloseClicked);
+
+        var fieldObject = GameTemplates.Child(card, "Field");
+        fieldObject.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), FieldSize));
+        fieldObject.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.FieldBack, FieldSize), RaycastTarget = true });
+        var inset = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-2f * FieldInset, -2f * FieldInset) };
+        var textObject = GameTemplates.Child(fieldObject, "Text");
+        textObject.AddComponent(inset);
+        var text = textObject.AddComponent(new UiText { FontSize = FieldTextSize, Color = Color.White, Align = TextAlign.TopLeft, RichText = false });
+        var placeholder = LocalizedLabel.Create(fieldObject, "Placeholder",
+            new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-2f * FieldInset, -2f * FieldInset) },
+            TranslatedStatement.RateUsEnterText, FieldTextSize, PlaceholderColor, TextAlign.TopLeft);
+        var field = fieldObject.AddComponent(new UiTextField
+        {
+            TextComponent = text,
+            Placeholder = placeholder.GetComponent<UiText>(),
+            CharacterLimit = FeedbackCharacterLimit,
+        });
+        field.AddSubmitListener(_ => form.SendClicked());
+
+        float bottom = (-FeedbackCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
+        PanelView.TextButton(card, "Send", "feedbackSend", bottom, TranslatedStatement.Send, SendButtonColor, form.SendClicked);
+        return root;
+    }
+
+    private static void BuildWarning(GameObject popUps)
+    {
+        var root = GameTemplates.Child(popUps, "AdNotReadyWarning");
+        root.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, WarningY), WarningSize));
+        // The warning only tells; taps go through it.
+        root.AddComponent(new FadeGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
+        root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, WarningSize), RaycastTarget = false });
+        var animation = root.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = 1f });
+        root.AddComponent(new RectAnimationRepeat
+        {
+            rectAnimationType = RectAnimationType.GroupAlpha,
+            repeatedAnimations = [new RepeatedAnimation(0f, 1f, PanelFadeTime), new RepeatedAnimation(1f, 1f, WarningHoldTime), new RepeatedAnimation(1f, 0f, PanelFadeTime * 1.5f)],
+        });
+        root.AddComponent(new RectAnimationRepeat
+        {
+            rectAnimationType = RectAnimationType.Scale,
+            repeatedAnimations = [new RepeatedAnimation(0.8f, 1.04f, PanelFadeTime), new RepeatedAnimation(1.04f, 1f, PanelSettleTime)],
+        });
+        LocalizedLabel.Create(root, "Text", UiLayout.Stretch(), TranslatedStatement.AdNotReady, ScreenTextSize, PanelTextColor);
+        root.AddComponent(new AdNotReadyWarning { rectAnimationManager = animation });
+        root.SetActive(false);
+    }
+
+    private static void BuildSettings(GameObject canvas)
+    {
+        var settings = GameTemplates.Child(canvas, "Settings");
+        settings.AddComponent(UiLayout.Stretch());
+        var manager = new GameSettingsManager();
+
+        var menu = GameTemplates.Child(settings, "Menu");
+        menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
+        var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
+        menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
+        var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = 1.3f });
+        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = MenuSlideTime * 0.6f });
+        float full = SettingsButtonSize + 30f + (4f * SettingsStep);
+        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Height, startValue = SettingsButtonSize + 30f, endValue = full, animationDuration = MenuSlideTime + (3f * MenuStagger) });
+
+        (string Name, string Script, string Icon, Action Click)[] buttons =
+        [
+            ("Map", "settingsMap", ArtNames.IconMap, manager.ExitClicked),
+            ("Retry", "settingsRetry", ArtNames.IconRetry, manager.RetryClicked),
+            ("Music", "music", ArtNames.IconMusic, manager.MusicClicked),
+            ("Sound", "sound", ArtNames.IconSound, manager.SoundClicked),
+        ];
+        var frames = new GameObject[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, script, iconName, click) = buttons[i];
+            var button = GameTemplates.Child(menu, name);
+            button.AddComponent(new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0f, -(SettingsButtonSize * 0.5f) - 15f), SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
+            button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
+            var clicks = button.AddComponent<UiButton>();
+            clicks.AddClickListener(click);
+            ScriptName.On(button, script);
+            button.AddComponent(new RectAnimationSingle
+            {
+                rectAnimationType = RectAnimationType.RectPositionY,
+                startValue = -(SettingsButtonSize * 0.5f) - 15f,
+                endValue = -(SettingsButtonSize * 0.5f) - 15f - ((i + 1) * SettingsStep),
+                animationDuration = MenuSlideTime,
+                startDelay = i * MenuStagger,
+            });
+
+            // The icon is the frame; its first child is the off-marker shown while the setting is off.
+            var icon = PanelView.Icon(button, "Icon", iconName, Vector2.Zero, SettingsButtonSize * 0.58f, Color.White);
+            var marker = PanelView.Icon(icon, "Off", ArtNames.IconOff, Vector2.Zero, SettingsButtonSize * 0.62f, OffMarkerColor);
+            marker.SetActive(false);
+            frames[i] = icon;
+        }
+
+        manager.rectAnimationManager = animation;
+        manager.menuGroup = group;
+        manager.exitFrame = frames[0];
+        manager.retryFrame = frames[1];
+        manager.musicFrame = frames[2];
+        manager.soundFrame = frames[3];
+
+        // The gear is added last, so it lies over the menu's folded buttons.
+        var gear = GameTemplates.Child(settings, "SettingsButton");
+        gear.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = SettingsCorner, SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
+        gear.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
+        gear.AddComponent<UiButton>().AddClickListener(manager.SettingsClicked);
+        ScriptName.On(gear, "settings");
+        PanelView.Icon(gear, "Icon", ArtNames.IconGear, Vector2.Zero, SettingsButtonSize * 0.62f, Color.White);
+        settings.AddComponent(manager);
+    }
+}
