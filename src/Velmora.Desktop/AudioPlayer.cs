@@ -15,10 +15,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<AudioClip, ClipSounds> _sounds = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioRequest> _requests = [];
+
+    // Voices asked for before their clip was made; they start on the first update after it is ready.
+    private readonly Dictionary<AudioSource, AudioRequest> _waiting = [];
     private readonly Log _log;
     private readonly bool _ready;
-    private Stream? _music;
-    private bool _musicOn;
 
     private AudioPlayer(Log log, bool ready)
     {
@@ -44,6 +45,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return new AudioPlayer(log, false);
         }
 
+        // The clips are made off the main thread while the first frames play; the music waits for its own.
+        ThreadPool.QueueUserWorkItem(static _ => GameAudio.Prepare());
         return new AudioPlayer(log, true);
     }
 
@@ -81,7 +84,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     public static AudioPlayer Silent(Log log) => new(log, false);
 
     /// <summary>Once per frame, after the step: plays what the game asked for and keeps the streams fed.</summary>
-    public void Update(AudioSystem audio, bool musicWanted)
+    public void Update(AudioSystem audio)
     {
         _requests.Clear();
         audio.Drain(_requests);
@@ -96,12 +99,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
 
         _requests.Clear();
-        SetMusic(musicWanted);
-        if (_music is { } music)
-        {
-            Raylib.UpdateMusicStream(music.Music);
-        }
-
+        StartReadyVoices();
         foreach (var voice in _voices.Values)
         {
             if (voice.Stream is { } stream)
@@ -124,8 +122,6 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
 
         _voices.Clear();
-        _music?.Dispose();
-        _music = null;
         foreach (var clip in _sounds.Values)
         {
             clip.Dispose();
@@ -133,29 +129,6 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
         _sounds.Clear();
         Raylib.CloseAudioDevice();
-    }
-
-    private void SetMusic(bool wanted)
-    {
-        if (wanted == _musicOn)
-        {
-            return;
-        }
-
-        _musicOn = wanted;
-        if (wanted)
-        {
-            _music ??= Stream.Load(SoundSynth.MusicLoop(), _log);
-            if (_music is { } music)
-            {
-                Raylib.SetMusicVolume(music.Music, 0.5f);
-                Raylib.PlayMusicStream(music.Music);
-            }
-        }
-        else if (_music is { } music)
-        {
-            Raylib.StopMusicStream(music.Music);
-        }
     }
 
     private void Handle(in AudioRequest r)
@@ -167,10 +140,21 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 break;
             case AudioRequestKind.Play when r.Clip is not null:
                 StopVoice(r.Source);
-                _voices[r.Source] = StartVoice(r.Clip, r.Volume, r.Loop);
+                if (r.Clip.IsReady)
+                {
+                    _voices[r.Source] = StartVoice(r.Clip, r.Volume, r.Loop);
+                }
+                else
+                {
+                    _waiting[r.Source] = r;
+                }
+
                 break;
             case AudioRequestKind.Stop:
                 StopVoice(r.Source);
+                break;
+            case AudioRequestKind.SetVolume when _waiting.TryGetValue(r.Source, out var waiting):
+                _waiting[r.Source] = waiting with { Volume = r.Volume };
                 break;
             case AudioRequestKind.SetVolume when _voices.TryGetValue(r.Source, out var voice):
                 if (voice.Stream is { } stream)
@@ -201,8 +185,26 @@ internal sealed unsafe class AudioPlayer : IDisposable
         return new Voice(sound, null);
     }
 
+    private void StartReadyVoices()
+    {
+        if (_waiting.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (source, r) in _waiting)
+        {
+            if (r.Clip!.IsReady)
+            {
+                _voices[source] = StartVoice(r.Clip, r.Volume, r.Loop);
+                _waiting.Remove(source);
+            }
+        }
+    }
+
     private void StopVoice(AudioSource source)
     {
+        _waiting.Remove(source);
         if (!_voices.Remove(source, out var voice))
         {
             return;

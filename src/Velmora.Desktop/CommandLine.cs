@@ -67,6 +67,14 @@ internal static class CommandLine
         analytics.SetAction(r => exit = OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr));
         root.Subcommands.Add(analytics);
 
+        var audio = new Command("audio", "The game's synthesized sounds");
+        var export = new Command("export", "Write every sound and the music as WAV files into a folder");
+        var audioOut = new Option<string?>("--out") { Description = "Folder to write the WAV files into", Required = true };
+        export.Options.Add(audioOut);
+        export.SetAction(r => exit = AudioExport.Write(r.GetValue(audioOut)!, stdout, stderr));
+        audio.Subcommands.Add(export);
+        root.Subcommands.Add(audio);
+
         var ads = new Command("ads", "Show, or store with on/off, whether the game shows ads");
         var adsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         ads.Arguments.Add(adsState);

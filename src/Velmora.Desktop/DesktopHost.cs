@@ -108,7 +108,7 @@ internal static class DesktopHost
                 }
 
                 engine.Step(ScreenshotFrameTime);
-                audio.Update(engine.Audio, false);
+                audio.Update(engine.Audio);
             }
 
             if (frames == 0)
@@ -179,7 +179,7 @@ internal static class DesktopHost
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());
             KeyboardFeed.Apply(engine.Input);
             engine.Step(dt);
-            audio.Update(engine.Audio, PlayerDataManager.GetMusicEnabled());
+            audio.Update(engine.Audio);
         }
     }
 }

@@ -19,6 +19,20 @@ internal static class SingleInstance
         return true;
     }
 
+    /// <summary>As <see cref="Claim"/>, but a later instance removes only itself and leaves its object be.</summary>
+    public static bool ClaimOrStandDown<T>(ref T? slot, T self)
+        where T : Component
+    {
+        if (slot is not null && !ReferenceEquals(slot, self) && !slot.IsDestroyed)
+        {
+            self.Destroy(self);
+            return false;
+        }
+
+        slot = self;
+        return true;
+    }
+
     public static void Release<T>(ref T? slot, T self)
         where T : Component
     {

@@ -29,6 +29,8 @@ public static class GameSceneBuilder
         services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
         scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
 
+        GameAudio.AddManagers(scene);
+
         var managers = scene.Add(new GameObject("GameManager"));
         var gameManager = managers.AddComponent(new GameManager { extraShotForLevel = ExtraShotForLevel });
         var targetReferences = managers.AddComponent(new TargetReferences
@@ -51,8 +53,6 @@ public static class GameSceneBuilder
             fullBrightColor = ElectricBright,
         });
         PowerUpSceneBuilder.AddManagers(scene, managers);
-        var audio = managers.AddComponent<AudioSource>();
-        managers.AddComponent(new SoundManager { effectsSource = audio, clips = GameAudio.Clips() });
         gameManager.firstTutorialManager = managers.AddComponent<FirstTutorialManager>();
         managers.AddComponent<TempObjectCreator>();
 

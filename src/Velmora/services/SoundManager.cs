@@ -2,16 +2,33 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>Plays the game's sound effects by name.</summary>
+/// <summary>Plays the game's sound effects by name, over whatever already plays.</summary>
 public sealed class SoundManager : Component
 {
     public static SoundManager? Instance;
 
-    public Dictionary<string, AudioClip> clips = [];
-    public AudioSource? effectsSource;
-    public float volume = 1f;
+    public Sound[] sounds = [];
+    public Dictionary<string, Sound> soundNames = [];
+    public AudioSource? audioSource;
 
-    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    protected override void OnCreate()
+    {
+        // A scene holds one; a second would play everything twice.
+        if (!SingleInstance.ClaimOrStandDown(ref Instance, this))
+        {
+            return;
+        }
+
+        audioSource = GetComponent<AudioSource>();
+        soundNames = [];
+        foreach (var sound in sounds)
+        {
+            if (!soundNames.TryAdd(sound.name, sound))
+            {
+                Log.Error("Sound listed twice: " + sound.name);
+            }
+        }
+    }
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
@@ -22,12 +39,23 @@ public sealed class SoundManager : Component
             return;
         }
 
-        if (!clips.TryGetValue(soundName, out var clip))
+        if (!soundNames.TryGetValue(soundName, out var sound))
         {
-            Log.Error("Sound not found: " + soundName);
+            Log.Error("No Audio Clip Found With Name: " + soundName);
             return;
         }
 
-        effectsSource?.PlayOneShot(clip, volume);
+        if (sound.audioClip is { } clip)
+        {
+            audioSource?.PlayOneShot(clip, sound.volume);
+        }
+    }
+
+    /// <summary>One named effect: its clip and the volume it plays at.</summary>
+    public sealed class Sound
+    {
+        public string name = string.Empty;
+        public AudioClip? audioClip;
+        public float volume = 1f;
     }
 }

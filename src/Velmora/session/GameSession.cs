@@ -57,6 +57,7 @@ public static class GameSession
         AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
+        MusicManager.Instance = null;
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;

@@ -198,7 +198,7 @@ public class MissileTests
         Assert.True(GameHarness.Targets[0].isAlive);
         var heard = new List<AudioRequest>();
         h.Engine.Audio.Drain(heard);
-        Assert.DoesNotContain(heard, r => ReferenceEquals(r.Clip, GameAudio.Clips()["missile_explosion"]));
+        Assert.DoesNotContain(heard, r => r.Clip?.Name == "missile_explosion");
 
         h.Tap(0, -8);
         h.Step(1f);

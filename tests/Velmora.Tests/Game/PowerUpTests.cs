@@ -133,8 +133,8 @@ public class PowerUpTests
         Assert.False(GameHarness.Targets[0].isAlive);
         Assert.False(GameHarness.Targets[1].isAlive);
         var heard = Drain(h);
-        Assert.Contains(heard, r => ReferenceEquals(r.Clip, GameAudio.Clips()["big_explosion"]));
-        Assert.DoesNotContain(heard, r => ReferenceEquals(r.Clip, GameAudio.Clips()["explosion"]));
+        Assert.Contains(heard, r => r.Clip?.Name == "big_explosion");
+        Assert.DoesNotContain(heard, r => r.Clip?.Name == "explosion");
         Assert.False(Effects.extendActive);
         Assert.False(effect.ActiveSelf);
         Assert.Equal(shot.initialExplosionRadius, shot.explosionRadius);

@@ -1,0 +1,43 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>Plays the scene's looping music while the stored music setting is on.</summary>
+public sealed class MusicManager : Component
+{
+    public static MusicManager? Instance;
+
+    public AudioSource? audioSource;
+
+    protected override void OnCreate()
+    {
+        // A scene holds one; a second would play everything twice.
+        if (!SingleInstance.ClaimOrStandDown(ref Instance, this))
+        {
+            return;
+        }
+
+        audioSource = GetComponent<AudioSource>();
+        CheckMusicEnabled();
+    }
+
+    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+
+    /// <summary>Starts the track from its beginning when music is on, else stops it.</summary>
+    public void CheckMusicEnabled()
+    {
+        if (audioSource is null)
+        {
+            return;
+        }
+
+        if (PlayerDataManager.GetMusicEnabled())
+        {
+            audioSource.Play();
+        }
+        else
+        {
+            audioSource.Stop();
+        }
+    }
+}
