@@ -6,7 +6,8 @@ namespace Velmora;
 /// <summary>The platform services of a run as its ads mode wants them, and the ads part of the run's report.</summary>
 public static class AdsSetup
 {
-    public static PlatformServices Services(AdsMode mode, int seed, IAnalyticsService analytics)
+    /// <summary>Without an <paramref name="urlOpener"/>, addresses are recorded and never opened.</summary>
+    public static PlatformServices Services(AdsMode mode, int seed, IAnalyticsService analytics, IUrlOpener? urlOpener = null)
     {
         var reachability = new FixedReachability();
         return new PlatformServices
@@ -15,6 +16,7 @@ public static class AdsSetup
             Reachability = reachability,
             Ads = new LocalAdNetwork(reachability, new LocalAdOptions { FailureRate = mode == AdsMode.Fail ? 1f : 0f, Seed = seed }),
             AdsEnabled = mode != AdsMode.Off,
+            UrlOpener = urlOpener ?? new RecordingUrlOpener(),
         };
     }
 
