@@ -215,6 +215,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteNumber("tutorialHits", GameManager.Instance?.firstTutorialManager?.totalHitTarget ?? 0);
             w.WriteStartArray("openPanels");
             foreach (string panel in OpenPanels.Names())
             {
