@@ -30,9 +30,11 @@ ideas = json.load(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), 
 rows = []
 for line in open(sys.argv[1]):
     parts = line.split()
-    if not parts or not parts[0].isdigit() or len(parts) < 9:
+    if not parts or not parts[0].isdigit() or len(parts) < 9 or "levels," in line:
         continue
     n = int(parts[0])
+    if n < 1:
+        continue
     mechanics, shots, fewest, stars, slack = parts[2], parts[3], parts[4], parts[5], parts[6]
     idea = HAND.get(n) or ("Rest: " if n % 6 == 0 else "") + " + ".join(ideas.get(str(n), []))
     rows.append(f"| {n} | {idea} | {mechanics.replace(',', ', ')} | {shots} | {fewest} | {stars} | {slack} |")
