@@ -68,6 +68,7 @@ internal static class CommandLine
 
         ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
+        root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, code => exit = code));
 
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
