@@ -13,14 +13,14 @@ namespace Velmora.Bench;
 public static class Report
 {
     private const int Runs = 5;
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo _inv = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
     {
         string root = RepoRoot();
         string levels = Path.Combine(root, "content", "Levels");
         string busiest = BusiestLevel(levels);
-        int busiestNumber = int.Parse(Path.GetFileNameWithoutExtension(busiest), Inv);
+        int busiestNumber = int.Parse(Path.GetFileNameWithoutExtension(busiest), _inv);
         string velmora = Path.Combine(root, "src", "Velmora.Desktop", "bin", "Release", "net10.0", "velmora");
         string output = Path.Combine(root, "bench", "RESULTS.md");
         for (int i = 0; i + 1 < args.Length; i++)
@@ -35,7 +35,7 @@ public static class Report
         Console.WriteLine("measuring window start-up and memory...");
         string? noWindow = File.Exists(velmora) ? null : "the desktop is not built in Release (dotnet build -c Release src/Velmora.Desktop)";
         noWindow ??= Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
-        var play = noWindow is null ? Child(velmora, ["screenshot", "--level", busiestNumber.ToString(Inv), "--seconds", "0.02", "--no-analytics"], levels) : null;
+        var play = noWindow is null ? Child(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv), "--seconds", "0.02", "--no-analytics"], levels) : null;
         var map = noWindow is null ? Child(velmora, ["screenshot", "--scene", "Map", "--seconds", "0.02", "--no-analytics"], levels) : null;
         rows.Add(Goal("Start: process start to the first frame of the play scene (to exit, after saving it)", "≤ 0.5 s", play?.Seconds, 0.5, "s", noWindow, cpu: play?.CpuSeconds));
         rows.Add(Goal("Start: process start to the first frame of the map (to exit, after saving it)", "≤ 0.6 s", map?.Seconds, 0.6, "s", noWindow, cpu: map?.CpuSeconds));
@@ -112,9 +112,9 @@ public static class Report
 
             if (run > 0 || runs == 1)
             {
-                cpu.Add(double.Parse(figures[2], Inv) + double.Parse(figures[3], Inv));
-                seconds.Add(double.Parse(figures[0], Inv));
-                peaks.Add(double.Parse(figures[1], Inv) / 1024.0);
+                cpu.Add(double.Parse(figures[2], _inv) + double.Parse(figures[3], _inv));
+                seconds.Add(double.Parse(figures[0], _inv));
+                peaks.Add(double.Parse(figures[1], _inv) / 1024.0);
             }
 
             if (runs == 1)
@@ -177,14 +177,14 @@ public static class Report
 
         string figure = unit switch
         {
-            "ms" => v.ToString("F3", Inv) + " ms",
-            "B" => v.ToString("F1", Inv) + " B",
-            "MB" => v.ToString("F0", Inv) + " MB",
-            _ => v.ToString("F2", Inv) + " " + unit,
+            "ms" => v.ToString("F3", _inv) + " ms",
+            "B" => v.ToString("F1", _inv) + " B",
+            "MB" => v.ToString("F0", _inv) + " MB",
+            _ => v.ToString("F2", _inv) + " " + unit,
         };
         if (cpu is double c)
         {
-            figure += $" wall, {c.ToString("F2", Inv)} s CPU";
+            figure += $" wall, {c.ToString("F2", _inv)} s CPU";
         }
 
         if (runs > 1)
@@ -192,7 +192,7 @@ public static class Report
             figure += $" (median of {runs})";
         }
 
-        string verdict = v <= bound ? "met" : $"not met ({(bound == 0 ? "above 0" : (v / bound).ToString("F2", Inv) + " × the goal")})";
+        string verdict = v <= bound ? "met" : $"not met ({(bound == 0 ? "above 0" : (v / bound).ToString("F2", _inv) + " × the goal")})";
         return [what, goal, figure, verdict];
     }
 
@@ -209,7 +209,7 @@ public static class Report
         text.AppendLine($"- Memory: {TotalMemoryGigabytes():F0} GB; load average at the run: {LoadAverage()}");
         text.AppendLine($"- System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; .NET {Environment.Version}");
         text.AppendLine($"- Display: {(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d + " (software GL under a virtual screen when run with xvfb-run)" : "none")}; window 540x960");
-        text.AppendLine($"- Measured on: {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", Inv)} UTC");
+        text.AppendLine($"- Measured on: {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", _inv)} UTC");
         text.AppendLine();
         text.AppendLine("A loaded machine makes the times longer; the load average above says how busy it was. Window figures are whole");
         text.AppendLine("processes (`/usr/bin/time`), from process start to exit after one frame was drawn and saved, so they bound the");
