@@ -36,7 +36,7 @@ public static class Report
         string? noWindow = File.Exists(velmora) ? null : "the desktop is not built in Release (dotnet build -c Release src/Velmora.Desktop)";
         noWindow ??= Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
         var play = noWindow is null ? Child(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv), "--seconds", "0.02", "--no-analytics"], levels) : null;
-        var map = noWindow is null ? Child(velmora, ["screenshot", "--scene", "Map", "--seconds", "0.02", "--no-analytics"], levels) : null;
+        var map = noWindow is null ? Child(velmora, ["screenshot", "--scene", "Map", "--seconds", "0.02", "--no-analytics"], levels, data: PlayerHalfWayUp()) : null;
         rows.Add(Goal("Start: process start to the first frame of the play scene (to exit, after saving it)", "≤ 0.5 s", play?.Seconds, 0.5, "s", noWindow, cpu: play?.CpuSeconds));
         rows.Add(Goal("Start: process start to the first frame of the map (to exit, after saving it)", "≤ 0.6 s", map?.Seconds, 0.6, "s", noWindow, cpu: map?.CpuSeconds));
         rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow));
@@ -67,14 +67,14 @@ public static class Report
     private sealed record ChildFigures(double Seconds, double PeakMegabytes, double CpuSeconds);
 
     /// <summary>Wall time and peak resident memory of a whole process, as the system's time tool reports them; medians of the runs after one warm-up.</summary>
-    private static ChildFigures? Child(string exe, string[] args, string levels, int runs = Runs)
+    private static ChildFigures? Child(string exe, string[] args, string levels, int runs = Runs, string? data = null)
     {
         if (!File.Exists("/usr/bin/time"))
         {
             return null;
         }
 
-        string data = Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId);
+        data ??= Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         var seconds = new List<double>();
         var peaks = new List<double>();
@@ -124,6 +124,16 @@ public static class Report
         }
 
         return new ChildFigures(Median(seconds), Median(peaks), Median(cpu));
+    }
+
+    /// <summary>A preferences folder of a player half-way up the map, so the map opens as itself and not on the first-time tutorial.</summary>
+    private static string PlayerHalfWayUp()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "velmora-report-map-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        _ = new Simulation(new SimulationOptions { Scene = MapSceneBuilder.SceneName, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
+        PlayerDataManager.SetHighestOpenedLevel(35);
+        return data;
     }
 
     /// <summary>The busiest shipped level with one slow shot in flight: mean frame time and bytes allocated per frame over 600 frames, median of the runs.</summary>
