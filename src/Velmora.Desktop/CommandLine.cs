@@ -110,16 +110,11 @@ internal static class CommandLine
         editor.SetAction(r => exit = Editor(r, stderr));
         root.Subcommands.Add(editor);
 
+        CommandLineText.ShowDefaults(root);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors)
-            {
-                stderr.WriteLine("velmora: " + error.Message);
-            }
-
-            stderr.WriteLine("Try 'velmora --help'.");
-            return BadArguments;
+            return CommandLineText.Report(parsed.Errors, stderr);
         }
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
@@ -147,19 +142,19 @@ internal static class CommandLine
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
-            return Bad(stderr, "--screen must be WxH with positive whole numbers, e.g. 1080x1920");
+            return Bad(stderr, "--screen takes WxH in whole pixels, e.g. 1080x1920, got '" + r.GetValue(_screen) + "'");
         }
 
         float dt = r.GetValue(_dt);
         float seconds = r.GetValue(_seconds);
         if (!(dt > 0f) || dt > 1f || !float.IsFinite(dt))
         {
-            return Bad(stderr, "--dt must be a frame time in seconds above 0 and at most 1");
+            return Bad(stderr, "--dt takes a frame time in seconds above 0 and at most 1, got " + dt.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 86400f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 86400");
+            return Bad(stderr, "--seconds takes a number from 0 to 86400, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
@@ -213,7 +208,7 @@ internal static class CommandLine
         float seconds = r.GetValue(_seconds);
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 3600");
+            return Bad(stderr, "--seconds takes a number from 0 to 3600, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
@@ -275,7 +270,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--ads must be ok, fail or off");
+        Bad(stderr, "--ads takes ok, fail or off, got '" + r.GetValue(_ads) + "'");
         return false;
     }
 
@@ -294,7 +289,7 @@ internal static class CommandLine
         int? level = r.GetValue(_level);
         if (level is < 0)
         {
-            return Bad(stderr, "--level must be 0 or more");
+            return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant }, stderr);
@@ -324,7 +319,7 @@ internal static class CommandLine
     {
         if (!TryParseSize(r.GetValue(_editorSize)!, out int w, out int h))
         {
-            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 1600x960");
+            return Bad(stderr, "--size takes WxH in whole pixels, e.g. 1600x960, got '" + r.GetValue(_editorSize) + "'");
         }
 
         EditorWindowShape shape;
@@ -333,19 +328,19 @@ internal static class CommandLine
             case "portrait": shape = EditorWindowShape.Portrait; break;
             case "4:5": shape = EditorWindowShape.FourByFive; break;
             case "landscape": shape = EditorWindowShape.Landscape; break;
-            default: return Bad(stderr, "--shape must be portrait, 4:5 or landscape");
+            default: return Bad(stderr, "--shape takes portrait, 4:5 or landscape, got '" + r.GetValue(_shape) + "'");
         }
 
         int? level = r.GetValue(_level);
         if (level is < 0)
         {
-            return Bad(stderr, "--level must be 0 or more");
+            return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
         float seconds = r.GetValue(_editorSeconds);
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 3600");
+            return Bad(stderr, "--seconds takes a number from 0 to 3600, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data))
@@ -397,7 +392,7 @@ internal static class CommandLine
 
         if (given < 0)
         {
-            Bad(stderr, "--level must be 0 or more");
+            Bad(stderr, "--level takes a whole number 0 or more, got " + given);
             return false;
         }
 
@@ -405,7 +400,7 @@ internal static class CommandLine
         {
             if (!Simulation.TryParseTap(text, out var tap))
             {
-                Bad(stderr, "--tap must be T:X,Y with numbers, T at least 0 (got '" + text + "')");
+                Bad(stderr, "--tap takes T:X,Y with numbers, T at least 0, got '" + text + "'");
                 return false;
             }
 
@@ -424,7 +419,7 @@ internal static class CommandLine
             {
                 if (!UiScript.TryParse(text, kind, out var action))
                 {
-                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    Bad(stderr, option.Name + " takes " + form + ", T a number at least 0, got '" + text + "'");
                     return false;
                 }
 
@@ -487,7 +482,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+        Bad(stderr, "--size takes WxH in whole pixels, e.g. 540x960, got '" + r.GetValue(_size) + "'");
         return false;
     }
 
