@@ -19,6 +19,7 @@ internal static class CommandLine
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
+    private static readonly Option<string[]> _keys = new("--key") { Description = "A key T:NAME pressed at game time T (" + KeyBindings.KeyNames + "); repeatable" };
     private static readonly Option<string?> _scene = new("--scene") { Description = "Scene to open: GameScene (the default, on --level) or Map" };
     private static readonly Option<string[]> _drags = new("--drag") { Description = "A drag T:X0,Y0:X1,Y1 at game time T from world point (X0, Y0) to (X1, Y1), stopping before it lifts; repeatable" };
     private static readonly Option<string[]> _flicks = new("--flick") { Description = "A flick T:X0,Y0:X1,Y1: a drag that lifts while moving, so the map glides on; repeatable" };
@@ -49,7 +50,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
         {
             simulate.Options.Add(o);
         }
@@ -58,7 +59,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant, _scene })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene })
         {
             screenshot.Options.Add(o);
         }
@@ -451,7 +452,7 @@ internal static class CommandLine
     private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
     {
         actions = [];
-        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT"), (_keys, UiActionKind.Key, "T:NAME with a key name") })
         {
             foreach (string text in r.GetValue(option) ?? [])
             {

@@ -18,6 +18,7 @@ public class CommandLineMessageTests
     [InlineData("simulate --level 1 --screen 10by20", "--screen takes WxH in whole pixels, e.g. 1080x1920, got '10by20'")]
     [InlineData("simulate --level 1 --ads maybe", "--ads takes ok, fail or off, got 'maybe'")]
     [InlineData("simulate --level 1 --tap 1:2", "--tap takes T:X,Y with numbers, T at least 0, got '1:2'")]
+    [InlineData("simulate --level 1 --key 1:Q", "--key takes T:NAME with a key name, T a number at least 0, got '1:Q'")]
     [InlineData("--size big", "--size takes WxH in whole pixels, e.g. 540x960, got 'big'")]
     [InlineData("levels solve x", "N takes a whole number, got 'x'")]
     [InlineData("monkey --seed z", "--seed takes a whole number, got 'z'")]
