@@ -218,9 +218,9 @@ public sealed class KeyboardShortcuts : Component
 
     private static GameObject BuildHelp(GameObject root, KeyboardShortcuts shortcuts)
     {
-        const float rowHeight = 84f;
-        const float textSize = 44f;
-        var cardSize = new Vector2(940f, 300f + (HelpRows.Length * rowHeight));
+        const float RowHeight = 84f;
+        const float TextSize = 44f;
+        var cardSize = new Vector2(940f, 300f + (HelpRows.Length * RowHeight));
 
         var shade = GameTemplates.Child(root, "Key Help");
         shade.AddComponent(UiLayout.Stretch());
@@ -239,16 +239,16 @@ public sealed class KeyboardShortcuts : Component
         float left = (-cardSize.X * 0.5f) + CardPadding;
         for (int i = 0; i < HelpRows.Length; i++)
         {
-            float y = top - 130f - (i * rowHeight);
-            Label(card, "Key " + i, HelpRows[i].Keys, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, rowHeight), textSize, TextAlign.MiddleRight, KeyColor);
-            Label(card, "Action " + i, HelpRows[i].Action, new Vector2(left + keyWidth + 40f + (actionWidth * 0.5f), y), new Vector2(actionWidth, rowHeight), textSize, TextAlign.MiddleLeft);
+            float y = top - 130f - (i * RowHeight);
+            Label(card, "Key " + i, HelpRows[i].Keys, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, RowHeight), TextSize, TextAlign.MiddleRight, _keyColor);
+            Label(card, "Action " + i, HelpRows[i].Action, new Vector2(left + keyWidth + 40f + (actionWidth * 0.5f), y), new Vector2(actionWidth, RowHeight), TextSize, TextAlign.MiddleLeft);
         }
 
         shade.SetActive(false);
         return shade;
     }
 
-    private static readonly Color KeyColor = new(1f, 0.86f, 0.45f, 1f);
+    private static readonly Color _keyColor = new(1f, 0.86f, 0.45f, 1f);
 
     private static void Label(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color? color = null)
     {

@@ -7,12 +7,12 @@ namespace Velmora.Tests.Game;
 public class KeyboardShortcutTests
 {
     // Two targets: one shot hits, the level goes on.
-    private static readonly string TwoTargets = Json(1, 3, [0, 1, 2], Blue(0, 5), Blue(4, 8));
+    private static readonly string _twoTargets = Json(1, 3, [0, 1, 2], Blue(0, 5), Blue(4, 8));
 
     [Fact]
     public void EscOpensAndClosesTheSettingsMenuAndNeverLeavesTheScene()
     {
-        using var h = new GameHarness().WithLevel(1, TwoTargets).Start(1);
+        using var h = new GameHarness().WithLevel(1, _twoTargets).Start(1);
         h.WaitUnlock();
         Press(h.Engine, h.Host, Key.Escape);
         Assert.True(GameSettingsManager.Instance!.open);
@@ -25,7 +25,7 @@ public class KeyboardShortcutTests
     [Fact]
     public void RRetriesTheLevelAsTheMenusRetryButtonDoes()
     {
-        using var h = new GameHarness().WithLevel(1, TwoTargets).Start(1);
+        using var h = new GameHarness().WithLevel(1, _twoTargets).Start(1);
         h.WaitUnlock();
         h.Tap(0, -5);
         h.Step(1.5f);
@@ -42,7 +42,7 @@ public class KeyboardShortcutTests
     [Fact]
     public void MGoesToTheMapFromPlay()
     {
-        using var h = new GameHarness().WithLevel(1, TwoTargets);
+        using var h = new GameHarness().WithLevel(1, _twoTargets);
         PlayerDataManager.SetHighestOpenedLevel(3); // a first-time player would be sent straight back to play
         h.Start(1);
         h.WaitUnlock();
@@ -76,7 +76,7 @@ public class KeyboardShortcutTests
     [InlineData(Key.Three, PowerUp.Eye)]
     public void DigitKeysUseThePowerUpsTheirButtonsUse(Key key, PowerUp powerUp)
     {
-        using var h = new GameHarness().WithLevel(1, TwoTargets);
+        using var h = new GameHarness().WithLevel(1, _twoTargets);
         Assert.True(PowerUpGrant.TryParse(powerUp.ToString().ToLowerInvariant() + "=1", out var grant, out _));
         grant.Apply();
         h.Start(1);
@@ -96,7 +96,7 @@ public class KeyboardShortcutTests
     [Fact]
     public void TheKeyListOpensWithF1OrQuestionMarkHoldsOtherKeysAndEscClosesOnlyIt()
     {
-        using var h = new GameHarness().WithLevel(1, TwoTargets).Start(1);
+        using var h = new GameHarness().WithLevel(1, _twoTargets).Start(1);
         h.WaitUnlock();
         Press(h.Engine, h.Host, Key.F1);
         Assert.True(KeyboardShortcuts.HelpShownIn(h.Engine));
