@@ -71,7 +71,8 @@ public class LevelStructureFuzzTests
     private static string[] ShippedLevels()
     {
         string dir = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
-        var files = Directory.GetFiles(dir, "*.json");
+        // Level 0 is the tutorial's empty level: its targets come at run time, so it is no good file to restore.
+        var files = Directory.GetFiles(dir, "*.json").Where(f => Path.GetFileName(f) != "0.json").ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         var texts = new string[files.Length];
         for (int i = 0; i < files.Length; i++)
