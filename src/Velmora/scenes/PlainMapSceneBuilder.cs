@@ -16,6 +16,7 @@ public static class PlainMapSceneBuilder
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Background });
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
+        GameAudio.AddManagers(scene);
 
         var backdrop = scene.Add(new GameObject("Backdrop"));
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
