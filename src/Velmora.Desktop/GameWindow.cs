@@ -38,6 +38,10 @@ internal static class GameWindow
             error = "the graphics library could not be loaded: " + e.Message.ReplaceLineEndings(" ");
             return false;
         }
+        finally
+        {
+            DisplayCheck.Release();
+        }
 
         if (!Raylib.IsWindowReady())
         {

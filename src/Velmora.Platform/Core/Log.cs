@@ -6,20 +6,32 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>Diagnostic log: information and error lines, to the console and optionally to a file.</summary>
+/// <summary>
+/// Diagnostic log: information and error lines, to the console and optionally to a file. File lines carry a UTC
+/// timestamp and their level; the file is rotated when it passes <see cref="MaxFileBytes"/>, keeping
+/// <see cref="KeptOldFiles"/> older files beside it (".1" the newest), so it never grows without bound.
+/// </summary>
 public sealed class Log
 {
     /// <summary>Lines kept in memory; older ones still reach the console and the file.</summary>
     public const int MaxKeptLines = 10_000;
 
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public const int KeptOldFiles = 3;
+
     private readonly List<(LogLevel Level, string Text)> _lines = [];
-    private TextWriter? _file;
+    private StreamWriter? _file;
+    private string? _filePath;
 
     /// <summary>When false, lines are kept and written to the file but not echoed to the console.</summary>
     public bool EchoToConsole { get; set; } = true;
 
     /// <summary>Console stream used for echoing; stderr keeps stdout free for machine-readable output.</summary>
     public TextWriter Console { get; set; } = System.Console.Error;
+
+    /// <summary>Where file lines take their timestamps from; tests set a fixed clock.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
 
@@ -39,11 +51,19 @@ public sealed class Log
             }
 
             _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = null;
+            _filePath = path;
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes)
+            {
+                Rotate(path);
+            }
+
+            _file = Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _file = null;
+            _filePath = null;
             Error("Could not open log file " + path + ": " + e.Message);
         }
     }
@@ -52,6 +72,28 @@ public sealed class Log
     {
         _file?.Dispose();
         _file = null;
+        _filePath = null;
+    }
+
+    /// <summary>The name of the <paramref name="n"/>-th older file of <paramref name="path"/> (1 is the newest).</summary>
+    public static string OldFilePath(string path, int n) => path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    private static void Rotate(string path)
+    {
+        File.Delete(OldFilePath(path, KeptOldFiles));
+        for (int n = KeptOldFiles - 1; n >= 1; n--)
+        {
+            string older = OldFilePath(path, n);
+            if (File.Exists(older))
+            {
+                File.Move(older, OldFilePath(path, n + 1));
+            }
+        }
+
+        File.Move(path, OldFilePath(path, 1));
     }
 
     public IEnumerable<string> Errors()
@@ -81,12 +123,28 @@ public sealed class Log
             Console.WriteLine(line);
         }
 
+        if (_file is null)
+        {
+            return;
+        }
+
         try
         {
-            _file?.WriteLine(line);
+            _file.Write(Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            _file.Write(' ');
+            _file.WriteLine(line);
+            if (_file.BaseStream.Length >= MaxFileBytes && _filePath is { } path)
+            {
+                _file.Dispose();
+                _file = null;
+                Rotate(path);
+                _file = Open(path);
+            }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The lines stay in memory and on the console; a log that cannot be written never stops the game.
+            _file?.Dispose();
             _file = null;
         }
     }

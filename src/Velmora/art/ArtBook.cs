@@ -53,6 +53,7 @@ public static class ArtBook
             ArtNames.IconOff => IconArt.OffMarker(),
             ArtNames.IconPlay => IconArt.Play(),
             ArtNames.IconClose => IconArt.Close(),
+            ArtNames.Hand => HandArt.Hand(),
             ArtNames.Missile => PowerUpArt.Missile(),
             ArtNames.EyeMarker => PowerUpArt.Eye(),
             ArtNames.RoundButton => PowerUpArt.RoundButton(),
@@ -87,6 +88,7 @@ public static class ArtBook
             ArtNames.StarLit, ArtNames.StarUnlit, ArtNames.FieldBack, ArtNames.IconGear, ArtNames.IconMap,
             ArtNames.IconRetry, ArtNames.IconMusic, ArtNames.IconSound, ArtNames.IconOff, ArtNames.IconPlay,
             ArtNames.IconClose,
+            ArtNames.Hand,
             ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
             ArtNames.SparkGlyph,
         };

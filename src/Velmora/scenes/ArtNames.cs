@@ -34,6 +34,7 @@ public static class ArtNames
     public const string IconOff = "icon_off";
     public const string IconPlay = "icon_play";
     public const string IconClose = "icon_close";
+    public const string Hand = "hand";
     public const string Missile = "missile";
     public const string EyeMarker = "eye_marker";
     public const string RoundButton = "round_button";

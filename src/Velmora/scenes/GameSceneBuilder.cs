@@ -53,8 +53,6 @@ public static class GameSceneBuilder
             fullBrightColor = ElectricBright,
         });
         PowerUpSceneBuilder.AddManagers(scene, managers);
-        gameManager.firstTutorialManager = managers.AddComponent<FirstTutorialManager>();
-        managers.AddComponent<TempObjectCreator>();
 
         var borders = scene.Add(new GameObject("DeviceBorderLocater"));
         borders.AddComponent(new DeviceBorderLocater { mainCam = mainCam });
@@ -84,6 +82,7 @@ public static class GameSceneBuilder
         });
 
         var targetsParent = scene.Add(new GameObject("Targets"));
+        gameManager.firstTutorialManager = TutorialSceneBuilder.Build(scene, targetsParent.Transform, [GameTemplates.Target("TargetBlue", ArtNames.TargetBlue, Blue)]);
         var obstaclesParent = scene.Add(new GameObject("Obstacles"));
         managers.GetComponent<EyePowerUpManager>()!.targetsParent = targetsParent;
 

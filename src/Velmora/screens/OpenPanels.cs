@@ -12,6 +12,8 @@ public static class OpenPanels
         Add(names, "feedback", RateUsScreenManager.Instance is { IsDestroyed: false, IsFeedbackOpen: true });
         Add(names, "settings", GameSettingsManager.Instance is { IsDestroyed: false, open: true });
         Add(names, "adNotReady", AdNotReadyWarning.Instance is { IsDestroyed: false, IsShowing: true });
+        Add(names, "tutorial", FirstTutorialManager.Instance?.tutorialStartedPanel is { ActiveInHierarchy: true });
+        Add(names, "tutorialFinish", FirstTutorialManager.Instance?.tutorialFinishedPanel is { ActiveInHierarchy: true });
         return names;
     }
 

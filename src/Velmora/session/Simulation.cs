@@ -64,6 +64,7 @@ public sealed class Simulation
         {
             // Opened first, so that what the engine meets while starting (a corrupt preferences file) is kept.
             log.OpenFile(Path.Combine(options.DataDirectory, "velmora.log"));
+            RunLog.WriteStart(log, "simulate", options.ScreenWidth, options.ScreenHeight);
         }
 
         Engine = GameSession.CreateEngine(
@@ -215,6 +216,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteNumber("tutorialHits", GameManager.Instance?.firstTutorialManager?.totalHitTarget ?? 0);
             w.WriteStartArray("openPanels");
             foreach (string panel in OpenPanels.Names())
             {

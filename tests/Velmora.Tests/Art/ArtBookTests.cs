@@ -38,6 +38,7 @@ public class ArtBookTests
         { ArtNames.IconOff, 128, 128, true },
         { ArtNames.IconPlay, 128, 128, true },
         { ArtNames.IconClose, 128, 128, true },
+        { ArtNames.Hand, 128, 128, true },
         { ArtNames.Missile, 64, 128, true },
         { ArtNames.EyeMarker, 128, 80, true },
         { ArtNames.RoundButton, 128, 128, true },

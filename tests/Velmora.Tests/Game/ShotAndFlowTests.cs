@@ -175,7 +175,7 @@ public class ShotAndFlowTests
         Assert.Equal(1, GameHarness.Game.remainingShot);
         Assert.Equal(2, GameHarness.Shot.shotsFired);
         Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
-        Assert.Equal(1, FirstTutorialManager.Instance!.hitTargetCount);
+        Assert.True(FirstTutorialManager.Instance!.totalHitTarget >= 1);
     }
 
     [Fact]

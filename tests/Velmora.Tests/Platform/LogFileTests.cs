@@ -1,0 +1,89 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Platform;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velmora-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void FileLinesCarryAUtcTimestampAndTheirLevel()
+    {
+        string path = Path.Combine(_dir, "velmora.log");
+        var log = new Log { EchoToConsole = false, Clock = new FixedClock(new DateTimeOffset(2026, 12, 23, 17, 5, 9, 42, TimeSpan.FromHours(3))) };
+        log.OpenFile(path);
+        log.Info("started");
+        log.Error("Couldn't find level with given level number: 9");
+        log.CloseFile();
+
+        Assert.Equal(
+            ["2026-12-23T14:05:09.042Z [info] started", "2026-12-23T14:05:09.042Z [error] Couldn't find level with given level number: 9"],
+            File.ReadAllLines(path));
+        Assert.Equal(["Couldn't find level with given level number: 9"], log.Errors());
+    }
+
+    [Fact]
+    public void TheFileRotatesAtItsCapAndKeepsThreeOlderFiles()
+    {
+        string path = Path.Combine(_dir, "velmora.log");
+        var log = new Log { EchoToConsole = false };
+        log.OpenFile(path);
+        string text = new('x', 1000);
+        for (int i = 0; i < 5000; i++)
+        {
+            log.Info(i + " " + text);
+        }
+
+        log.Info("last");
+        log.CloseFile();
+
+        Assert.True(new FileInfo(path).Length < Log.MaxFileBytes);
+        for (int n = 1; n <= Log.KeptOldFiles; n++)
+        {
+            long size = new FileInfo(Log.OldFilePath(path, n)).Length;
+            Assert.InRange(size, Log.MaxFileBytes, Log.MaxFileBytes + 2048);
+        }
+
+        Assert.False(File.Exists(Log.OldFilePath(path, Log.KeptOldFiles + 1)));
+        Assert.EndsWith("[info] last", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+
+        // The newest old file holds the lines just before the current file's first line.
+        int firstCurrent = int.Parse(File.ReadAllLines(path)[0].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+        int lastOld = int.Parse(File.ReadAllLines(Log.OldFilePath(path, 1))[^1].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(lastOld + 1, firstCurrent);
+    }
+
+    [Fact]
+    public void AFullFileFromAnEarlierRunIsRotatedWhenOpened()
+    {
+        string path = Path.Combine(_dir, "velmora.log");
+        File.WriteAllText(path, new string('y', (int)Log.MaxFileBytes));
+        var log = new Log { EchoToConsole = false };
+        log.OpenFile(path);
+        log.Info("new run");
+        log.CloseFile();
+
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(Log.MaxFileBytes, new FileInfo(Log.OldFilePath(path, 1)).Length);
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpenedIsOneLineAndTheLogGoesOn()
+    {
+        string blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        var log = new Log { EchoToConsole = false };
+        log.OpenFile(Path.Combine(blocker, "velmora.log"));
+        log.Error("still kept");
+
+        Assert.Equal(2, log.Errors().Count());
+        Assert.StartsWith("Could not open log file", log.Errors().First(), StringComparison.Ordinal);
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now.ToUniversalTime();
+    }
+}
