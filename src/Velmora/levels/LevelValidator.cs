@@ -8,12 +8,15 @@ namespace Velmora;
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Most shots a level may give: each shot is a bar object, and far fewer already fill the bar row.</summary>
+    public const int MaxShootCount = 1000;
+
     /// <summary>An empty string for a valid level, otherwise the first fault found.</summary>
     public static string Validate(LevelData data)
     {
-        if (data.shootCount < 1)
+        if (data.shootCount < 1 || data.shootCount > MaxShootCount)
         {
-            return "shootCount must be at least 1 (is " + data.shootCount + ")";
+            return "shootCount must be between 1 and " + MaxShootCount + " (is " + data.shootCount + ")";
         }
 
         data.levelStarsMinShootCounts ??= [];

@@ -128,6 +128,7 @@ public class LevelLoaderTests
         { "wrong value type", """{"levelNumber": 1, "shootCount": "three", "levelStarsMinShootCounts": [], "levelObjects": []}""", "shootCount" },
         { "fraction for an integer", """{"levelNumber": 1, "shootCount": 2.5, "levelStarsMinShootCounts": [], "levelObjects": []}""", "shootCount" },
         { "no shots", """{"levelNumber": 1, "shootCount": 0, "levelStarsMinShootCounts": [], "levelObjects": []}""", "shootCount" },
+        { "more shots than bars can be made", """{"levelNumber": 1, "shootCount": 2147483647, "levelStarsMinShootCounts": [], "levelObjects": []}""", "shootCount" },
         { "electric id out of range", Json(1, 3, [0], ElectricNodeWithId(5)), "nodeID 5" },
         { "electric id twice", Json(1, 3, [0], ElectricNodeWithId(0), ElectricNodeWithId(0)), "nodeID 0" },
         { "line to a missing node", Json(1, 3, [0], ElectricNodeWithId(0), LineBetween(0, 0, 3)), "node" },
