@@ -19,6 +19,10 @@ internal static class CommandLine
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
+    private static readonly Option<string?> _scene = new("--scene") { Description = "Scene to open: GameScene (the default, on --level) or Map" };
+    private static readonly Option<string[]> _drags = new("--drag") { Description = "A drag T:X0,Y0:X1,Y1 at game time T from world point (X0, Y0) to (X1, Y1), stopping before it lifts; repeatable" };
+    private static readonly Option<string[]> _flicks = new("--flick") { Description = "A flick T:X0,Y0:X1,Y1: a drag that lifts while moving, so the map glides on; repeatable" };
+    private static readonly Option<string[]> _wheels = new("--wheel") { Description = "A turn T:N of the mouse wheel by N notches at game time T, positive scrolling up; repeatable" };
     private static readonly Option<string?> _out = new("--out") { Description = "PNG file to write" };
     private static readonly Option<string?> _grant = new("--grant") { Description = "Power-up stock to add first, e.g. missile=2,extend=1,eye=3 (development)" };
     private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
@@ -40,7 +44,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
         {
             simulate.Options.Add(o);
         }
@@ -49,7 +53,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant, _scene })
         {
             screenshot.Options.Add(o);
         }
@@ -118,7 +122,8 @@ internal static class CommandLine
             }
         }
 
-        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions))
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions)
+            || !MapArguments.TryScript(r.GetValue(_drags), r.GetValue(_flicks), r.GetValue(_wheels), stderr, out var drags, out var wheels))
         {
             return BadArguments;
         }
@@ -163,6 +168,9 @@ internal static class CommandLine
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
             Ads = adsMode,
+            Scene = r.GetValue(_scene),
+            Drags = drags,
+            Wheels = wheels,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -213,6 +221,7 @@ internal static class CommandLine
             Grant = grant,
             NoAnalytics = r.GetValue(_noAnalytics),
             Ads = adsMode,
+            Scene = r.GetValue(_scene),
         }, stderr);
     }
 
@@ -312,7 +321,12 @@ internal static class CommandLine
         taps = [];
         int? given = r.GetValue(_level);
         level = given ?? 0;
-        if (given is null && levelRequired)
+        if (!MapArguments.TryScene(r.GetValue(_scene), given, stderr))
+        {
+            return false;
+        }
+
+        if (given is null && levelRequired && r.GetValue(_scene) is null)
         {
             Bad(stderr, "--level N is required");
             return false;

@@ -31,13 +31,19 @@ internal static class DesktopHost
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
+
+            // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
             {
                 GameSession.StartLevel(engine, coded);
             }
+            else if (options.Level is int level)
+            {
+                GameSession.StartLevel(engine, level);
+            }
             else
             {
-                GameSession.StartLevel(engine, options.Level ?? Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(engine.Resources)));
+                engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
             RunLoop(engine, audio);
@@ -73,7 +79,15 @@ internal static class DesktopHost
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
-            GameSession.StartLevel(engine, options.Level);
+            if (options.Scene == MapSceneBuilder.SceneName)
+            {
+                engine.LoadSceneNow(MapSceneBuilder.SceneName);
+            }
+            else
+            {
+                GameSession.StartLevel(engine, options.Level);
+            }
+
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();

@@ -5,8 +5,8 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// One font file rasterised at the pixel sizes it is drawn at, rounded up to a few size buckets, so text is
-/// crisp at every size; each bucket is loaded the first time it is needed. Without a font file raylib's
-/// built-in font is scaled instead.
+/// crisp at every size; each bucket is loaded the first time it is needed. Without a font file the built-in
+/// bitmap font, with the Turkish letters it lacks composed onto it, is scaled instead.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -18,6 +18,7 @@ internal sealed class FontCache : IDisposable
     private readonly string? _path;
     private readonly int[] _codepoints = Codepoints();
     private readonly Dictionary<int, Font> _fonts = [];
+    private FallbackFont? _fallback;
 
     public FontCache(string? path, Log log)
     {
@@ -47,7 +48,8 @@ internal sealed class FontCache : IDisposable
     {
         if (_path is null)
         {
-            return Raylib.GetFontDefault();
+            _fallback ??= FallbackFont.Build();
+            return _fallback.Font;
         }
 
         int bucket = Bucket(pixelSize);
@@ -82,6 +84,8 @@ internal sealed class FontCache : IDisposable
         }
 
         _fonts.Clear();
+        _fallback?.Dispose();
+        _fallback = null;
     }
 
     /// <summary>The characters every size is rasterised with: printable ASCII and <see cref="Extra"/>.</summary>

@@ -27,4 +27,7 @@ internal sealed class ScreenshotOptions
     public bool NoAnalytics { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Ok;
+
+    /// <summary>Null for the play scene on <see cref="Level"/>, or "Map".</summary>
+    public string? Scene { get; init; }
 }

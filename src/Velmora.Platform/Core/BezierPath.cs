@@ -6,7 +6,8 @@ namespace Velmora.Platform;
 /// A path of cubic Bezier segments in its object's local space, read by distance along it. Segment i runs from
 /// anchor 3i through controls 3i+1 and 3i+2 to anchor 3i+3, so the points are anchor, control, control, anchor,
 /// control, control, anchor… The path is sampled once by arc length; a distance beyond the end continues from the
-/// start (and a negative one from the end), whether or not the path closes on itself.
+/// start (and a negative one from the end), whether or not the path closes on itself. The queries work on an object
+/// that is not live yet, so a scene can lay things along its path while it is assembled.
 /// </summary>
 public sealed class BezierPath : Component
 {
@@ -50,7 +51,7 @@ public sealed class BezierPath : Component
     public Vector3 GetPointAtDistance(float distance)
     {
         var local = LocalPointAt(distance);
-        return GameObject.IsLive ? Transform.TransformPoint(local) : local;
+        return GameObject is null ? local : Transform.TransformPoint(local);
     }
 
     /// <summary>The world direction of travel at <paramref name="distance"/>, unit length.</summary>
@@ -63,7 +64,7 @@ public sealed class BezierPath : Component
 
         var (segment, t) = Locate(distance);
         var d = Derivative(segment, t);
-        if (GameObject.IsLive)
+        if (GameObject is not null)
         {
             d = Vector3.TransformNormal(d, Transform.WorldMatrix);
         }

@@ -95,11 +95,32 @@ public sealed class Engine
         _requestedScene = name;
     }
 
-    /// <summary>Replaces the current scene at once; for the host's first scene and for tests.</summary>
+    /// <summary>
+    /// Replaces the current scene at once; for the host's first scene and for tests. A load that the new scene's
+    /// creation hooks request follows as soon as its whole creation pass is over, before any frame of it runs.
+    /// </summary>
     public void LoadSceneNow(string name)
+    {
+        const int MaxChainedLoads = 8;
+        BuildScene(name);
+        for (int chained = 0; _requestedScene is { } next; chained++)
+        {
+            if (chained == MaxChainedLoads)
+            {
+                _requestedScene = null;
+                Log.Error("Scene loads keep asking for one another; stopped at " + next);
+                return;
+            }
+
+            BuildScene(next);
+        }
+    }
+
+    private void BuildScene(string name)
     {
         if (!_sceneBuilders.TryGetValue(name, out var builder))
         {
+            _requestedScene = null;
             Log.Error("Scene not found: " + name);
             return;
         }

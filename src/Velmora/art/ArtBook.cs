@@ -60,7 +60,7 @@ public static class ArtBook
             ArtNames.ExtendGlyph => PowerUpArt.ExtendGlyph(),
             ArtNames.LockGlyph => PowerUpArt.LockGlyph(),
             ArtNames.SparkGlyph => PowerUpArt.SparkGlyph(),
-            _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : null,
+            _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : MapArtNames.Make(name),
         };
         return picture is not null;
     }
@@ -92,6 +92,7 @@ public static class ArtBook
             ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
             ArtNames.SparkGlyph,
         };
+        names.AddRange(MapArtNames.All());
         for (int i = 0; i < ArtNames.BackdropCount; i++)
         {
             names.Add(ArtNames.Backdrop(i));

@@ -17,8 +17,8 @@ public static class GameSession
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
         LevelLoadUtility.Bind(engine.Resources, levelsDirectory, engine.Log);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
-        engine.RegisterScene(SceneRoutes.MapScene, PlainMapSceneBuilder.Build);
         engine.RegisterScene(EditorSceneBuilder.SceneName, EditorSceneBuilder.Build);
+        engine.RegisterScene(MapSceneBuilder.SceneName, MapSceneBuilder.Build);
         return engine;
     }
 
@@ -61,6 +61,7 @@ public static class GameSession
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
+        MapSession.ResetStatics();
     }
 
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>

@@ -38,6 +38,13 @@ public sealed class SimulationOptions
     /// <summary>Scripted clicks on named buttons and typing into the focused field.</summary>
     public IReadOnlyList<UiAction> UiActions { get; init; } = [];
 
+    /// <summary>The scene to open: the play scene on <see cref="Level"/> (null), or the map ("Map").</summary>
+    public string? Scene { get; init; }
+
+    public IReadOnlyList<ScriptedDrag> Drags { get; init; } = [];
+
+    public IReadOnlyList<ScriptedWheel> Wheels { get; init; } = [];
+
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
@@ -52,6 +59,7 @@ public sealed class Simulation
     private readonly SimulationOptions _options;
     private readonly TapScript _script;
     private readonly UiScript _uiScript;
+    private readonly MapScript _mapScript;
     private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
@@ -59,6 +67,7 @@ public sealed class Simulation
         _options = options;
         _script = new TapScript(options.Taps);
         _uiScript = new UiScript(options.UiActions);
+        _mapScript = new MapScript(options.Drags, options.Wheels);
         var log = new Log { EchoToConsole = false };
         if (options.DataDirectory is not null)
         {
@@ -102,6 +111,10 @@ public sealed class Simulation
         {
             GameSession.StartLevel(Engine, data);
         }
+        else if (_options.Scene == MapSceneBuilder.SceneName)
+        {
+            Engine.LoadSceneNow(MapSceneBuilder.SceneName);
+        }
         else
         {
             GameSession.StartLevel(Engine, _options.Level);
@@ -125,6 +138,7 @@ public sealed class Simulation
             Perform(action);
         }
 
+        _mapScript.Feed(Engine, frameEnd);
         _host!.StepFrames(1);
     }
 
@@ -234,6 +248,7 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            MapReport.Write(w);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

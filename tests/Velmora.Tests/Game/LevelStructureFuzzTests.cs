@@ -54,7 +54,8 @@ public class LevelStructureFuzzTests
                 File.WriteAllText(path, good);
                 LevelDataReader.Instance.ExtractLevel(1, true, false);
                 Assert.True(LevelDataReader.Instance.lastLoadSucceeded, "the good file after case " + i + " loads");
-                Assert.NotEmpty(GameHarness.Targets);
+                // The tutorial's file holds no objects of its own; the tutorial places them.
+                Assert.Equal(JsonNode.Parse(good)!["levelObjects"]!.AsArray().Count > 0, GameHarness.Targets.Count > 0);
                 h.Host.StepFrames(1);
             }
 

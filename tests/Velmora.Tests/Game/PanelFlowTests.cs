@@ -100,7 +100,9 @@ public class PanelFlowTests
         Assert.Null(WinPanelManager.Instance);
         Assert.Empty(h.Errors);
 
-        Assert.True(h.Click("play"));
+        Assert.True(h.Click("level:2"));
+        h.Step(0.3f);
+        Assert.True(h.Click("start"));
         h.Step(0.1f);
         Assert.Equal(GameSceneBuilder.SceneName, h.Engine.ActiveSceneName);
         Assert.Equal(2, LevelDataReader.Instance!.levelNumber);

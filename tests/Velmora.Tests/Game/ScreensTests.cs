@@ -87,6 +87,8 @@ public class ScreensTests
         Assert.False(win.GameObject.ActiveSelf);
         Assert.Empty(h.Errors);
 
+        // A returning player, so that the map does not send the run straight back to the tutorial level.
+        PlayerDataManager.SetHighestOpenedLevel(2);
         h.Engine.LoadSceneNow("Map");
         Assert.Null(WinPanelManager.Instance);
         Assert.Null(LosePanelManager.Instance);

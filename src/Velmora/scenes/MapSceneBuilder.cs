@@ -1,0 +1,413 @@
+using System.Numerics;
+using Velmora.Platform;
+using static Velmora.MapSceneValues;
+
+namespace Velmora;
+
+/// <summary>
+/// Assembles "Map": the path and the nodes built along it, the camera, decorations, and the two interface layers.
+/// Roots come to life in the order added: the localization manager before any label, the node layer before the
+/// camera's first frame, and the first-run redirect last, once everything it may leave behind exists.
+/// </summary>
+public static class MapSceneBuilder
+{
+    public const string SceneName = "Map";
+
+    private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene) => Build(scene, TotalLevelCount, Gifts());
+
+    /// <summary>The map with another level count and gift list, for tests and tools.</summary>
+    public static void Build(Scene scene, int totalLevelCount, List<Gift> gifts)
+    {
+        scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
+        var services = scene.Add(new GameObject("Services"));
+        services.AddComponent(new AnalyticsManager { analyticsEnabled = GameSceneValues.AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
+        scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
+        GameAudio.AddManagers(scene);
+
+        var pathObject = scene.Add(new GameObject("Map Path"));
+        var path = pathObject.AddComponent<BezierPath>();
+        path.SetPoints(PathPoints());
+
+        var (canvas, creator) = BuildNodeLayer(scene, path, totalLevelCount, gifts);
+        float firstY = creator.Transform.Find("Level 1")?.Position.Y ?? 0f;
+        float lastY = creator.Transform.Find("Level " + totalLevelCount)?.Position.Y ?? firstY;
+        BuildPathGlow(pathObject, path, creator.builtLength);
+
+        var cameraObject = scene.Add(new GameObject("Main Camera") { Tag = "MainCamera" });
+        cameraObject.Transform.Position = new Vector3(0f, firstY, -10f);
+        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Background });
+        var drag = cameraObject.AddComponent(new CameraDrag
+        {
+            directMoveMultiplier = DirectMoveMultiplier,
+            swipeMoveMultiplier = SwipeMoveMultiplier,
+            swipeTotalTime = SwipeTotalTime,
+            wheelStep = WheelStep,
+            cameraLowLimit = firstY + CameraSize - FirstLevelFromBottom,
+            cameraUpperLimit = Math.Max(firstY + CameraSize - FirstLevelFromBottom, lastY - CameraSize + LastLevelFromTop),
+        });
+        cameraObject.AddComponent(new MapCameraScaler
+        {
+            referenceAspectRatio = ReferenceAspectRatio,
+            cameraSize = CameraSize,
+            minimumHalfHeight = MinimumHalfHeight,
+            cameraDrag = drag,
+        });
+        BuildBackdrop(cameraObject, camera);
+        BuildPlanets(scene, cameraObject);
+
+        // The world canvas comes after the camera, whose view it is laid out in.
+        scene.Add(canvas.GameObject);
+        BuildAstronaut(scene);
+
+        BuildInterface(scene);
+        BuildPopUps(scene);
+
+        scene.Add(new GameObject("FirstPlayRedirecter")).AddComponent(new FirstPlayRedirecter { levelsCreator = creator });
+    }
+
+    /// <summary>The world canvas with the node layer: levels, arrows and gifts laid along the path, and the four map buttons.</summary>
+    private static (Canvas Canvas, LevelsCreator Creator) BuildNodeLayer(Scene scene, BezierPath path, int totalLevelCount, List<Gift> gifts)
+    {
+        var root = new GameObject("Map Canvas");
+        root.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1f);
+        var canvas = root.AddComponent(new Canvas { WorldSpace = true, SortingOrder = 0 });
+
+        var layer = GameTemplates.Child(root, "Levels");
+        layer.AddComponent(MapTemplates.Rect(0f, 0f));
+        layer.AddComponent<FadeGroup>();
+
+        var creator = new LevelsCreator
+        {
+            pathCreator = path,
+            levelTemplate = MapTemplates.Level(),
+            giftTemplate = MapTemplates.Gift(),
+            arrowTemplate = MapTemplates.Arrow(),
+            totalLevelCount = totalLevelCount,
+            gifts = gifts,
+            arrowBetweenLevels = ArrowBetweenLevels,
+            spaceAfterLevel = SpaceAfterLevel,
+            spaceBeforeLevel = SpaceBeforeLevel,
+            spaceAfterArrow = SpaceAfterArrow,
+            assemblyLog = scene.Engine.Log,
+        };
+
+        layer.AddComponent(new MapLevelsManager
+        {
+            levelsCreator = creator,
+            levelArrowActive = MapTemplates.ArrowOn,
+            levelArrowInactive = MapTemplates.ArrowOff,
+            lightenLevelStar = MapTemplates.StarLit,
+            ligthenLevelStarColor = StarLitColor,
+            unclokedLevelOuterColor = UnlockedOuterColor,
+            unlockedLevelInnerColor = UnlockedInnerColor,
+            giftAvailableOuterColor = GiftReadyOuterColor,
+            giftAvailableInnerColor = GiftReadyInnerColor,
+            highestLevelSign = MapTemplates.Sign("Highest Level", MapArtNames.Ring, HighestRingSize, HighestRingColor),
+            availableGiftSign = MapTemplates.Sign("Gift Glow", ArtNames.SoftGlow, GiftGlowSize, GiftGlowColor),
+            nextLevelArrowsActivationInterval = NextLevelArrowsActivationInterval,
+            canvasFadedAlpha = CanvasFadedAlpha,
+            canvasFadeSpeed = CanvasFadeSpeed,
+        });
+        layer.AddComponent(creator);
+
+        BuildMapButton(layer, "Start Button", MapButtonType.Start, TranslatedStatement.Start, StartButtonColor, "start");
+        BuildMapButton(layer, "Locked Button", MapButtonType.Locked, TranslatedStatement.Locked, LockedButtonColor, "locked");
+        BuildMapButton(layer, "Claim Button", MapButtonType.Claim, TranslatedStatement.Claim, ClaimButtonColor, "claim");
+        BuildMapButton(layer, "Claimed Button", MapButtonType.Claimed, TranslatedStatement.Claimed, ClaimedButtonColor, "claimed");
+
+        creator.ConstructMap();
+        NameNodesForScripts(layer);
+        return (canvas, creator);
+    }
+
+    // Each level node gets its own planet picture, and its button the name a script clicks it by.
+    private static void NameNodesForScripts(GameObject layer)
+    {
+        var levels = layer.GetComponentsInChildren<SingleLevel>(includeInactive: true);
+        foreach (var level in levels)
+        {
+            if (level.GetComponent<UiImage>() is { } image)
+            {
+                image.Sprite = new Sprite(MapArtNames.Node(level.levelNum % MapArtNames.NodeVariants), new Vector2(NodeSize));
+            }
+
+            if (level.Transform.ChildCount > 2)
+            {
+                ScriptName.On(level.Transform.GetChild(2).GameObject, "level:" + level.levelNum);
+            }
+        }
+
+        var gifts = layer.GetComponentsInChildren<SingleGift>(includeInactive: true);
+        foreach (var gift in gifts)
+        {
+            if (gift.gift is { } record && gift.Transform.ChildCount > 1)
+            {
+                ScriptName.On(gift.Transform.GetChild(1).GameObject, "gift:" + record.giftIndex);
+            }
+        }
+    }
+
+    private static void BuildMapButton(GameObject layer, string name, MapButtonType type, TranslatedStatement statement, Color color, string scriptName)
+    {
+        var root = GameTemplates.Child(layer, name);
+        root.AddComponent(MapTemplates.Rect(MapButtonSize.X, MapButtonSize.Y));
+        root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, MapButtonSize), Color = color, RaycastTarget = true });
+        var clicks = root.AddComponent<UiButton>();
+        ScriptName.On(root, scriptName);
+        var label = GameTemplates.Child(root, "Label");
+        label.AddComponent(UiLayout.Stretch());
+        LocalizedLabel.Attach(label, statement, MapButtonTextSize, new Color(0.05f, 0.07f, 0.15f, 1f));
+
+        root.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = MapButtonOpenTime });
+        var animation = root.AddComponent<RectAnimationManager>();
+        var manager = root.AddComponent(new MapButtonManager { mapButtonType = type, rectAnimationManager = animation, panelOffsetY = PanelOffsetY });
+        clicks.AddClickListener(manager.ButtonClicked);
+    }
+
+    // The path shows as a faint glowing line under the arrows, in short strips so that those out of view cost nothing.
+    private static void BuildPathGlow(GameObject pathObject, BezierPath path, float length)
+    {
+        var material = new Material(ArtNames.LineShader);
+        int samples = Math.Max(2, (int)MathF.Ceiling(length / PathGlowSpacing) + 1);
+        StripRenderer? strip = null;
+        for (int i = 0; i < samples; i++)
+        {
+            var point = path.GetPointAtDistance(Math.Min(i * PathGlowSpacing, length)) + new Vector3(0f, 0f, 1f);
+            if (strip is null || strip.Points.Count >= PathGlowChunk)
+            {
+                var previous = strip;
+                var chunk = GameTemplates.Child(pathObject, "Glow " + pathObject.Transform.ChildCount);
+                strip = chunk.AddComponent(new StripRenderer { Width = PathGlowWidth, Color = PathGlowColor, SharedMaterial = material, SortingOrder = -20 });
+                if (previous is not null)
+                {
+                    strip.Points.Add(previous.Points[^1]);
+                }
+            }
+
+            strip.Points.Add(point);
+        }
+    }
+
+    private static void BuildBackdrop(GameObject cameraObject, Camera camera)
+    {
+        int highest = PlayerDataManager.GetHighestOpenedLevel();
+        int index = 0;
+        var levels = GameSceneValues.BackdropActivationLevels;
+        while (index + 1 < Math.Min(levels.Length, ArtNames.BackdropCount) && highest >= levels[index + 1])
+        {
+            index++;
+        }
+
+        var backdrop = GameTemplates.Child(cameraObject, "Backdrop");
+        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, BackdropDepth);
+        backdrop.AddComponent(new SpriteRenderer { Sprite = new Sprite(ArtNames.Backdrop(index), new Vector2(2f * CameraSize)), SortingOrder = -100 });
+        backdrop.AddComponent(new ViewCover { view = camera });
+    }
+
+    private static void BuildPlanets(Scene scene, GameObject cameraObject)
+    {
+        var root = scene.Add(new GameObject("Planets"));
+        for (int i = 0; i < Planets.Length; i++)
+        {
+            var (x, y, size, variant, follow) = Planets[i];
+            var planet = GameTemplates.Child(root, "Planet " + (i + 1));
+            planet.Transform.Position = new Vector3(x, y, 20f);
+            planet.AddComponent(new SpriteRenderer { Sprite = new Sprite(MapArtNames.Planet(variant), new Vector2(size)), SortingOrder = -50 });
+            var constraint = planet.AddComponent(new PositionConstraint { Weight = follow, AffectX = false, AffectZ = false, ConstraintActive = false });
+            constraint.AddSource(cameraObject.Transform);
+            planet.AddComponent(new MapPlanet { positionConstraint = constraint });
+        }
+    }
+
+    private static void BuildAstronaut(Scene scene)
+    {
+        var root = scene.Add(new GameObject("Astronaut"));
+        var figure = GameTemplates.Child(root, "Figure");
+        figure.AddComponent(new SpriteRenderer { Sprite = new Sprite(MapArtNames.Astronaut, AstronautSize), SortingOrder = 5 });
+        figure.AddComponent(new FloatingFigure { bobHeight = AstronautBob, period = AstronautBobPeriod, swayDegrees = AstronautSway });
+        root.AddComponent(new AstronautController { astronautTransform = root.Transform, distanceBetweenLastWayPointAndLevel = AstronautGap, placeOnStart = true });
+    }
+
+    /// <summary>The main canvas: the stock display, the gift notice, the settings button and its menu.</summary>
+    private static void BuildInterface(Scene scene)
+    {
+        var root = scene.Add(new GameObject("Map UI"));
+        root.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, SortingOrder = 10 });
+        root.AddComponent<MapCanvasManager>();
+
+        var bar = GameTemplates.Child(root, "Top Bar");
+        bar.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, TopBarHeight) });
+        bar.AddComponent(new UiImage { Color = TopBarColor, RaycastTarget = false });
+
+        BuildStock(root);
+
+        var notice = GameTemplates.Child(root, "Gift Notice");
+        notice.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, NoticeY), new Vector2(700f, NoticeTextSize * 1.5f)));
+        LocalizedLabel.Attach(notice, TranslatedStatement.Claim, NoticeTextSize, NoticeColor);
+        notice.AddComponent<GameGiftWarningManager>();
+
+        BuildSettings(root);
+    }
+
+    private static void BuildStock(GameObject canvas)
+    {
+        var stock = GameTemplates.Child(canvas, "Power-ups");
+        stock.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
+        var opened = GameTemplates.Child(stock, "Opened");
+        opened.AddComponent(new UiRect { SizeDelta = Vector2.Zero, AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero });
+        var closed = GameTemplates.Child(stock, "Closed");
+        closed.AddComponent(new UiRect { SizeDelta = Vector2.Zero, AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero });
+        string[] icons = [MapArtNames.IconMissile, MapArtNames.IconExtend, MapArtNames.IconEye];
+        string[] names = ["Missile", "Extend", "Eye"];
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var position = new Vector2(StockLeft + (k * StockSpacing), StockY);
+            var open = GameTemplates.Child(opened, names[k]);
+            open.AddComponent(UiLayout.Anchored(Vector2.Zero, position, new Vector2(StockIconSize)));
+            open.AddComponent(new UiImage { Sprite = new Sprite(icons[k], new Vector2(StockIconSize)), Color = StockColor, RaycastTarget = false });
+            var count = GameTemplates.Child(open, "Count");
+            count.AddComponent(UiLayout.Anchored(new Vector2(1f, 0f), new Vector2(18f, 8f), new Vector2(80f, 50f)));
+            count.AddComponent(new UiText { Text = "0", FontSize = StockTextSize, Color = Color.White });
+
+            var shut = GameTemplates.Child(closed, names[k]);
+            shut.AddComponent(UiLayout.Anchored(Vector2.Zero, position, new Vector2(StockIconSize)));
+            shut.AddComponent(new UiImage { Sprite = new Sprite(icons[k], new Vector2(StockIconSize)), Color = StockLockedColor, RaycastTarget = false });
+            var padlock = GameTemplates.Child(shut, "Lock");
+            padlock.AddComponent(UiLayout.Anchored(new Vector2(1f, 0f), new Vector2(6f, 10f), new Vector2(44f)));
+            padlock.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.Lock, new Vector2(44f)), Color = new Color(0.85f, 0.9f, 1f, 0.9f), RaycastTarget = false });
+        }
+
+        stock.AddComponent<MapPowerUpsManager>();
+    }
+
+    private static void BuildSettings(GameObject canvas)
+    {
+        // The menu comes first, so that the settings button draws over it while it slides out.
+        var menu = GameTemplates.Child(canvas, "Settings Menu");
+        menu.AddComponent(new UiRect
+        {
+            AnchorMin = Vector2.One,
+            AnchorMax = Vector2.One,
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(SettingsButtonPosition.X, MenuHiddenY),
+            SizeDelta = new Vector2(MenuEntrySize + 20f, 4f * MenuEntrySpacing),
+        });
+        menu.AddComponent<FadeGroup>();
+        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = MenuHiddenY, endValue = MenuShownY, animationDuration = MenuOpenTime });
+
+        var settings = new MapSettingsManager();
+        var music = MenuEntry(menu, 0, "Music", ArtNames.IconMusic, "music", () => settings.MusicClicked());
+        var sound = MenuEntry(menu, 1, "Sound", ArtNames.IconSound, "sound", () => settings.SoundClicked());
+        var language = MenuEntry(menu, 2, "Language", null, "language", () => settings.LanguageClicked());
+        var help = MenuEntry(menu, 3, "Help", null, "help", () => settings.HelpClicked());
+        var code = GameTemplates.Child(language, "Code");
+        code.AddComponent(UiLayout.Stretch());
+        var codeText = code.AddComponent(new UiText { Text = "EN", FontSize = MenuTextSize, Color = SettingsColor });
+        var mark = GameTemplates.Child(help, "Mark");
+        mark.AddComponent(UiLayout.Stretch());
+        mark.AddComponent(new UiText { Text = "?", FontSize = MenuTextSize * 1.3f, Color = SettingsColor });
+
+        var animation = menu.AddComponent<RectAnimationManager>();
+        settings.rectAnimationManager = animation;
+        settings.musicFrame = music;
+        settings.soundFrame = sound;
+        settings.languageShortText = codeText;
+        menu.AddComponent(settings);
+
+        var button = GameTemplates.Child(canvas, "Settings Button");
+        button.AddComponent(UiLayout.Anchored(Vector2.One, SettingsButtonPosition, new Vector2(SettingsButtonSize)));
+        button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconGear, new Vector2(SettingsButtonSize)), Color = SettingsColor, RaycastTarget = true });
+        button.AddComponent<UiButton>().AddClickListener(() => settings.SettingsClicked());
+        ScriptName.On(button, "settings");
+    }
+
+    /// <summary>A round entry of the settings menu; child 0 is the off-mark (for music and sound), shown while the setting is off.</summary>
+    private static GameObject MenuEntry(GameObject menu, int index, string name, string? icon, string scriptName, Action onClick)
+    {
+        var entry = GameTemplates.Child(menu, name);
+        entry.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -(MenuEntrySpacing * 0.5f) - (index * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
+        entry.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Node, new Vector2(MenuEntrySize)), Color = new Color(0.25f, 0.35f, 0.6f, 0.9f), RaycastTarget = true });
+        var clicks = entry.AddComponent<UiButton>();
+        clicks.AddClickListener(onClick);
+        ScriptName.On(entry, scriptName);
+        if (icon is not null)
+        {
+            var off = GameTemplates.Child(entry, "Off");
+            off.AddComponent(UiLayout.Stretch());
+            off.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconOff, new Vector2(MenuEntrySize)), Color = new Color(1f, 0.4f, 0.45f, 1f), RaycastTarget = false });
+            off.SetActive(false);
+            var picture = GameTemplates.Child(entry, "Icon");
+            picture.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(MenuEntrySize * 0.7f)));
+            picture.AddComponent(new UiImage { Sprite = new Sprite(icon, new Vector2(MenuEntrySize)), Color = SettingsColor, RaycastTarget = false });
+        }
+
+        return entry;
+    }
+
+    /// <summary>The pop-up layer over everything: a dimmed backing that takes every tap, and the gift claim screen.</summary>
+    private static void BuildPopUps(Scene scene)
+    {
+        var root = scene.Add(new GameObject("Pop-ups"));
+        root.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, SortingOrder = 20 });
+        root.AddComponent(new UiImage { Color = DimColor, RaycastTarget = true });
+
+        var screen = GameTemplates.Child(root, "Gift Screen");
+        screen.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, ClaimPanelSize));
+        screen.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, ClaimPanelSize), RaycastTarget = true });
+        screen.AddComponent<FadeGroup>();
+        screen.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0.6f, endValue = 1f, animationDuration = ClaimOpenTime });
+        screen.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = ClaimOpenTime });
+
+        var box = GameTemplates.Child(screen, "Gift");
+        box.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimGiftY), new Vector2(ClaimGiftSize)));
+        box.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftOuter, new Vector2(ClaimGiftSize)), Color = GiftReadyOuterColor, RaycastTarget = false });
+        var boxFill = GameTemplates.Child(box, "Fill");
+        boxFill.AddComponent(UiLayout.Stretch());
+        boxFill.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftInner, new Vector2(ClaimGiftSize)), Color = GiftReadyInnerColor, RaycastTarget = false });
+
+        var gifts = new GiftScreenManager();
+        (gifts.missileGiftElement, gifts.missileText) = RewardRow(screen, 0, "Missile", MapArtNames.IconMissile);
+        (gifts.extendGiftElement, gifts.extendText) = RewardRow(screen, 1, "Extend", MapArtNames.IconExtend);
+        (gifts.freezeGiftElement, gifts.freezetext) = RewardRow(screen, 2, "Eye", MapArtNames.IconEye);
+
+        var claim = GameTemplates.Child(screen, "Claim");
+        claim.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimButtonY), ClaimButtonSize));
+        claim.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, ClaimButtonSize), Color = ClaimButtonColor, RaycastTarget = true });
+        var claimClicks = claim.AddComponent<UiButton>();
+        claimClicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
+        claimClicks.AddClickListener(() => gifts.GiftClaimClicked());
+        ScriptName.On(claim, "claim");
+        LocalizedLabel.Create(claim, "Label", UiLayout.Stretch(), TranslatedStatement.Claim, ClaimButtonTextSize, new Color(0.08f, 0.06f, 0.1f, 1f));
+
+        var close = GameTemplates.Child(screen, "Close");
+        close.AddComponent(UiLayout.Anchored(Vector2.One, new Vector2(-70f, -70f), new Vector2(CloseButtonSize)));
+        close.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconClose, new Vector2(CloseButtonSize)), Color = new Color(0.75f, 0.85f, 1f, 1f), RaycastTarget = true });
+        var closeClicks = close.AddComponent<UiButton>();
+        closeClicks.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
+        closeClicks.AddClickListener(() => gifts.CloseGiftScreen());
+        ScriptName.On(close, "giftClose");
+
+        gifts.rectAnimationManager = screen.AddComponent<RectAnimationManager>();
+        screen.AddComponent(gifts);
+        screen.SetActive(false);
+        root.AddComponent<MapPopUpCanvasManager>();
+    }
+
+    private static (GameObject Row, UiText Amount) RewardRow(GameObject screen, int index, string name, string icon)
+    {
+        var row = GameTemplates.Child(screen, name);
+        row.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimRowY - (index * ClaimRowSpacing)), new Vector2(420f, ClaimRowIconSize)));
+        var picture = GameTemplates.Child(row, "Icon");
+        picture.AddComponent(UiLayout.Anchored(new Vector2(0f, 0.5f), new Vector2(ClaimRowIconSize * 0.5f, 0f), new Vector2(ClaimRowIconSize)));
+        picture.AddComponent(new UiImage { Sprite = new Sprite(icon, new Vector2(ClaimRowIconSize)), Color = StockColor, RaycastTarget = false });
+        var amount = GameTemplates.Child(row, "Amount");
+        amount.AddComponent(UiLayout.Anchored(new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(240f, ClaimRowIconSize)));
+        var text = amount.AddComponent(new UiText { Text = "0", FontSize = ClaimRowTextSize, Color = Color.White, Align = TextAlign.MiddleLeft });
+        var times = GameTemplates.Child(row, "Times");
+        times.AddComponent(UiLayout.Anchored(_centre, new Vector2(-20f, 0f), new Vector2(60f, ClaimRowIconSize)));
+        times.AddComponent(new UiText { Text = "x", FontSize = ClaimRowTextSize * 0.8f, Color = new Color(0.7f, 0.8f, 1f, 1f) });
+        return (row, text);
+    }
+}
