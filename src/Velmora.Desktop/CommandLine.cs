@@ -27,6 +27,11 @@ internal static class CommandLine
     private static readonly Option<string?> _grant = new("--grant") { Description = "Power-up stock to add first, e.g. missile=2,extend=1,eye=3 (development)" };
     private static readonly Option<string> _ads = new("--ads") { Description = "Ads of the run: ok (loads succeed), fail (every load fails) or off (no ads)", DefaultValueFactory = _ => "ok" };
     private static readonly Option<bool> _noAds = new("--no-ads") { Description = "Play without ads this time" };
+    private static readonly Option<string> _editorSize = new("--size") { Description = "Window size WxH in pixels", DefaultValueFactory = _ => "1600x960" };
+    private static readonly Option<string> _shape = new("--shape") { Description = "Screen shape of the play field: portrait, 4:5 or landscape", DefaultValueFactory = _ => "portrait" };
+    private static readonly Option<float> _editorSeconds = new("--seconds") { Description = "With --out: seconds to run before the picture is taken", DefaultValueFactory = _ => 1f };
+    private static readonly Option<int?> _select = new("--select") { Description = "Index of the object to select at start" };
+    private static readonly Option<bool> _editorPlay = new("--play") { Description = "Start playing the level at once" };
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
@@ -94,6 +99,15 @@ internal static class CommandLine
 
         play.SetAction(r => exit = PlayCode(r, stderr));
         root.Subcommands.Add(play);
+
+        var editor = new Command("editor", "Open the level editor in a window");
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _editorSize, _shape, _out, _editorSeconds, _select, _editorPlay })
+        {
+            editor.Options.Add(o);
+        }
+
+        editor.SetAction(r => exit = Editor(r, stderr));
+        root.Subcommands.Add(editor);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -303,6 +317,54 @@ internal static class CommandLine
         }
 
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+    }
+
+    private static int Editor(ParseResult r, TextWriter stderr)
+    {
+        if (!TryParseSize(r.GetValue(_editorSize)!, out int w, out int h))
+        {
+            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 1600x960");
+        }
+
+        EditorWindowShape shape;
+        switch (r.GetValue(_shape)!.ToLowerInvariant())
+        {
+            case "portrait": shape = EditorWindowShape.Portrait; break;
+            case "4:5": shape = EditorWindowShape.FourByFive; break;
+            case "landscape": shape = EditorWindowShape.Landscape; break;
+            default: return Bad(stderr, "--shape must be portrait, 4:5 or landscape");
+        }
+
+        int? level = r.GetValue(_level);
+        if (level is < 0)
+        {
+            return Bad(stderr, "--level must be 0 or more");
+        }
+
+        float seconds = r.GetValue(_editorSeconds);
+        if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
+        {
+            return Bad(stderr, "--seconds must be between 0 and 3600");
+        }
+
+        if (!TryDirectories(r, stderr, out string? levels, out string? data))
+        {
+            return BadArguments;
+        }
+
+        return EditorHost.Run(new EditorOptions
+        {
+            Width = w,
+            Height = h,
+            Level = level,
+            LevelsDirectory = levels,
+            DataDirectory = data,
+            Shape = shape,
+            OutputPath = r.GetValue(_out),
+            Seconds = seconds,
+            Select = r.GetValue(_select),
+            Play = r.GetValue(_editorPlay),
+        }, stderr);
     }
 
     private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)

@@ -75,19 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _width = Raylib.GetRenderWidth();
-            _height = Raylib.GetRenderHeight();
-            var camera = _engine.Rendering.MainCamera;
-            Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? PlatformColor.Black));
-            _batch.Begin(_width, _height);
-            if (camera is not null)
-            {
-                DrawWorld(camera);
-            }
-
-            DrawUi();
-            _batch.End();
-            Rlgl.DrawRenderBatchActive();
+            DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (CapturePath is { } path)
             {
                 CapturePath = null;
@@ -100,11 +88,45 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the scene into <paramref name="target"/> (the level editor's play field) inside the window's frame;
+    /// the texture holds the picture upside down, as render targets do.
+    /// </summary>
+    public void DrawInto(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            DrawContent(target.Texture.Width, target.Texture.Height);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
     public void Dispose()
     {
         _fonts.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
+    }
+
+    private void DrawContent(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        var camera = _engine.Rendering.MainCamera;
+        Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? PlatformColor.Black));
+        _batch.Begin(_width, _height);
+        if (camera is not null)
+        {
+            DrawWorld(camera);
+        }
+
+        DrawUi();
+        _batch.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static bool Capture(string path)

@@ -33,6 +33,8 @@ public sealed class PlatformServices
 
     public IGuideDrawing Guides { get; init; } = new NullGuideDrawing();
 
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>True when the game runs inside the scene editor rather than as the shipped game.</summary>
     public bool IsEditor { get; init; }
 

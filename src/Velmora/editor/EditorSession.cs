@@ -148,6 +148,25 @@ public sealed class EditorSession
         return code;
     }
 
+    /// <summary>Puts the level's share code on the clipboard, when the level is valid.</summary>
+    public bool CopyCodeTo(IClipboard clipboard)
+    {
+        ArgumentNullException.ThrowIfNull(clipboard);
+        if (CopyCode() is not { } code)
+        {
+            return false;
+        }
+
+        clipboard.SetText(code);
+        return true;
+    }
+
+    public bool PasteCodeFrom(IClipboard clipboard)
+    {
+        ArgumentNullException.ThrowIfNull(clipboard);
+        return PasteCode(clipboard.GetText());
+    }
+
     public bool PasteCode(string? code)
     {
         if (Playing)

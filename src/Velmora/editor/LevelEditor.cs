@@ -52,12 +52,12 @@ public sealed class LevelEditor
     };
 
     /// <summary>The record a palette click makes: each kind with sound defaults, electric ones numbered next.</summary>
-    public LevelObject MakeObject(LevelObjectType kind, Vector2 at)
+    public LevelObject MakeObject(LevelObjectType kind, Vector2 at, bool free = false)
     {
         var o = new LevelObject
         {
             objectType = kind,
-            initialPosition = new Vector3(Snap(at.X), Snap(at.Y), 0f),
+            initialPosition = free ? new Vector3(at, 0f) : new Vector3(Snap(at.X), Snap(at.Y), 0f),
         };
         if (kind == LevelObjectType.ElectricNode)
         {
@@ -81,10 +81,10 @@ public sealed class LevelEditor
         return o;
     }
 
-    /// <summary>Places a new object of <paramref name="kind"/> and selects it.</summary>
-    public int Place(LevelObjectType kind, Vector2 at)
+    /// <summary>Places a new object of <paramref name="kind"/>, on the grid unless <paramref name="free"/>, and selects it.</summary>
+    public int Place(LevelObjectType kind, Vector2 at, bool free = false)
     {
-        var o = MakeObject(kind, at);
+        var o = MakeObject(kind, at, free);
         Change();
         _level.levelObjects.Add(o);
         Selected = _level.levelObjects.Count - 1;
@@ -111,10 +111,10 @@ public sealed class LevelEditor
         return best;
     }
 
-    /// <summary>Starts a gesture on the selected object; the level as it is now is one undo step.</summary>
+    /// <summary>Starts a gesture (a drag, a handle, a field held or typed into); all its steps make one undo step.</summary>
     public void BeginGesture()
     {
-        if (SelectedObject is null || InGesture)
+        if (InGesture)
         {
             return;
         }
@@ -167,6 +167,32 @@ public sealed class LevelEditor
         GestureStep();
         var s = o.initialScale * factor;
         o.initialScale = new Vector3(Math.Clamp(s.X, MinScale, MaxScale), Math.Clamp(s.Y, MinScale, MaxScale), Math.Clamp(s.Z, MinScale, MaxScale));
+    }
+
+    /// <summary>Sets the selected object's turn about z (the rotate handle), snapped to whole steps unless <paramref name="free"/>.</summary>
+    public void SetRotationZ(float degrees, bool free)
+    {
+        if (SelectedObject is not { } o || !float.IsFinite(degrees))
+        {
+            return;
+        }
+
+        float z = Platform.EulerMath.Wrap(free ? degrees : MathF.Round(degrees / RotateStep) * RotateStep);
+        if (z != o.initialRotation.Z)
+        {
+            Rotate(z - o.initialRotation.Z);
+        }
+    }
+
+    /// <summary>Sets the selected object's scale to <paramref name="scale"/> on all axes (the scale handle).</summary>
+    public void SetUniformScale(float scale)
+    {
+        if (SelectedObject is not { } o || !(o.initialScale.X > 0f))
+        {
+            return;
+        }
+
+        Scale(Math.Clamp(scale, MinScale, MaxScale) / o.initialScale.X);
     }
 
     /// <summary>Copies the selected object a grid step to the right and down, with new electric identifiers, and selects the copy.</summary>
@@ -251,6 +277,12 @@ public sealed class LevelEditor
 
         Selected = -1;
     }
+
+    /// <summary>
+    /// Call right before changing a value of <see cref="Level"/> in place (a field of the side panel): records the
+    /// undo step, or joins the running gesture, so a value dragged or typed in one go undoes at once.
+    /// </summary>
+    public void BeforeEdit() => GestureStep();
 
     /// <summary>A field edit of the selected object, one undo step.</summary>
     public void EditSelected(Action<LevelObject> edit)

@@ -11,7 +11,8 @@ namespace Velmora;
 public static class AdCardsBuilder
 {
     public const int SortingOrder = 1000;
-    public const float BannerHeight = 150f;
+    // Low enough to leave the shot bars above it whole.
+    public const float BannerHeight = 118f;
 
     private static readonly Color _backdrop = new(0.01f, 0.015f, 0.045f, 0.97f);
     private static readonly Color _bannerBack = new(0.03f, 0.05f, 0.12f, 0.96f);
@@ -67,12 +68,12 @@ public static class AdCardsBuilder
         view.bannerTag = tagText.AddComponent(new UiText { FontSize = 30f, Color = Background });
 
         var target = Live(banner, "Picture");
-        target.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(240f, 0f), SizeDelta = new Vector2(110f, 110f) });
-        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(110f, 110f)), Color = Green, RaycastTarget = false });
+        target.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(240f, 0f), SizeDelta = new Vector2(96f, 96f) });
+        target.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.TargetGreen, new Vector2(96f, 96f)), Color = Green, RaycastTarget = false });
 
         var text = Live(banner, "Tip");
-        text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(320f, 10f), OffsetMax = new Vector2(-30f, -10f) });
-        view.bannerText = text.AddComponent(new UiText { FontSize = 38f, Color = PanelTextColor, Align = TextAlign.MiddleLeft });
+        text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(320f, 8f), OffsetMax = new Vector2(-30f, -8f) });
+        view.bannerText = text.AddComponent(new UiText { FontSize = 34f, Color = PanelTextColor, Align = TextAlign.MiddleLeft });
         view.banner = banner;
     }
 

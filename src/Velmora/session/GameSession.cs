@@ -54,7 +54,6 @@ public static class GameSession
         GamePowerUpPanelManager.Instance = null;
         AdManager.Instance = null;
         AdManagerInstantiater.adManagerInstantiated = false;
-        AdNotReadyWarning.Instance = null;
         AnalyticsManager.Instance = null;
         SoundManager.Instance = null;
         MusicManager.Instance = null;

@@ -135,12 +135,15 @@ public class EditorSessionTests
         Assert.False(session.Open(44));
         Assert.Equal("There is no level 44 in the levels folder.", session.Status);
 
-        string code = session.CopyCode()!;
+        var clipboard = new MemoryClipboard();
+        Assert.True(session.CopyCodeTo(clipboard));
+        string code = clipboard.GetText();
+        Assert.StartsWith("VLM1.", code, StringComparison.Ordinal);
         session.New();
         Assert.Empty(session.Editor.Level.levelObjects);
         Assert.False(session.PasteCode("VLM1.broken"));
         Assert.True(session.StatusIsError);
-        Assert.True(session.PasteCode(code), session.Status);
+        Assert.True(session.PasteCodeFrom(clipboard), session.Status);
         Assert.Equal(2, session.Editor.Level.levelObjects.Count);
 
         session.Editor.Undo();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using static Velmora.Tests.Game.LevelFiles;
 
 namespace Velmora.Tests.Game;
 
@@ -278,6 +279,36 @@ public class AdManagerTests
         Assert.Equal(1, AdNotReadyWarning.Instance!.timesShown);
         Assert.Equal(0, GameHarness.Game.remainingShot);
         Assert.True(LosePanelManager.Instance.IsOpen);
+    }
+
+    [Fact]
+    public void TheBannerShowsWhileAWinOrLosePanelIsOpenAndNeverDuringPlay()
+    {
+        var ads = new LocalAdNetwork(new FixedReachability());
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads })
+            .WithLevel(1, Json(1, 1, [0], Blue(0, 5)))
+            .WithLevel(2, OneShotLevel.Replace("\"levelNumber\":1", "\"levelNumber\":2", StringComparison.Ordinal))
+            .Start(1);
+        var strip = FindByName(h.Engine, "AdBanner")!;
+        h.WaitUnlock();
+        Assert.False(ads.IsBannerVisible);
+
+        h.Tap(0, -5);
+        h.Step(1.5f);
+        Assert.True(WinPanelManager.Instance!.IsOpen);
+        Assert.True(ads.IsBannerVisible && strip.ActiveInHierarchy);
+        WinPanelManager.Instance.NextLevelClicked();
+        h.Step(1f);
+        Assert.False(ads.IsBannerVisible || strip.ActiveInHierarchy);
+
+        h.Tap(-4, -8);
+        h.Step(1.5f);
+        Assert.True(LosePanelManager.Instance!.IsOpen);
+        Assert.True(ads.IsBannerVisible && strip.ActiveInHierarchy);
+        LosePanelManager.Instance.TryAgainClicked();
+        h.Step(1f);
+        Assert.False(ads.IsBannerVisible || strip.ActiveInHierarchy);
+        Assert.Equal([AdFormat.Banner, AdFormat.Banner], ads.Shown.Select(a => a.Format));
     }
 
     [Fact]

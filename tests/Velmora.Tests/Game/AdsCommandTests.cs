@@ -77,6 +77,23 @@ public class AdsCommandTests : IDisposable
         Assert.Equal(1, r.GetProperty("remainingShot").GetInt32());
     }
 
+    [Theory]
+    [InlineData(false, "Shooting", 2, "[]")]
+    [InlineData(true, "Lost", 0, "[\"lose\"]")]
+    public void ExtraShotsPlayTheRewardedCardWhoseEndGivesTheShotsAndWhoseEarlyCloseGivesNothing(bool closeEarly, string state, int shots, string panels)
+    {
+        string[] args = ["simulate", "--level", "1", "--levels", Levels, "--data-dir", Data, "--seconds", "10", "--tap", "1:-4,-8", "--click", "3:extraShots"];
+        var (_, stdout, _) = Run(closeEarly ? [.. args, "--click", "5:adClose"] : args);
+        using var doc = JsonDocument.Parse(stdout);
+        var r = doc.RootElement;
+        Assert.Equal(0, r.GetProperty("errors").GetArrayLength());
+        Assert.Equal(state, r.GetProperty("gameState").GetString());
+        Assert.Equal(shots, r.GetProperty("remainingShot").GetInt32());
+        Assert.Equal(panels, r.GetProperty("openPanels").GetRawText());
+        var shown = r.GetProperty("adsShown").EnumerateArray().Select(a => a.GetProperty("kind").GetString()).ToList();
+        Assert.Equal(["banner", "rewarded"], shown);
+    }
+
     [Fact]
     public void TheStoredAdsSettingTurnsAdsOffForLaterRuns()
     {

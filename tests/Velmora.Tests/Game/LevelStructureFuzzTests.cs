@@ -54,8 +54,8 @@ public class LevelStructureFuzzTests
                 File.WriteAllText(path, good);
                 LevelDataReader.Instance.ExtractLevel(1, true, false);
                 Assert.True(LevelDataReader.Instance.lastLoadSucceeded, "the good file after case " + i + " loads");
-                // The tutorial's file holds no objects of its own; the tutorial places them.
-                Assert.Equal(JsonNode.Parse(good)!["levelObjects"]!.AsArray().Count > 0, GameHarness.Targets.Count > 0);
+                Assert.True(LevelLoadUtility.TryParseLevel(good, out var data, out _));
+                Assert.Equal(data!.levelObjects.Count(o => o.objectType is LevelObjectType.TargetBlue or LevelObjectType.TargetGreen or LevelObjectType.TargetRed), GameHarness.Targets.Count);
                 h.Host.StepFrames(1);
             }
 
@@ -72,7 +72,8 @@ public class LevelStructureFuzzTests
     private static string[] ShippedLevels()
     {
         string dir = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
-        var files = Directory.GetFiles(dir, "*.json");
+        // The tutorial's level 0 brings no targets of its own, so it cannot stand for a good level with targets.
+        var files = Array.FindAll(Directory.GetFiles(dir, "*.json"), f => Path.GetFileName(f) != "0.json");
         Array.Sort(files, StringComparer.Ordinal);
         var texts = new string[files.Length];
         for (int i = 0; i < files.Length; i++)
