@@ -32,6 +32,32 @@ if (args.Length > 0 && args[0] == "--quick-game")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--quick-map")
+{
+    var map = new MapScene();
+    for (int i = 0; args.Length > 1 && i < 600; i++)
+    {
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        map.Step();
+        long a = GC.GetAllocatedBytesForCurrentThread() - b;
+        if (a > 0)
+        {
+            Console.WriteLine($"frame {i}: {a} B");
+        }
+    }
+
+    long from = GC.GetAllocatedBytesForCurrentThread();
+    var timer = Stopwatch.StartNew();
+    for (int i = 0; i < 2000; i++)
+    {
+        map.Step();
+    }
+
+    timer.Stop();
+    Console.WriteLine($"map frames: 2000, mean frame: {timer.Elapsed.TotalMilliseconds / 2000:F3} ms, allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - from) / 2000.0:F1} B");
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--quick")
 {
     var scene = args.Length == 4

@@ -30,6 +30,7 @@ internal sealed class EditorHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly ImGuiRenderer _imgui;
     private readonly EditorPanels _panels;
+    private readonly EditorSolver _solver = new();
     private readonly RaylibGuideDrawing _guides = new();
     private RenderTexture2D _field;
     private bool _hasField;
@@ -45,7 +46,7 @@ internal sealed class EditorHost : IDisposable
         _session = session;
         _renderer = new SceneRenderer(engine);
         _imgui = new ImGuiRenderer(FontLocator.Find(), 17f);
-        _panels = new EditorPanels(session, clipboard);
+        _panels = new EditorPanels(session, clipboard, _solver);
         _guides.ToWindow = WorldToWindow;
     }
 
@@ -146,6 +147,7 @@ internal sealed class EditorHost : IDisposable
             Raylib.UnloadRenderTexture(_field);
         }
 
+        _solver.Dispose();
         _imgui.Dispose();
         _renderer.Dispose();
     }

@@ -36,14 +36,16 @@ internal sealed class EditorPanels
 
     private readonly EditorSession _session;
     private readonly IClipboard _clipboard;
+    private readonly EditorSolver _solver;
     private List<EditorIssue> _issues = [];
     private int _issuesRevision = -1;
     private int _openNumber = 1;
 
-    public EditorPanels(EditorSession session, IClipboard clipboard)
+    public EditorPanels(EditorSession session, IClipboard clipboard, EditorSolver solver)
     {
         _session = session;
         _clipboard = clipboard;
+        _solver = solver;
         _openNumber = session.Editor.Level.levelNumber;
     }
 
@@ -79,6 +81,11 @@ internal sealed class EditorPanels
 
     public void Draw(Vector2 window)
     {
+        if (_solver.TryFinish(out string solved, out bool failed))
+        {
+            _session.Report(solved, failed);
+        }
+
         DrawToolbar(window);
         DrawLeft(window);
         DrawRight(window);
@@ -127,6 +134,23 @@ internal sealed class EditorPanels
         }
 
         Tip("Write one key per line instead of compact JSON");
+        ImGui.SameLine();
+        bool solving = _solver.Running;
+        ImGui.BeginDisabled(solving);
+        if (ImGui.Button(solving ? "Solving..." : "Solve") && _session.CheckValid("Cannot solve"))
+        {
+            if (_solver.Start(Editor.Snapshot(), Editor.Shape, out string error))
+            {
+                _session.Report("Solving level " + Editor.Level.levelNumber.ToString(CultureInfo.InvariantCulture) + " on " + _shapeNames[(int)Editor.Shape] + "...", false);
+            }
+            else
+            {
+                _session.Report(error, true);
+            }
+        }
+
+        ImGui.EndDisabled();
+        Tip("Find the fewest shots that win this level with a player's slack, on the chosen screen shape");
         Separator();
         ImGui.BeginDisabled(!Editor.History.CanUndo);
         if (ImGui.Button("Undo"))

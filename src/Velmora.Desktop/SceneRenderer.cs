@@ -280,9 +280,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStrip(StripRenderer strip)
     {
+        var points = strip.Points;
+        if (StripOutOfView(points, strip.Width * StripCoreWidth * BeamSoftWidth))
+        {
+            return;
+        }
+
         var look = MaterialLook.Of(strip.DrawMaterial);
         var color = strip.Color.ToVector4();
-        var points = strip.Points;
         // No wide soft pass with square ends here: they would show as wedges where the strip bends. The glow
         // comes from a wider core and a soft dot on every joint instead.
         for (int p = 1; p < points.Count; p++)
@@ -296,6 +301,24 @@ internal sealed class SceneRenderer : IDisposable
         {
             SquareQuad(glow, points[p], strip.Width * StripJointSize, halo);
         }
+    }
+
+    // A long strip (the map's path) comes in pieces; a piece wholly outside the view is skipped.
+    private bool StripOutOfView(List<Vector3> points, float margin)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        float viewMaxX = _viewMin.X + (_width / _pixelsPerUnit.X);
+        float viewMaxY = _viewMin.Y + (_height / _pixelsPerUnit.Y);
+        return maxX + margin < _viewMin.X || minX - margin > viewMaxX || maxY + margin < _viewMin.Y || minY - margin > viewMaxY;
     }
 
     private void DrawTrail(TrailRenderer trail)

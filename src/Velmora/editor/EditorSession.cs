@@ -80,12 +80,25 @@ public sealed class EditorSession
         }
     }
 
-    public bool Save()
+    /// <summary>True when the level has no invalid value; otherwise the refusal, the count and the first one go to the status.</summary>
+    public bool CheckValid(string refusal)
     {
         var issues = Editor.Validate();
-        if (issues.Count > 0)
+        return issues.Count == 0 || Fail(refusal + ": " + Count(issues.Count, "invalid value") + ". " + issues[0] + ".");
+    }
+
+    /// <summary>Shows the outcome of work done outside the session (the solver) in the status bar.</summary>
+    public void Report(string message, bool error)
+    {
+        Status = message;
+        StatusIsError = error;
+    }
+
+    public bool Save()
+    {
+        if (!CheckValid("Not saved"))
         {
-            return Fail("Not saved: " + Count(issues.Count, "invalid value") + ". " + issues[0] + ".");
+            return false;
         }
 
         if (Playing || Writer is not { } writer)
@@ -136,10 +149,8 @@ public sealed class EditorSession
     /// <summary>The level as a share code, or null (with the reason in <see cref="Status"/>) when it is not valid.</summary>
     public string? CopyCode()
     {
-        var issues = Editor.Validate();
-        if (issues.Count > 0)
+        if (!CheckValid("No code"))
         {
-            Fail("No code: " + Count(issues.Count, "invalid value") + ". " + issues[0] + ".");
             return null;
         }
 
@@ -191,10 +202,9 @@ public sealed class EditorSession
             return false;
         }
 
-        var issues = Editor.Validate();
-        if (issues.Count > 0)
+        if (!CheckValid("Cannot play"))
         {
-            return Fail("Cannot play: " + Count(issues.Count, "invalid value") + ". " + issues[0] + ".");
+            return false;
         }
 
         Editor.EndGesture();

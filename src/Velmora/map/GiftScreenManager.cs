@@ -22,6 +22,10 @@ public sealed class GiftScreenManager : Component
     /// <summary>The gift the screen was opened for; only this one can be claimed from it.</summary>
     public Gift? openedGift;
 
+    /// <summary>Scene layout: the shown rows stack this far apart around this height (no stacking at a spacing of 0).</summary>
+    public float rowsCentreY;
+    public float rowSpacing;
+
     public void OpenClaimScreen(Gift gift)
     {
         var layer = MapPopUpCanvasManager.Instance;
@@ -58,6 +62,7 @@ public sealed class GiftScreenManager : Component
         ShowRow(hasExtend, extendGiftElement, extendText, extend);
         ShowRow(hasEye, freezeGiftElement, freezetext, eye);
         openedGift = gift;
+        StackShownRows();
 
         // Activation alone leaves the screen in its closed state; opening plays it.
         rectAnimationManager?.Play();
@@ -95,6 +100,30 @@ public sealed class GiftScreenManager : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    private void StackShownRows()
+    {
+        if (rowSpacing <= 0f)
+        {
+            return;
+        }
+
+        int shown = 0;
+        foreach (var row in (ReadOnlySpan<GameObject?>)[missileGiftElement, extendGiftElement, freezeGiftElement])
+        {
+            shown += row is { ActiveSelf: true } ? 1 : 0;
+        }
+
+        float y = rowsCentreY + ((shown - 1) * rowSpacing * 0.5f);
+        foreach (var row in (ReadOnlySpan<GameObject?>)[missileGiftElement, extendGiftElement, freezeGiftElement])
+        {
+            if (row is { ActiveSelf: true } && row.GetComponent<UiRect>() is { } rect)
+            {
+                rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+                y -= rowSpacing;
+            }
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class EyePowerUpManager : Component
     /// <summary>Drawing order of the copies and markers.</summary>
     public int reflectionSortingOrder = 3;
 
+    /// <summary>How the copies are drawn; a light-adding material makes them read as faint glows.</summary>
+    public Material? reflectionMaterial;
+
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
@@ -58,6 +61,7 @@ public sealed class EyePowerUpManager : Component
             Sprite = source?.Sprite,
             Color = new Color(tint.R, tint.G, tint.B, alpha),
             SortingOrder = reflectionSortingOrder,
+            SharedMaterial = reflectionMaterial,
         });
 
         var eye = new GameObject(TopEyeName);
@@ -66,6 +70,7 @@ public sealed class EyePowerUpManager : Component
             Sprite = effects?.topEyeSprite,
             Color = effects?.topEyeColor ?? Color.White,
             SortingOrder = reflectionSortingOrder + 1,
+            SharedMaterial = reflectionMaterial,
         });
         eye.Transform.LocalScale = effects?.topEyeScale ?? Vector3.One;
         reflection.topEyeTransform = eye.Transform;

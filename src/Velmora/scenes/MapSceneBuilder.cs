@@ -244,7 +244,7 @@ public static class MapSceneBuilder
         BuildStock(root);
 
         var notice = GameTemplates.Child(root, "Gift Notice");
-        notice.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, NoticeY), new Vector2(700f, NoticeTextSize * 1.5f)));
+        notice.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), NoticePosition, new Vector2(300f, NoticeTextSize * 1.5f)));
         LocalizedLabel.Attach(notice, TranslatedStatement.Claim, NoticeTextSize, NoticeColor);
         notice.AddComponent<GameGiftWarningManager>();
 
@@ -366,8 +366,11 @@ public static class MapSceneBuilder
         var boxFill = GameTemplates.Child(box, "Fill");
         boxFill.AddComponent(UiLayout.Stretch());
         boxFill.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftInner, new Vector2(ClaimGiftSize)), Color = GiftReadyInnerColor, RaycastTarget = false });
+        var bow = GameTemplates.Child(box, "Bow");
+        bow.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimGiftSize * GiftBowY / GiftSize), new Vector2(ClaimGiftSize * GiftBowSize / GiftSize)));
+        bow.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftBow, new Vector2(GiftBowSize)), Color = new Color(1f, 0.55f, 0.7f, 1f), RaycastTarget = false });
 
-        var gifts = new GiftScreenManager();
+        var gifts = new GiftScreenManager { rowsCentreY = ClaimRowY, rowSpacing = ClaimRowSpacing };
         (gifts.missileGiftElement, gifts.missileText) = RewardRow(screen, 0, "Missile", MapArtNames.IconMissile);
         (gifts.extendGiftElement, gifts.extendText) = RewardRow(screen, 1, "Extend", MapArtNames.IconExtend);
         (gifts.freezeGiftElement, gifts.freezetext) = RewardRow(screen, 2, "Eye", MapArtNames.IconEye);
@@ -403,10 +406,10 @@ public static class MapSceneBuilder
         picture.AddComponent(UiLayout.Anchored(new Vector2(0f, 0.5f), new Vector2(ClaimRowIconSize * 0.5f, 0f), new Vector2(ClaimRowIconSize)));
         picture.AddComponent(new UiImage { Sprite = new Sprite(icon, new Vector2(ClaimRowIconSize)), Color = StockColor, RaycastTarget = false });
         var amount = GameTemplates.Child(row, "Amount");
-        amount.AddComponent(UiLayout.Anchored(new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(240f, ClaimRowIconSize)));
+        amount.AddComponent(UiLayout.Anchored(_centre, new Vector2(110f, 0f), new Vector2(200f, ClaimRowIconSize)));
         var text = amount.AddComponent(new UiText { Text = "0", FontSize = ClaimRowTextSize, Color = Color.White, Align = TextAlign.MiddleLeft });
         var times = GameTemplates.Child(row, "Times");
-        times.AddComponent(UiLayout.Anchored(_centre, new Vector2(-20f, 0f), new Vector2(60f, ClaimRowIconSize)));
+        times.AddComponent(UiLayout.Anchored(_centre, new Vector2(-25f, 0f), new Vector2(50f, ClaimRowIconSize)));
         times.AddComponent(new UiText { Text = "x", FontSize = ClaimRowTextSize * 0.8f, Color = new Color(0.7f, 0.8f, 1f, 1f) });
         return (row, text);
     }

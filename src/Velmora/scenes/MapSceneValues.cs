@@ -123,8 +123,8 @@ public static class MapSceneValues
     public const float StockTextSize = 46f;
     public static readonly Color StockColor = new(0.7f, 0.9f, 1f, 1f);
     public static readonly Color StockLockedColor = new(0.45f, 0.5f, 0.65f, 0.7f);
-    public const float NoticeY = -240f;
-    public const float NoticeTextSize = 52f;
+    public static readonly Vector2 NoticePosition = new(170f, -95f);
+    public const float NoticeTextSize = 50f;
     public const float SettingsButtonSize = 120f;
     public static readonly Vector2 SettingsButtonPosition = new(-95f, -95f);
     public static readonly Color SettingsColor = new(0.75f, 0.88f, 1f, 1f);

@@ -23,7 +23,7 @@ internal static class PowerUpSceneBuilder
         });
         managers.AddComponent<PowerUpManager>();
         managers.AddComponent<PowerUpReferences>();
-        managers.AddComponent<EyePowerUpManager>();
+        managers.AddComponent(new EyePowerUpManager { reflectionMaterial = new Material(ArtNames.ParticleShader) });
     }
 
     public static void BuildMissile(Scene scene)
@@ -106,7 +106,7 @@ internal static class PowerUpSceneBuilder
         body.AddComponent(UiLayout.Stretch());
         var effects = () => PowerUpEffectManager.Instance;
         (manager.missileUnlocked, manager.missileLocked, manager.missileCountText) =
-            Slot(body, 0, "Missile", "missile", MissileTint, ArtNames.Missile, new Vector2(0.36f, 0.72f), () => effects()?.PowerUpClicked((int)PowerUp.Missile));
+            Slot(body, 0, "Missile", "missile", MissileTint, ArtNames.Missile, new Vector2(0.3f, 0.6f), () => effects()?.PowerUpClicked((int)PowerUp.Missile));
         (manager.extendUnlocked, manager.extendLocked, manager.extendCountText) =
             Slot(body, 1, "Extend", "extend", ExtendTint, ArtNames.ExtendGlyph, new Vector2(GlyphShare, GlyphShare), () => effects()?.PowerUpClicked((int)PowerUp.Extend));
         (manager.freezeUnlocked, manager.freezeLocked, manager.freezeCountText) =
@@ -174,7 +174,7 @@ internal static class PowerUpSceneBuilder
         var aura = GameTemplates.Child(root, "Aura");
         var auraSprite = aura.AddComponent(new SpriteRenderer
         {
-            Sprite = new Sprite(ArtNames.MiddleLine, new Vector2(8f * CameraSize, 1.4f)),
+            Sprite = new Sprite(ArtNames.MiddleLine, new Vector2(8f * CameraSize, 3.2f)),
             Color = ExtendColor,
             SortingOrder = 6,
         });
@@ -182,8 +182,8 @@ internal static class PowerUpSceneBuilder
 
         var embers = GameTemplates.Child(root, "Embers");
         var rising = embers.AddComponent(GlowParticles.Make(
-            MinMax.Between(0.8f, 1.6f), MinMax.Between(0.4f, 1.4f), MinMax.Between(0.06f, 0.16f), ExtendColor.WithAlpha(0.9f),
-            90, 45f, SimulationSpace.World, CameraSize * 0.7f, 7, playOnAwake: true));
+            MinMax.Between(0.9f, 1.8f), MinMax.Between(0.6f, 1.8f), MinMax.Between(0.12f, 0.26f), ExtendColor,
+            140, 70f, SimulationSpace.World, CameraSize * 0.7f, 7, playOnAwake: true));
         rising.Shape = ParticleShape.Cone;
         rising.ConeAngle = 12f;
         rising.Sprite = new Sprite(ArtNames.Dust, Vector2.One);

@@ -13,9 +13,9 @@ public static class PowerUpValues
     // Eye
     public const float ReflectionAlpha = 0.4f;
     public const float TopEyeOffsetY = 0.05f;
-    public static readonly Vector2 TopEyeSize = new(0.8f, 0.5f);
+    public static readonly Vector2 TopEyeSize = new(0.95f, 0.6f);
     public static readonly Vector3 TopEyeScale = Vector3.One;
-    public static readonly Color TopEyeColor = new(0.8f, 0.95f, 1f, 0.9f);
+    public static readonly Color TopEyeColor = new(0.75f, 0.95f, 1f, 1f);
 
     // Missile
     public const float MissileSpeed = 7f;
@@ -26,11 +26,11 @@ public static class PowerUpValues
     public const float MissileMaxSpeed = 24f;
     public const float MissileMaxFlightTime = 10f;
     public const float MissileHitRadius = 0.25f;
-    public static readonly Vector2 MissileSize = new(0.42f, 0.84f);
+    public static readonly Vector2 MissileSize = new(0.5f, 1f);
     public static readonly Color MissileGlow = new(1f, 0.6f, 0.25f, 1f);
     public static readonly Color MissileSmoke = new(1f, 0.75f, 0.45f, 0.7f);
     public const float MissileTrailTime = 0.6f;
-    public const float MissileTrailWidth = 0.16f;
+    public const float MissileTrailWidth = 0.22f;
     public const float RocketVolume = 0.35f;
 
     // Panel (reference pixels; it hangs from the top-right corner, in the half where taps never shoot)
