@@ -33,4 +33,26 @@ public sealed class AdCardWindowTests
         var covered = ready.Mean(rx, ry, 4);
         Assert.True(covered.R < 120, "the play field lies under the card: " + covered);
     }
+
+    [SkippableFact]
+    public void ALossShowsTheBannerStripAndExtraShotsPlayTheRewardedCountdown()
+    {
+        using var folder = new LevelFolder();
+        folder.Write(1, 1, (LevelObjectType.TargetBlue, -3f, 6f), (LevelObjectType.TargetRed, 3f, 6f));
+        string[] run = ["--level", "1", "--levels", folder.Levels, "--tap", "0.5:-3,-5", "--click", "3:extraShots"];
+        var lost = Screenshots.Take(folder.Root, [.. run, "--seconds", "2.5"]);
+        var counting = Screenshots.Take(folder.Root, [.. run, "--seconds", "5"]);
+
+        // The banner's yellow tag at the left end of the strip along the bottom edge, and its dark body.
+        var tag = lost.Mean(28, 930, 2);
+        Assert.True(tag.R > 150 && tag.G > 120 && tag.B < 100, "the banner's ad tag: " + tag);
+        var strip = lost.Mean(400, 915, 3);
+        Assert.True(strip.B > strip.R && Math.Max(strip.R, strip.G) < 90, "the banner's dark blue body: " + strip);
+
+        // The rewarded card: its yellow countdown ring 60 px above the centre, over a covered play field.
+        var ring = counting.Mean(270, 420, 40);
+        Assert.True(ring.R > ring.B + 30 && ring.G > ring.B, "the countdown ring glows yellow: " + ring);
+        var tagCard = counting.Mean(74, 160, 2);
+        Assert.True(tagCard.R > 150 && tagCard.B < 100, "the card's ad tag: " + tagCard);
+    }
 }

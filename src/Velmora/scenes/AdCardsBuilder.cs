@@ -121,6 +121,7 @@ public static class AdCardsBuilder
         view.interstitialTitle = Title(content, 520f);
 
         // The game's own lesson as a picture: a target above the line, the tap at its mirror image below.
+        BuildPreview(content, view);
         var picture = Live(content, "Picture");
         picture.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), _pictureSize));
         Image(picture, "Glow", ArtNames.SoftGlow, new Vector2(0f, 0f), new Vector2(760f, 640f), LineColor.WithAlpha(0.12f));
@@ -132,8 +133,51 @@ public static class AdCardsBuilder
         Image(picture, "Tap", ArtNames.Pointer, new Vector2(170f, -220f), new Vector2(130f, 130f), LineColor);
         Image(picture, "Mirror", ArtNames.Pointer, new Vector2(-200f, -170f), new Vector2(90f, 90f), LineColor.WithAlpha(0.3f));
 
+        view.lessonPicture = picture;
         view.interstitialTip = Tip(content);
         return content;
+    }
+
+    // Room for the objects of a level ahead, laid out by the view when an interstitial shows one.
+    private static void BuildPreview(GameObject content, AdCardsView view)
+    {
+        const int Slots = 32;
+        var preview = Live(content, "LevelAhead");
+        preview.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), _pictureSize));
+        Image(preview, "Glow", ArtNames.SoftGlow, Vector2.Zero, _pictureSize, LineColor.WithAlpha(0.1f));
+        Image(preview, "Line", ArtNames.MiddleLine, Vector2.Zero, new Vector2(740f, 48f), LineColor);
+        var objects = new UiImage[Slots];
+        var mirrors = new UiImage[Slots];
+        for (int i = 0; i < Slots; i++)
+        {
+            mirrors[i] = Slot(preview, "Mirror " + i);
+            objects[i] = Slot(preview, "Object " + i);
+        }
+
+        view.previewPicture = preview;
+        view.previewObjects = objects;
+        view.previewMirrors = mirrors;
+        view.previewHalfWidth = (_pictureSize.X * 0.5f) - 30f;
+        view.previewHeight = (_pictureSize.Y * 0.5f) - 40f;
+        view.previewLooks =
+        [
+            new(ArtNames.TargetBlue, Blue, TargetSpriteSize),
+            new(ArtNames.TargetGreen, Green, TargetSpriteSize),
+            new(ArtNames.TargetRed, Red, TargetSpriteSize),
+            new(ArtNames.HoleBack, new Color(0.55f, 0.4f, 0.9f, 1f), HoleSpriteSize),
+            new(ArtNames.Node, ElectricBright, 0.9f),
+            new(string.Empty, Color.White, 0f),
+        ];
+        preview.SetActive(false);
+    }
+
+    private static UiImage Slot(GameObject parent, string name)
+    {
+        var obj = Live(parent, name);
+        obj.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One));
+        var image = obj.AddComponent(new UiImage { RaycastTarget = false });
+        obj.SetActive(false);
+        return image;
     }
 
     private static GameObject BuildRewarded(GameObject frame, AdCardsView view)

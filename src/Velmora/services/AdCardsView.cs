@@ -22,6 +22,13 @@ public sealed class AdCardsView : Component
     public GameObject? interstitialContent;
     public GameObject? rewardedContent;
     public UiText? interstitialTitle;
+    public GameObject? lessonPicture;
+    public GameObject? previewPicture;
+    public UiImage[] previewObjects = [];
+    public UiImage[] previewMirrors = [];
+    public AdPreviewLook[] previewLooks = [];
+    public float previewHalfWidth = 350f;
+    public float previewHeight = 280f;
     public UiText? rewardedTitle;
     public UiText? promiseText;
     public UiText? interstitialTip;
@@ -37,6 +44,7 @@ public sealed class AdCardsView : Component
     private AdFormat? _shownCard;
     private bool _bannerShown;
     private int _nextTip;
+    private int _interstitialsShown;
 
     protected override void OnCreate()
     {
@@ -138,7 +146,18 @@ public sealed class AdCardsView : Component
         _texts = AdTexts.For(language);
         string count = extraShots.ToString(CultureInfo.InvariantCulture);
         Set(cardTag, _texts.Tag);
-        Set(interstitialTitle, _texts.AimTitle);
+        if (f == AdFormat.Interstitial)
+        {
+            // Every other interstitial shows the level the player is heading for, when its file reads.
+            int level = 0;
+            bool preview = _interstitialsShown++ % 2 == 1 && TryShowLevelAhead(out level);
+            lessonPicture?.SetActive(!preview);
+            previewPicture?.SetActive(preview);
+            Set(interstitialTitle, preview
+                ? _texts.LevelAhead.Replace("{X}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                : _texts.AimTitle);
+        }
+
         Set(rewardedTitle, LocalizationManager.TextOf(TranslatedStatement.ExtraShot, language).Replace("{X}", count, StringComparison.Ordinal));
         Set(promiseText, _texts.Promise.Replace("{X}", count, StringComparison.Ordinal));
         interstitialContent?.SetActive(f == AdFormat.Interstitial);
@@ -169,6 +188,64 @@ public sealed class AdCardsView : Component
 
         int wait = (int)MathF.Ceiling(net.Options.InterstitialCloseDelay - net.CardTime - 1e-4f);
         Set(closeLabel, canClose ? _texts.Close : Label(_texts.CloseIn, wait));
+    }
+
+    /// <summary>Lays the objects of the highest opened level out above the picture's line, with their mirror images below.</summary>
+    private bool TryShowLevelAhead(out int level)
+    {
+        level = Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(Engine.Resources));
+        if (level < 1 || LevelLoadUtility.LoadLevel(level) is not { } data)
+        {
+            return false;
+        }
+
+        float right = GlobalVariables.screenRightBorder > 0.5f ? GlobalVariables.screenRightBorder : 5.6f;
+        float top = GlobalVariables.screenTopBorder > 0.5f ? GlobalVariables.screenTopBorder : 10f;
+        float scale = MathF.Min(previewHalfWidth / right, previewHeight / top);
+        int used = 0;
+        foreach (var obj in data.levelObjects)
+        {
+            int kind = (int)obj.objectType;
+            if (used >= previewObjects.Length || used >= previewMirrors.Length || kind < 0 || kind >= previewLooks.Length
+                || previewLooks[kind].Texture.Length == 0)
+            {
+                continue;
+            }
+
+            var look = previewLooks[kind];
+            var at = new System.Numerics.Vector2(
+                Math.Clamp(obj.initialPosition.X, -right, right) * scale,
+                Math.Clamp(obj.initialPosition.Y, 0f, top) * scale);
+            // Drawn larger than to scale: at the picture's size the play field's glows would read as dots.
+            float size = look.Size * scale * 2f;
+            Place(previewObjects[used], look, at, size, 1f);
+            Place(previewMirrors[used], look, new System.Numerics.Vector2(at.X, -at.Y), size, 0.3f);
+            used++;
+        }
+
+        for (int i = used; i < previewObjects.Length; i++)
+        {
+            previewObjects[i].GameObject.SetActive(false);
+            if (i < previewMirrors.Length)
+            {
+                previewMirrors[i].GameObject.SetActive(false);
+            }
+        }
+
+        return true;
+    }
+
+    private static void Place(UiImage image, AdPreviewLook look, System.Numerics.Vector2 at, float size, float alpha)
+    {
+        image.Sprite = new Sprite(look.Texture, new System.Numerics.Vector2(size, size));
+        image.Color = look.Color.WithAlpha(look.Color.A * alpha);
+        if (image.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = at;
+            rect.SizeDelta = new System.Numerics.Vector2(size, size);
+        }
+
+        image.GameObject.SetActive(true);
     }
 
     private static Language CurrentLanguage() => LocalizationManager.Instance?.selectedLanguage ?? PlayerDataManager.GetLanguage();

@@ -5,10 +5,11 @@ namespace Velmora;
 /// <summary>What the ad cards and the banner say, in one language; the counting labels are made once.</summary>
 public sealed class AdTexts
 {
-    private AdTexts(string tag, string aimTitle, string promise, string close, string skip, Func<int, string> closeIn, string[] tips)
+    private AdTexts(string tag, string aimTitle, string levelAhead, string promise, string close, string skip, Func<int, string> closeIn, string[] tips)
     {
         Tag = tag;
         AimTitle = aimTitle;
+        LevelAhead = levelAhead;
         Promise = promise;
         Close = close;
         Skip = skip;
@@ -25,6 +26,7 @@ public sealed class AdTexts
     public static AdTexts English { get; } = new(
         "Ad",
         "Aim by the mirror",
+        "Level {X} awaits",
         "Watch to the end for {X} more shots",
         "Close",
         "Close without reward",
@@ -44,6 +46,7 @@ public sealed class AdTexts
     public static AdTexts Turkish { get; } = new(
         "Reklam",
         "Aynaya Gore Nisan Al",
+        "Seviye {X} Seni Bekliyor",
         "{X} atis daha icin sonuna kadar izle",
         "Kapat",
         "Odulsuz kapat",
@@ -62,6 +65,9 @@ public sealed class AdTexts
     public string Tag { get; }
 
     public string AimTitle { get; }
+
+    /// <summary>The title over the picture of a level ahead; "{X}" is its number.</summary>
+    public string LevelAhead { get; }
 
     /// <summary>The rewarded card's promise; "{X}" is the number of extra shots.</summary>
     public string Promise { get; }

@@ -387,6 +387,33 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void EveryOtherInterstitialPicturesTheLevelAheadWithItsMirrorImages()
+    {
+        var ads = new LocalAdNetwork(new FixedReachability());
+        using var h = new GameHarness(services: new PlatformServices { SystemLanguage = _en, Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
+        var view = FindByName(h.Engine, "AdCards")!.GetComponent<AdCardsView>()!;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            h.Step(0.6f);
+            Ads.ShowInterstitial();
+            h.Host.StepFrames(2);
+            Assert.Equal(showing == 1, view.previewPicture!.ActiveSelf);
+            Assert.Equal(showing == 0, view.lessonPicture!.ActiveSelf);
+            h.Step(3.1f);
+            ads.CloseCard();
+            h.Host.StepFrames(1);
+        }
+
+        Assert.Equal("Level 1 awaits", view.interstitialTitle!.Text);
+        Assert.Equal(2, view.previewObjects.Count(o => o.GameObject.ActiveSelf));
+        Assert.Equal(2, view.previewMirrors.Count(o => o.GameObject.ActiveSelf));
+        var blue = view.previewObjects[0].GetComponent<UiRect>()!.AnchoredPosition;
+        var mirror = view.previewMirrors[0].GetComponent<UiRect>()!.AnchoredPosition;
+        Assert.True(blue.X < 0f && blue.Y > 0f, "the target at (-4, 8) lies left and above the line: " + blue);
+        Assert.Equal(new Vector2(blue.X, -blue.Y), mirror);
+    }
+
+    [Fact]
     public void WithAdsSwitchedOffThereIsNoManager()
     {
         using var off = new GameHarness(services: new PlatformServices { SystemLanguage = _en, AdsEnabled = false }).WithLevel(1, OneShotLevel).Start(1);
