@@ -68,6 +68,7 @@ internal static class CommandLine
 
         ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
+        root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, code => exit = code));
 
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
@@ -99,6 +100,12 @@ internal static class CommandLine
 
         play.SetAction(r => exit = PlayCode(r, stderr));
         root.Subcommands.Add(play);
+
+        var share = new Command("share", "Print the share code of a level file");
+        share.Options.Add(_level);
+        share.Options.Add(_levels);
+        share.SetAction(r => exit = Share(r, stdout, stderr));
+        root.Subcommands.Add(share);
 
         var editor = new Command("editor", "Open the level editor in a window");
         foreach (var o in new Option[] { _level, _levels, _dataDir, _editorSize, _shape, _out, _editorSeconds, _select, _editorPlay })
@@ -317,6 +324,38 @@ internal static class CommandLine
         }
 
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+    }
+
+    private static int Share(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        if (r.GetValue(_level) is not { } level || level < 0)
+        {
+            return Bad(stderr, "share needs --level N with N 0 or more");
+        }
+
+        if (!TryDirectories(r, stderr, out string? levels, out _))
+        {
+            return BadArguments;
+        }
+
+        string file = Path.Combine(levels ?? Path.Combine(AppContext.BaseDirectory, "content", "Levels"), level.ToString(CultureInfo.InvariantCulture) + ".json");
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Bad(stderr, "share: cannot read level " + level.ToString(CultureInfo.InvariantCulture) + ": " + e.Message.ReplaceLineEndings(" "));
+        }
+
+        if (!LevelLoadUtility.TryParseLevel(text, out var data, out string error) || data is null)
+        {
+            return Bad(stderr, "share: level " + level.ToString(CultureInfo.InvariantCulture) + " is not a valid level: " + error);
+        }
+
+        stdout.WriteLine(LevelShareCode.Encode(data));
+        return 0;
     }
 
     private static int Editor(ParseResult r, TextWriter stderr)

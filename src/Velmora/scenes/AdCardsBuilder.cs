@@ -25,13 +25,15 @@ public static class AdCardsBuilder
     public static AdCardsView Build(GameObject owner, LocalAdNetwork network)
     {
         var root = new GameObject("AdCards");
-        root.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, SortingOrder = SortingOrder });
+        var canvas = root.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, SortingOrder = SortingOrder });
         root.AddComponent(UiLayout.Stretch());
 
         var view = new AdCardsView
         {
             network = network,
             extraShots = ExtraShotForLevel,
+            canvas = canvas,
+            frameSize = _cardSize,
             closeEnabledColor = ButtonColor,
             closeDisabledColor = _closeDisabled,
         };
@@ -87,6 +89,7 @@ public static class AdCardsBuilder
         var frame = Live(card, "Frame");
         frame.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, _cardSize));
         frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize), RaycastTarget = false });
+        view.frame = frame;
 
         var tag = Live(frame, "Tag");
         tag.AddComponent(UiLayout.Anchored(new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(160f, 60f)));

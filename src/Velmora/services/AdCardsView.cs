@@ -19,6 +19,9 @@ public sealed class AdCardsView : Component
     public UiText? bannerText;
     public GameObject? card;
     public UiText? cardTag;
+    public GameObject? frame;
+    public System.Numerics.Vector2 frameSize;
+    public Canvas? canvas;
     public GameObject? interstitialContent;
     public GameObject? rewardedContent;
     public UiText? interstitialTitle;
@@ -167,6 +170,7 @@ public sealed class AdCardsView : Component
 
     private void UpdateCard(AdFormat format)
     {
+        FitFrame();
         var net = network!;
         bool canClose = net.CanCloseCard;
         if (closeButton is not null)
@@ -246,6 +250,20 @@ public sealed class AdCardsView : Component
         }
 
         image.GameObject.SetActive(true);
+    }
+
+    /// <summary>Shrinks the card to fit a short or narrow window, so its close button is always on screen.</summary>
+    private void FitFrame()
+    {
+        if (frame is null || canvas is null || frameSize.X <= 0f || frameSize.Y <= 0f)
+        {
+            return;
+        }
+
+        float pixels = canvas.ScaleFactor;
+        float fit = MathF.Min(Engine.Screen.Width / (frameSize.X * pixels), Engine.Screen.Height / (frameSize.Y * pixels)) * 0.96f;
+        float scale = float.IsFinite(fit) ? Math.Clamp(fit, 0.05f, 1f) : 1f;
+        frame.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     private static Language CurrentLanguage() => LocalizationManager.Instance?.selectedLanguage ?? PlayerDataManager.GetLanguage();

@@ -38,6 +38,23 @@ public class ShareCodeCommandTests
         }
     }
 
+    [Fact]
+    public void ShareGivesTheCodeOfALevelFileThatSimulatePlays()
+    {
+        using var h = new Game.GameHarness().WithLevel(9, Json(9, 2, [0, 1], Blue(-1f, 3f), Hole(1f, 5f)));
+
+        var (exit, stdout, stderr) = Run("share", "--level", "9", "--levels", h.LevelsDirectory);
+
+        Assert.True(exit == 0, stderr);
+        string code = stdout.Trim();
+        Assert.True(LevelShareCode.TryDecode(code, out var level, out string error), error);
+        Assert.Equal(2, level!.levelObjects.Count);
+        var (simExit, report, _) = Run("simulate", "--code", code, "--data-dir", h.DataDirectory, "--seconds", "0.5");
+        Assert.Equal(0, simExit);
+        Assert.Equal(9, JsonDocument.Parse(report).RootElement.GetProperty("levelNumber").GetInt32());
+        Assert.Equal(2, Run("share", "--level", "10", "--levels", h.LevelsDirectory).Code);
+    }
+
     [Theory]
     [InlineData("simulate", "--code", "VLM1.garbage!")]
     [InlineData("simulate", "--code", "not a code")]

@@ -413,6 +413,24 @@ public class AdManagerTests
         Assert.Equal(new Vector2(blue.X, -blue.Y), mirror);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(270, 400)]
+    public void TheCardsCloseButtonIsOnScreenInAnyWindowShape(int width, int height)
+    {
+        var ads = new LocalAdNetwork(new FixedReachability());
+        using var h = new GameHarness(width, height, services: new PlatformServices { SystemLanguage = _en, Ads = ads }).WithLevel(1, OneShotLevel).Start(1);
+        h.Step(0.6f);
+        Ads.ShowInterstitial();
+        h.Step(3.2f);
+        var close = FindByName(h.Engine, AdCardsView.CloseButtonName)!.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.True(close.X >= 0f && close.Y >= 0f && close.X + close.Width <= width && close.Y + close.Height <= height, "close button at " + close);
+        h.Engine.Input.QueueTapNow(close.Center);
+        h.Host.StepFrames(2);
+        Assert.False(ads.IsShowingFullScreen);
+    }
+
     [Fact]
     public void WithAdsSwitchedOffThereIsNoManager()
     {
