@@ -166,6 +166,9 @@ internal static class DesktopHost
         return engine;
     }
 
+    /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>
+    internal static float StepTime(double elapsed) => (float)Math.Clamp(double.IsFinite(elapsed) ? elapsed : 0.0, 0.0, MaxFrameTime);
+
     private static void RunLoop(Engine engine, AudioPlayer audio)
     {
         var clock = Stopwatch.StartNew();
@@ -187,7 +190,7 @@ internal static class DesktopHost
                 continue;
             }
 
-            float dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
+            float dt = StepTime(now - last);
             last = now;
             var render = GameWindow.RenderSize;
             engine.Screen.Resize((int)render.X, (int)render.Y);

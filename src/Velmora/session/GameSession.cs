@@ -37,6 +37,7 @@ public static class GameSession
         PointerEffectManager.Instance = null;
         LevelDataReader.Instance = null;
         LevelDataWriter.Instance = null;
+        LevelLoadUtility.Unpin();
         SceneObjectReferences.Instance = null;
         FirstTutorialManager.Instance = null;
         TempObjectCreator.Instance = null;
