@@ -111,7 +111,7 @@ internal static class MapArt
     public static Picture StarOff()
     {
         const int Size = 128;
-        var points = StarPoints(Size);
+        var points = StarPoints(0.8f * Size * 0.5f, 0.8f * Size * 0.5f * 0.45f, Size * 0.03f);
         var picture = new Picture(Size, Size);
         Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
@@ -119,21 +119,6 @@ internal static class MapArt
             return new Color(0.45f, 0.5f, 0.66f, Union(Coverage(MathF.Abs(d) - 2.5f), 0.3f * Coverage(d)));
         });
         return picture;
-    }
-
-    private static Vector2[] StarPoints(int size)
-    {
-        float outer = 0.8f * size * 0.5f;
-        float inner = outer * 0.45f;
-        var points = new Vector2[10];
-        for (int i = 0; i < points.Length; i++)
-        {
-            float angle = (MathF.PI * 0.5f) + (i * MathF.PI / 5f);
-            float radius = (i & 1) == 0 ? outer : inner;
-            points[i] = new Vector2(MathF.Cos(angle) * radius, (MathF.Sin(angle) * radius) - (size * 0.03f));
-        }
-
-        return points;
     }
 
     /// <summary>The gift box's outline with its ribbon cross; tinted by the gift's outer colour.</summary>

@@ -10,6 +10,9 @@ namespace Velmora;
 /// </summary>
 public sealed class ElectricLine : Component
 {
+    /// <summary>Most points a strip gets; a line across the widest field needs a few dozen.</summary>
+    public const int MaxStripPoints = 512;
+
     public StripRenderer? glowLine;
     public int lineID;
     public int node1;
@@ -160,7 +163,9 @@ public sealed class ElectricLine : Component
     {
         var points = internalLinePoints;
         points.Clear();
-        int n = (int)((Vector3.Distance(p1, p2) * refs.lineDetailPerUnit) + 2f);
+        // Capped: a node thrown far off by bad level data would otherwise ask for billions of points.
+        float wanted = (Vector3.Distance(p1, p2) * refs.lineDetailPerUnit) + 2f;
+        int n = wanted < MaxStripPoints ? (int)wanted : MaxStripPoints;
         if (n < 3)
         {
             points.Add(p1);

@@ -168,7 +168,8 @@ public static class MapSceneValues
         Gift(68, (GiftType.Missile, 4), (GiftType.Extend, 4), (GiftType.Eye, 4)),
     ];
 
-    private static Gift Gift(int level, params (GiftType Type, int Amount)[] items)
+    /// <summary>A gift on <paramref name="level"/> with the given items, in grant order.</summary>
+    public static Gift Gift(int level, params (GiftType Type, int Amount)[] items)
     {
         var gift = new Gift { connectedLevel = level };
         foreach (var (type, amount) in items)

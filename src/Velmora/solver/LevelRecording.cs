@@ -50,8 +50,14 @@ public sealed class LevelRecording
 
     public bool[] LineOn { get; }
 
-    /// <summary>A tap in the next frame would fire.</summary>
+    /// <summary>
+    /// A tap in the next frame would fire and a player could have made it: the level has been on screen, and
+    /// every random jump seen, for at least <see cref="ReactionTime"/>.
+    /// </summary>
     public bool[] Ready { get; }
+
+    /// <summary>Seconds a player needs to see where things are before tapping.</summary>
+    public const float ReactionTime = 0.5f;
 
     public float ExplosionRadius { get; private set; } = 1f;
 
@@ -101,6 +107,18 @@ public sealed class LevelRecording
         }
 
         var rec = new LevelRecording(frames, Math.Min(targets.Count, 64), holes.Count, lines.Count) { HasRandomSpawns = random };
+        var jumps = new List<TransitionRandomSpawn>();
+        foreach (var t in targets)
+        {
+            t.GameObject.GetComponents(jumps);
+        }
+
+        foreach (var h in holes)
+        {
+            h.GameObject.GetComponents(jumps);
+        }
+
+        var lastJumpTimes = jumps.ConvertAll(j => j.lastTransitionTime);
         if (ShootLineManager.Instance is { } shot)
         {
             rec.ExplosionRadius = shot.explosionRadius;
@@ -114,11 +132,21 @@ public sealed class LevelRecording
             rec.StarThresholds = game.minShotsForStars ?? [];
         }
 
+        int reaction = (int)MathF.Ceiling(ReactionTime / LevelRun.FrameTime);
+        int lastJump = 0;
         for (int f = 0; f < frames; f++)
         {
-            rec.Ready[f] = run.Ready;
+            rec.Ready[f] = run.Ready && f - lastJump >= reaction;
             run.Step();
             rec.Capture(f, targets, holes, lines);
+            for (int j = 0; j < jumps.Count; j++)
+            {
+                if (jumps[j].lastTransitionTime != lastJumpTimes[j])
+                {
+                    lastJumpTimes[j] = jumps[j].lastTransitionTime;
+                    lastJump = f;
+                }
+            }
         }
 
         rec.Left = GlobalVariables.screenLeftBorder;

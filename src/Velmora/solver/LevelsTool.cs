@@ -111,7 +111,10 @@ public static class LevelsTool
         return failures == 0 ? 0 : Failed;
     }
 
-    /// <summary>The files named N.json (N a whole number) of the folder, by number.</summary>
+    /// <summary>
+    /// The files named N.json (N a whole number from 1) of the folder, by number. Level 0 is the tutorial: its
+    /// taps are free and it never ends in a win, so there is nothing to solve.
+    /// </summary>
     public static List<(int Number, string Path)> LevelFiles(string folder)
     {
         var list = new List<(int, string)>();
@@ -119,7 +122,7 @@ public static class LevelsTool
         {
             string name = Path.GetFileNameWithoutExtension(path);
             if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-                && n.ToString(CultureInfo.InvariantCulture) == name)
+                && n >= 1 && n.ToString(CultureInfo.InvariantCulture) == name)
             {
                 list.Add((n, path));
             }

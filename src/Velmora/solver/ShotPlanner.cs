@@ -12,7 +12,7 @@ public sealed class ShotPlanner
     /// <summary>Extra room kept between the model and the real physics, in world units.</summary>
     public const float Grow = 0.04f;
 
-    private static readonly float[] _offsetsX = [0f, -0.45f, 0.45f, -0.9f, 0.9f];
+    private static readonly float[] _offsetsX = [0f, -0.3f, 0.3f, -0.6f, 0.6f, -0.9f, 0.9f, -1.15f, 1.15f];
     private static readonly float[] _offsetsY = [0f, -0.6f, 0.5f];
 
     private readonly LevelRecording _rec;

@@ -77,15 +77,18 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>Presses the button of that script name at its centre, through the pointer path; steps the frame it is delivered in.</summary>
-    public bool Click(string name)
+    public bool Click(string name) => Click(Engine, Host, name);
+
+    /// <summary>The same on any headless game: false (with one error line) when the button cannot be clicked now.</summary>
+    public static bool Click(Engine engine, HeadlessHost host, string name)
     {
-        if (!UiScript.TryFindClickPoint(Engine, name, Engine.Time.TotalTime, out var point))
+        if (!UiScript.TryFindClickPoint(engine, name, engine.Time.TotalTime, out var point))
         {
             return false;
         }
 
-        Engine.Input.QueueTapNow(point);
-        Host.StepFrames(1);
+        engine.Input.QueueTapNow(point);
+        host.StepFrames(1);
         return true;
     }
 

@@ -78,17 +78,7 @@ internal sealed class MapHarness : IDisposable
     }
 
     /// <summary>Clicks the button a script knows by <paramref name="name"/>; false when it cannot be clicked now.</summary>
-    public bool Click(string name)
-    {
-        if (!UiScript.TryFindClickPoint(Engine, name, Engine.Time.TotalTime, out var point))
-        {
-            return false;
-        }
-
-        Engine.Input.QueueTapNow(point);
-        Host.StepFrames(1);
-        return true;
-    }
+    public bool Click(string name) => GameHarness.Click(Engine, Host, name);
 
     public void Step(float seconds) => Host.StepSeconds(seconds);
 
@@ -102,16 +92,7 @@ internal sealed class MapHarness : IDisposable
         }
     }
 
-    public static Gift Gift(int level, params (GiftType Type, int Amount)[] items)
-    {
-        var gift = new Gift { connectedLevel = level };
-        foreach (var (type, amount) in items)
-        {
-            gift.giftItems.Add(new GiftItem { giftType = type, amount = amount });
-        }
-
-        return gift;
-    }
+    public static Gift Gift(int level, params (GiftType Type, int Amount)[] items) => MapSceneValues.Gift(level, items);
 
     public void Dispose()
     {

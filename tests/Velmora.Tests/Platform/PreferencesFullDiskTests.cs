@@ -3,7 +3,7 @@ using Velmora.Platform;
 
 namespace Velmora.Tests.Platform;
 
-/// <summary>A real full disk: a tiny memory file system mounted for the test, where the machine allows it.</summary>
+/// <summary>A real full disk and a real read-only folder: a tiny memory file system mounted for the test, where the machine allows it.</summary>
 public sealed class PreferencesFullDiskTests : IDisposable
 {
     private readonly string _mount = Directory.CreateTempSubdirectory("velmora-full-").FullName;
@@ -52,6 +52,36 @@ public sealed class PreferencesFullDiskTests : IDisposable
         var reread = new PreferencesStore(_mount, new Log { EchoToConsole = false });
         Assert.Equal(9, reread.GetInt("HighestOpenedLevel"));
         Assert.Equal(8, reread.GetInt("LastPassedLevel"));
+        Assert.Single(log.Errors());
+    }
+
+    [SkippableFact]
+    public void AFolderThatTurnsReadOnlyIsOneErrorLineAndSavingResumesWhenItIsWritableAgain()
+    {
+        Skip.IfNot(_mounted, "cannot mount a small memory file system here (needs Linux and the right to mount)");
+        var log = new Log { EchoToConsole = false };
+        var store = new PreferencesStore(_mount, log);
+        store.SetInt("HighestOpenedLevel", 4);
+
+        // Read-only for every user, the superuser included.
+        Assert.True(Run("mount", "-o", "remount,ro", _mount));
+        try
+        {
+            store.SetInt("HighestOpenedLevel", 5);
+            store.SetInt("MissileCount", 2);
+            Assert.Equal(5, store.GetInt("HighestOpenedLevel"));
+            Assert.StartsWith("Could not save preferences", Assert.Single(log.Errors()), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Assert.True(Run("mount", "-o", "remount,rw", _mount));
+        }
+
+        store.SetInt("EyeCount", 1);
+        var reread = new PreferencesStore(_mount, new Log { EchoToConsole = false });
+        Assert.Equal(5, reread.GetInt("HighestOpenedLevel"));
+        Assert.Equal(2, reread.GetInt("MissileCount"));
+        Assert.Equal(1, reread.GetInt("EyeCount"));
         Assert.Single(log.Errors());
     }
 
