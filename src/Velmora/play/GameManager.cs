@@ -27,6 +27,11 @@ public sealed class GameManager : Component
         {
             firstTutorialManager?.StartFirstTurorial();
         }
+        else if (LevelDataReader.Instance is { lastLoadSucceeded: false } && GameSettingsManager.Instance is { open: false } settings)
+        {
+            // Nothing to play: the settings menu opens to offer its way back to the map.
+            settings.SettingsClicked();
+        }
     }
 
     /// <summary>A tap in the lower half at world point <paramref name="pointerWorldPosition"/>.</summary>

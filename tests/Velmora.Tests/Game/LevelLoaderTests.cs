@@ -76,6 +76,7 @@ public class LevelLoaderTests
 
         Assert.Equal(9, LevelDataReader.Instance!.levelNumber);
         Assert.Null(FirstTutorialManager.Instance);
+        Assert.True(GameSettingsManager.Instance!.open, "the settings menu offers the way to the map");
         Assert.Equal(0, GameHarness.Shot.shotsFired);
         Assert.Empty(GameHarness.Targets);
         Assert.Contains("Couldn't find level with given level number: 9", h.Errors);
