@@ -19,6 +19,7 @@ internal static class CommandLine
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
+    private static readonly Option<string[]> _keys = new("--key") { Description = "A key T:NAME pressed at game time T (" + KeyBindings.KeyNames + "); repeatable" };
     private static readonly Option<string?> _scene = new("--scene") { Description = "Scene to open: GameScene (the default, on --level) or Map" };
     private static readonly Option<string[]> _drags = new("--drag") { Description = "A drag T:X0,Y0:X1,Y1 at game time T from world point (X0, Y0) to (X1, Y1), stopping before it lifts; repeatable" };
     private static readonly Option<string[]> _flicks = new("--flick") { Description = "A flick T:X0,Y0:X1,Y1: a drag that lifts while moving, so the map glides on; repeatable" };
@@ -49,7 +50,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
         {
             simulate.Options.Add(o);
         }
@@ -58,7 +59,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _out, _size, _noAnalytics, _ads, _grant, _scene })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene })
         {
             screenshot.Options.Add(o);
         }
@@ -116,16 +117,11 @@ internal static class CommandLine
         editor.SetAction(r => exit = Editor(r, stderr));
         root.Subcommands.Add(editor);
 
+        CommandLineText.ShowDefaults(root);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors)
-            {
-                stderr.WriteLine("velmora: " + error.Message);
-            }
-
-            stderr.WriteLine("Try 'velmora --help'.");
-            return BadArguments;
+            return CommandLineText.Report(parsed.Errors, stderr);
         }
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
@@ -153,19 +149,19 @@ internal static class CommandLine
 
         if (!TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
-            return Bad(stderr, "--screen must be WxH with positive whole numbers, e.g. 1080x1920");
+            return Bad(stderr, "--screen takes WxH in whole pixels, e.g. 1080x1920, got '" + r.GetValue(_screen) + "'");
         }
 
         float dt = r.GetValue(_dt);
         float seconds = r.GetValue(_seconds);
         if (!(dt > 0f) || dt > 1f || !float.IsFinite(dt))
         {
-            return Bad(stderr, "--dt must be a frame time in seconds above 0 and at most 1");
+            return Bad(stderr, "--dt takes a frame time in seconds above 0 and at most 1, got " + dt.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 86400f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 86400");
+            return Bad(stderr, "--seconds takes a number from 0 to 86400, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
@@ -219,7 +215,7 @@ internal static class CommandLine
         float seconds = r.GetValue(_seconds);
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 3600");
+            return Bad(stderr, "--seconds takes a number from 0 to 3600, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data) || !TryAds(r, stderr, out var adsMode) || !TryGrant(r, stderr, out var grant))
@@ -281,7 +277,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--ads must be ok, fail or off");
+        Bad(stderr, "--ads takes ok, fail or off, got '" + r.GetValue(_ads) + "'");
         return false;
     }
 
@@ -300,7 +296,7 @@ internal static class CommandLine
         int? level = r.GetValue(_level);
         if (level is < 0)
         {
-            return Bad(stderr, "--level must be 0 or more");
+            return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
         return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant }, stderr);
@@ -362,7 +358,7 @@ internal static class CommandLine
     {
         if (!TryParseSize(r.GetValue(_editorSize)!, out int w, out int h))
         {
-            return Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 1600x960");
+            return Bad(stderr, "--size takes WxH in whole pixels, e.g. 1600x960, got '" + r.GetValue(_editorSize) + "'");
         }
 
         EditorWindowShape shape;
@@ -371,19 +367,19 @@ internal static class CommandLine
             case "portrait": shape = EditorWindowShape.Portrait; break;
             case "4:5": shape = EditorWindowShape.FourByFive; break;
             case "landscape": shape = EditorWindowShape.Landscape; break;
-            default: return Bad(stderr, "--shape must be portrait, 4:5 or landscape");
+            default: return Bad(stderr, "--shape takes portrait, 4:5 or landscape, got '" + r.GetValue(_shape) + "'");
         }
 
         int? level = r.GetValue(_level);
         if (level is < 0)
         {
-            return Bad(stderr, "--level must be 0 or more");
+            return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
         float seconds = r.GetValue(_editorSeconds);
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 3600f)
         {
-            return Bad(stderr, "--seconds must be between 0 and 3600");
+            return Bad(stderr, "--seconds takes a number from 0 to 3600, got " + seconds.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!TryDirectories(r, stderr, out string? levels, out string? data))
@@ -435,7 +431,7 @@ internal static class CommandLine
 
         if (given < 0)
         {
-            Bad(stderr, "--level must be 0 or more");
+            Bad(stderr, "--level takes a whole number 0 or more, got " + given);
             return false;
         }
 
@@ -443,7 +439,7 @@ internal static class CommandLine
         {
             if (!Simulation.TryParseTap(text, out var tap))
             {
-                Bad(stderr, "--tap must be T:X,Y with numbers, T at least 0 (got '" + text + "')");
+                Bad(stderr, "--tap takes T:X,Y with numbers, T at least 0, got '" + text + "'");
                 return false;
             }
 
@@ -456,13 +452,13 @@ internal static class CommandLine
     private static bool TryUiActions(ParseResult r, TextWriter stderr, out List<UiAction> actions)
     {
         actions = [];
-        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT") })
+        foreach (var (option, kind, form) in new[] { (_clicks, UiActionKind.Click, "T:NAME"), (_types, UiActionKind.Type, "T:TEXT"), (_keys, UiActionKind.Key, "T:NAME with a key name") })
         {
             foreach (string text in r.GetValue(option) ?? [])
             {
                 if (!UiScript.TryParse(text, kind, out var action))
                 {
-                    Bad(stderr, option.Name + " must be " + form + ", T a number at least 0 (got '" + text + "')");
+                    Bad(stderr, option.Name + " takes " + form + ", T a number at least 0, got '" + text + "'");
                     return false;
                 }
 
@@ -525,7 +521,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--size must be WxH with positive whole numbers, e.g. 540x960");
+        Bad(stderr, "--size takes WxH in whole pixels, e.g. 540x960, got '" + r.GetValue(_size) + "'");
         return false;
     }
 

@@ -107,6 +107,10 @@ internal static class DesktopHost
                     {
                         UiScript.TryType(engine, action.Text, action.Time);
                     }
+                    else if (action.Kind == UiActionKind.Key)
+                    {
+                        KeyBindings.Press(engine.Input, action.Text);
+                    }
                     else if (UiScript.TryFindClickPoint(engine, action.Text, action.Time, out var point))
                     {
                         mouse.AddPixel(point);

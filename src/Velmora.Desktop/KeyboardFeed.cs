@@ -3,7 +3,7 @@ using Velmora.Platform;
 
 namespace Velmora.Desktop;
 
-/// <summary>Hands the frame's typing to the engine: characters from raylib's queue (so the keyboard layout's own), and editing keys with repeat.</summary>
+/// <summary>Hands the frame's typing to the engine: characters from raylib's queue (so the keyboard layout's own), editing keys with repeat, and the game's bound keys.</summary>
 internal static class KeyboardFeed
 {
     private static readonly (KeyboardKey Key, EditKey Edit)[] _keys =
@@ -16,6 +16,29 @@ internal static class KeyboardFeed
         (KeyboardKey.End, EditKey.End),
         (KeyboardKey.Enter, EditKey.Enter),
         (KeyboardKey.KpEnter, EditKey.Enter),
+    ];
+
+    private static readonly (KeyboardKey Key, Key Bound, bool Repeats)[] _bound =
+    [
+        (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.Enter, Key.Enter, false),
+        (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Space, Key.Space, false),
+        (KeyboardKey.Tab, Key.Tab, true),
+        (KeyboardKey.R, Key.R, false),
+        (KeyboardKey.N, Key.N, false),
+        (KeyboardKey.M, Key.M, false),
+        (KeyboardKey.One, Key.One, false),
+        (KeyboardKey.Two, Key.Two, false),
+        (KeyboardKey.Three, Key.Three, false),
+        (KeyboardKey.Kp1, Key.One, false),
+        (KeyboardKey.Kp2, Key.Two, false),
+        (KeyboardKey.Kp3, Key.Three, false),
+        (KeyboardKey.Up, Key.Up, true),
+        (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.PageUp, Key.PageUp, true),
+        (KeyboardKey.PageDown, Key.PageDown, true),
+        (KeyboardKey.F1, Key.F1, false),
     ];
 
     public static void Apply(InputState input)
@@ -44,6 +67,15 @@ internal static class KeyboardFeed
             if (Raylib.IsKeyPressed(_keys[i].Key) || Raylib.IsKeyPressedRepeat(_keys[i].Key))
             {
                 input.AddKey(_keys[i].Edit);
+            }
+        }
+
+        for (int i = 0; i < _bound.Length; i++)
+        {
+            var (key, bound, repeats) = _bound[i];
+            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
+            {
+                KeyBindings.Press(input, bound);
             }
         }
     }

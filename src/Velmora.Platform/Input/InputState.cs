@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly List<PointerEvent> _events = [];
     private readonly List<TextEntry> _pendingText = [];
     private readonly List<TextEntry> _frameText = [];
+    private readonly List<Key> _pendingKeys = [];
+    private readonly List<Key> _frameKeys = [];
     private Log? _log;
     private bool _hasTouch;
     private Touch _touch;
@@ -148,6 +150,29 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Host or script: a bound key went down, for the next frame.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key != Key.None)
+        {
+            _pendingKeys.Add(key);
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down for this frame.</summary>
+    public bool KeyPressed(Key key)
+    {
+        for (int i = 0; i < _frameKeys.Count; i++)
+        {
+            if (_frameKeys[i] == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void AttachLog(Log log) => _log = log;
 
     /// <summary>Applies a scripted frame and turns this frame's pointer changes into <see cref="FrameEvents"/>.</summary>
@@ -157,6 +182,9 @@ public sealed class InputState
         _frameText.Clear();
         _frameText.AddRange(_pendingText);
         _pendingText.Clear();
+        _frameKeys.Clear();
+        _frameKeys.AddRange(_pendingKeys);
+        _pendingKeys.Clear();
         if (_scriptedFrames.TryDequeue(out var scripted))
         {
             SetPointer(scripted.Position, scripted.Held);

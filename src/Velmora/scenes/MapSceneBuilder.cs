@@ -20,6 +20,7 @@ public static class MapSceneBuilder
     /// <summary>The map with another level count and gift list, for tests and tools.</summary>
     public static void Build(Scene scene, int totalLevelCount, List<Gift> gifts)
     {
+        KeyboardShortcuts.AddTo(scene);
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
         var services = scene.Add(new GameObject("Services"));
         services.AddComponent(new AnalyticsManager { analyticsEnabled = GameSceneValues.AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });

@@ -161,6 +161,10 @@ public sealed class Simulation
         {
             UiScript.TryType(Engine, action.Text, action.Time);
         }
+        else if (action.Kind == UiActionKind.Key)
+        {
+            KeyBindings.Press(Engine.Input, action.Text);
+        }
         else if (UiScript.TryFindClickPoint(Engine, action.Text, action.Time, out var point))
         {
             Engine.Input.QueueTapNow(point);
@@ -230,6 +234,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             w.WriteString("scene", Engine.ActiveSceneName);
+            w.WriteBoolean("keyHelpShown", KeyboardShortcuts.HelpShownIn(Engine));
             w.WriteNumber("tutorialHits", GameManager.Instance?.firstTutorialManager?.totalHitTarget ?? 0);
             w.WriteStartArray("openPanels");
             foreach (string panel in OpenPanels.Names())

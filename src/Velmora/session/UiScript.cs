@@ -8,6 +8,7 @@ public enum UiActionKind
 {
     Click,
     Type,
+    Key,
 }
 
 /// <summary>A scripted click on a named button, or text typed into the focused field, at game time <see cref="Time"/>.</summary>
@@ -43,8 +44,21 @@ public sealed class UiScript
     /// </summary>
     public static bool TryFindClickPoint(Engine engine, string name, float time, out Vector2 point)
     {
+        if (TryFindClickable(engine, name, out point, out string? problem))
+        {
+            return true;
+        }
+
+        engine.Log.Error("Click at " + time.ToString(CultureInfo.InvariantCulture) + ": no button \"" + name + "\" can be clicked: "
+            + (problem ?? "none is shown"));
+        return false;
+    }
+
+    /// <summary>The centre of the shown, uncovered button named <paramref name="name"/>; otherwise why not (null: none is shown).</summary>
+    public static bool TryFindClickable(Engine engine, string name, out Vector2 point, out string? problem)
+    {
         point = default;
-        string? problem = null;
+        problem = null;
         var components = engine.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
@@ -85,8 +99,6 @@ public sealed class UiScript
             return true;
         }
 
-        engine.Log.Error("Click at " + time.ToString(CultureInfo.InvariantCulture) + ": no button \"" + name + "\" can be clicked: "
-            + (problem ?? "none is shown"));
         return false;
     }
 
@@ -153,12 +165,12 @@ public sealed class UiScript
         }
 
         string text = value[(colon + 1)..];
-        if (kind == UiActionKind.Click && text.Trim().Length == 0)
+        if ((kind == UiActionKind.Click && text.Trim().Length == 0) || (kind == UiActionKind.Key && !KeyBindings.TryParseKeyName(text.Trim(), out _, out _)))
         {
             return false;
         }
 
-        action = new UiAction(t, kind, kind == UiActionKind.Click ? text.Trim() : text);
+        action = new UiAction(t, kind, kind == UiActionKind.Type ? text : text.Trim());
         return true;
     }
 }

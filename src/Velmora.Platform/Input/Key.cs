@@ -1,0 +1,22 @@
+namespace Velmora.Platform;
+
+/// <summary>The keys the game binds to its actions (typing goes through <see cref="TextEntry"/> instead).</summary>
+public enum Key : byte
+{
+    None,
+    Escape,
+    Enter,
+    Space,
+    Tab,
+    R,
+    N,
+    M,
+    One,
+    Two,
+    Three,
+    Up,
+    Down,
+    PageUp,
+    PageDown,
+    F1,
+}
