@@ -51,6 +51,9 @@ public static class LevelsTool
     {
         var clock = Stopwatch.StartNew();
         var files = LevelFiles(folder);
+
+        // Level 0 is the guided tutorial: its practice targets come at run time, so there is nothing to solve.
+        files.RemoveAll(f => f.Number == 0);
         if (files.Count == 0)
         {
             stderr.WriteLine("velmora: no level files N.json in " + folder);
