@@ -83,6 +83,17 @@ internal sealed unsafe class AudioPlayer : IDisposable
     /// <summary>A player that only drains the requests, for runs that must be silent.</summary>
     public static AudioPlayer Silent(Log log) => new(log, false);
 
+    /// <summary>Turns everything down to a murmur while the game is paused, and back up after.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_ready)
+        {
+            Raylib.SetMasterVolume(paused ? PausedVolume : 1f);
+        }
+    }
+
+    private const float PausedVolume = 0.2f;
+
     /// <summary>Once per frame, after the step: plays what the game asked for and keeps the streams fed.</summary>
     public void Update(AudioSystem audio)
     {

@@ -34,6 +34,8 @@ internal static class CommandLine
     private static readonly Option<int?> _select = new("--select") { Description = "Index of the object to select at start" };
     private static readonly Option<bool> _editorPlay = new("--play") { Description = "Start playing the level at once" };
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
+    private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
+    private static readonly Option<bool> _paused = new("--paused") { Description = "Show the paused veil over the picture, as an unfocused window does" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -46,6 +48,7 @@ internal static class CommandLine
         root.Options.Add(_grant);
         root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
+        root.Options.Add(_runInBackground);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
@@ -59,7 +62,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused })
         {
             screenshot.Options.Add(o);
         }
@@ -94,7 +97,7 @@ internal static class CommandLine
         root.Subcommands.Add(ads);
 
         var play = new Command("play", "Play a level from a share code in the window");
-        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds })
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground })
         {
             play.Options.Add(o);
         }
@@ -239,6 +242,7 @@ internal static class CommandLine
             NoAnalytics = r.GetValue(_noAnalytics),
             Ads = adsMode,
             Scene = r.GetValue(_scene),
+            Paused = r.GetValue(_paused),
         }, stderr);
     }
 
@@ -299,7 +303,7 @@ internal static class CommandLine
             return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground) }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)
@@ -319,7 +323,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground) }, stderr);
     }
 
     private static int Share(ParseResult r, TextWriter stdout, TextWriter stderr)

@@ -46,7 +46,7 @@ internal static class DesktopHost
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
-            RunLoop(engine, audio);
+            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
             log.CloseFile();
             return 0;
         }
@@ -122,6 +122,7 @@ internal static class DesktopHost
                 PointerFeed.Apply(engine.Input, mouse.Next(engine.Rendering.MainCamera, GameWindow.WindowSize, render));
                 if (f == frames - 1)
                 {
+                    renderer.Veil = options.Paused ? PauseGate.VeilText : null;
                     renderer.CapturePath = output;
                 }
 
@@ -173,7 +174,7 @@ internal static class DesktopHost
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>
     internal static float StepTime(double elapsed) => (float)Math.Clamp(double.IsFinite(elapsed) ? elapsed : 0.0, 0.0, MaxFrameTime);
 
-    private static void RunLoop(Engine engine, AudioPlayer audio)
+    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -196,6 +197,14 @@ internal static class DesktopHost
 
             float dt = StepTime(now - last);
             last = now;
+            bool wasPaused = pause.Paused;
+            dt = pause.FrameTime(dt, Raylib.IsWindowFocused(), minimized: false);
+            if (pause.Paused != wasPaused)
+            {
+                renderer.Veil = pause.Paused ? PauseGate.VeilText : null;
+                audio.SetPaused(pause.Paused);
+            }
+
             var render = GameWindow.RenderSize;
             engine.Screen.Resize((int)render.X, (int)render.Y);
             PointerFeed.Apply(engine.Input, GameWindow.ReadMouse());

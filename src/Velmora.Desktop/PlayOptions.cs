@@ -21,4 +21,7 @@ internal sealed class PlayOptions
 
     /// <summary>No ads this run, whatever the stored setting says.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Go on playing while the window is unfocused, instead of pausing.</summary>
+    public bool RunInBackground { get; init; }
 }

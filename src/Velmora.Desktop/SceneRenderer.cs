@@ -125,8 +125,27 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawUi();
+        if (Veil is { } veil)
+        {
+            DrawVeil(veil);
+        }
+
         _batch.End();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A calm dim over the whole picture with one word a little above its middle line, drawn while this is set.</summary>
+    public string? Veil { get; set; }
+
+    private void DrawVeil(string text)
+    {
+        _batch.Use(MaterialLook.Plain, false);
+        _batch.Quad(_textures.White, Vector2.Zero, new Vector2(0f, _height), new Vector2(_width, _height), new Vector2(_width, 0f), Vector2.Zero, Vector2.One, new Vector4(0.01f, 0.02f, 0.06f, 0.66f));
+        _batch.End();
+        float size = MathF.Max(18f, MathF.Min(_width, _height) * 0.09f);
+        _text.Draw(text, false, size, TextAlign.MiddleCenter, new Vector2(0f, (_height * 0.42f) - size), new Vector2(_width, size * 2f), new Vector4(0.85f, 0.93f, 1f, 0.92f));
+        Rlgl.DrawRenderBatchActive();
+        _batch.Begin(_width, _height);
     }
 
     private static bool Capture(string path)

@@ -30,4 +30,7 @@ internal sealed class ScreenshotOptions
 
     /// <summary>Null for the play scene on <see cref="Level"/>, or "Map".</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Show the paused veil over the picture, as an unfocused window does.</summary>
+    public bool Paused { get; init; }
 }
