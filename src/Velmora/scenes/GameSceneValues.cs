@@ -113,7 +113,7 @@ public static class GameSceneValues
     public const float FieldInset = 36f;
     public const int FeedbackCharacterLimit = 500;
     public static readonly Vector2 WarningSize = new(720f, 150f);
-    public const float WarningY = -520f;
+    public const float WarningY = -590f;
     public const float SettingsButtonSize = 140f;
     // The settings gear sits in the upper left corner; the power-up panel has the upper right.
     public static readonly Vector2 SettingsAnchor = new(0f, 1f);
@@ -128,6 +128,7 @@ public static class GameSceneValues
     public const float PopUpReverseSpeed = 1.6f;
     public const float MenuSlideTime = 0.2f;
     public const float MenuStagger = 0.04f;
+    public const float MenuReverseSpeed = 1.3f;
     public const float WarningHoldTime = 1.2f;
     public const float FirstStarDelay = 0.2f;
     public const float NextStarDelay = 0.3f;

@@ -56,6 +56,9 @@ public static class MapSceneBuilder
             cameraDrag = drag,
         });
         BuildBackdrop(cameraObject, camera);
+
+        // The sky's shooting stars and circling lights ride with the camera, as the backdrop does.
+        AmbientEffects.AddTo(cameraObject, camera);
         BuildPlanets(scene, cameraObject);
 
         // The world canvas comes after the camera, whose view it is laid out in.

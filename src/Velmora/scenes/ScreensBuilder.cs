@@ -209,7 +209,7 @@ internal static class ScreensBuilder
         menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
         var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
         menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
-        var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = 1.3f });
+        var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = MenuReverseSpeed });
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = MenuSlideTime * 0.6f });
         float full = SettingsButtonSize + 30f + (4f * SettingsStep);
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Height, startValue = SettingsButtonSize + 30f, endValue = full, animationDuration = MenuSlideTime + (3f * MenuStagger) });

@@ -32,17 +32,8 @@ public sealed class CanvasManager : Component
     /// <summary>Loads the app's first scene, the map.</summary>
     public void ReloadSceneClicked() => SceneRoutes.LoadMap(Engine);
 
-    protected override void OnCreate()
-    {
-        // A second one removes only itself: the canvas it sits on stays.
-        if (Instance is { IsDestroyed: false } && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-
-        Instance = this;
-    }
+    // A second one removes only itself: the canvas it sits on stays.
+    protected override void OnCreate() => SingleInstance.ClaimOrStandDown(ref Instance, this);
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 }

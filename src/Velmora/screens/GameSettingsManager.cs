@@ -72,6 +72,7 @@ public sealed class GameSettingsManager : Component
         bool on = !PlayerDataManager.GetMusicEnabled();
         PlayerDataManager.SetMusicEnabled(on);
         SetMarker(musicFrame, !on);
+        MusicManager.Instance?.CheckMusicEnabled();
     }
 
     public void SoundClicked()
@@ -93,14 +94,10 @@ public sealed class GameSettingsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (SingleInstance.ClaimOrStandDown(ref Instance, this))
         {
-            Destroy(this);
-            return;
+            InitSettings();
         }
-
-        Instance = this;
-        InitSettings();
     }
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);

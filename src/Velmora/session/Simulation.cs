@@ -178,7 +178,8 @@ public sealed class Simulation
         {
             var game = GameManager.Instance;
             var reader = LevelDataReader.Instance;
-            int level = reader is { lastLoadSucceeded: true } ? reader.levelNumber : _options.Level;
+            // The loader's own number: after Continue it is the next level, not the one asked for.
+            int level = reader?.levelNumber ?? _options.Level;
             w.WriteStartObject();
             w.WriteNumber("levelNumber", level);
             w.WriteString("gameState", (game?.gameState ?? GameState.HelpTutorial).ToString());

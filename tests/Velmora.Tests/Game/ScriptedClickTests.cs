@@ -18,7 +18,10 @@ public class ScriptedClickTests
         var sim = Simulate(h, 1, 4f, [new ScriptedTap(0.5f, 0f, -5f)], [new UiAction(2.5f, UiActionKind.Click, "continue")]);
         var r = Report(sim);
 
-        Assert.Equal(2, LevelDataReader.Instance!.levelNumber);
+        Assert.Equal(2, r.GetProperty("levelNumber").GetInt32());
+        Assert.Equal(4, r.GetProperty("remainingShot").GetInt32());
+        Assert.Equal(2, r.GetProperty("targets").GetArrayLength());
+        Assert.Equal(2, r.GetProperty("targetsAlive").GetInt32());
         Assert.Equal("GameScene", r.GetProperty("scene").GetString());
         Assert.Equal(0, r.GetProperty("openPanels").GetArrayLength());
         Assert.Equal(0, r.GetProperty("openedUrls").GetArrayLength());
