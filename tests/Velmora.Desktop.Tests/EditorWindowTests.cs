@@ -29,7 +29,7 @@ public sealed class EditorWindowTests
         string output = Path.Combine(folder.Root, "editor-" + Guid.NewGuid().ToString("N") + ".png");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("VELMORA_REQUIRE_WINDOW") != "1", "no display: DISPLAY is not set (run the tests under xvfb-run)");
         string[] args = ["editor", "--level", "3", "--levels", folder.Levels, "--data-dir", Path.Combine(folder.Root, "data"), "--out", output, "--size", Width + "x" + Height, .. extra];
-        var (code, stderr) = Screenshots.RunWindow(args);
+        var (code, stderr) = Screenshots.Run(args);
 
         Assert.True(code == 0, "editor exited with " + code + ": " + stderr);
         return PngImage.Load(output);

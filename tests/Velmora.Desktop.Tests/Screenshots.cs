@@ -9,8 +9,6 @@ namespace Velmora.Desktop.Tests;
 /// </summary>
 internal static class Screenshots
 {
-    private const int SegmentationFault = 139;
-
     private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(2);
 
     // Set where a display is promised (CI under Xvfb): there a window that does not open fails the test.
@@ -21,27 +19,10 @@ internal static class Screenshots
         bool required = Environment.GetEnvironmentVariable(RequireWindowVariable) == "1";
         Skip.If(!required && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (run the tests under xvfb-run)");
         string output = Path.Combine(workDir, "shot-" + Guid.NewGuid().ToString("N") + ".png");
-        var (code, stderr) = RunWindow(["screenshot", .. args, "--data-dir", Path.Combine(workDir, "data"), "--out", output]);
+        var (code, stderr) = Run(["screenshot", .. args, "--data-dir", Path.Combine(workDir, "data"), "--out", output]);
         Skip.If(!required && code == 1 && stderr.Contains("cannot open the game window", StringComparison.Ordinal), "no window could be opened: " + stderr.Trim());
         Assert.True(code == 0, "screenshot exited with " + code + ": " + stderr);
         return PngImage.Load(output);
-    }
-
-    /// <summary>
-    /// Runs a command that opens a window. On a loaded virtual screen the window library now and then dies inside
-    /// its own set-up (a GL entry point still null when the first texture loads, signal 11 before any frame); that
-    /// is the machine's fault, not the game's, so such a start is tried again, up to three more times.
-    /// </summary>
-    public static (int Code, string Stderr) RunWindow(IEnumerable<string> args)
-    {
-        string[] list = [.. args];
-        var result = Run(list);
-        for (int attempt = 0; attempt < 3 && result.Code == SegmentationFault; attempt++)
-        {
-            result = Run(list);
-        }
-
-        return result;
     }
 
     /// <summary>Runs the game with no display in its environment.</summary>
