@@ -36,6 +36,7 @@ internal static class CommandLine
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
     private static readonly Option<bool> _paused = new("--paused") { Description = "Show the paused veil over the picture, as an unfocused window does" };
+    private static readonly Option<bool> _frameStats = new("--frame-stats") { Description = "On exit, print the start-up marks (seconds since process start) and the frame-time percentiles with the worst frames" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -49,6 +50,7 @@ internal static class CommandLine
         root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
         root.Options.Add(_runInBackground);
+        root.Options.Add(_frameStats);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
@@ -62,7 +64,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused, _frameStats })
         {
             screenshot.Options.Add(o);
         }
@@ -97,7 +99,7 @@ internal static class CommandLine
         root.Subcommands.Add(ads);
 
         var play = new Command("play", "Play a level from a share code in the window");
-        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground })
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _frameStats })
         {
             play.Options.Add(o);
         }
@@ -243,6 +245,7 @@ internal static class CommandLine
             Ads = adsMode,
             Scene = r.GetValue(_scene),
             Paused = r.GetValue(_paused),
+            FrameStats = r.GetValue(_frameStats),
         }, stderr);
     }
 
@@ -303,7 +306,7 @@ internal static class CommandLine
             return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), FrameStats = r.GetValue(_frameStats) }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)
@@ -323,7 +326,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground), FrameStats = r.GetValue(_frameStats) }, stderr);
     }
 
     private static int Share(ParseResult r, TextWriter stdout, TextWriter stderr)

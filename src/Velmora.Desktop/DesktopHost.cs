@@ -14,23 +14,26 @@ internal static class DesktopHost
 
     public const float ScreenshotFrameTime = 1f / 60f;
 
-    public static int Play(PlayOptions options, TextWriter stderr)
+    public static int Play(PlayOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        var stats = new FrameStats(options.FrameStats);
         if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error))
         {
             stderr.WriteLine("velmora: cannot open the game window: " + error);
             return 1;
         }
 
+        stats.Mark("window open");
         try
         {
             var log = new Log();
             int seed = Environment.TickCount;
             var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, new DesktopUrlOpener(log));
-            using var renderer = new SceneRenderer(engine);
+            using var renderer = new SceneRenderer(engine) { Stats = stats };
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
+            stats.Mark("engine ready");
 
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
@@ -46,8 +49,9 @@ internal static class DesktopHost
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
+            stats.Mark("scene built");
             RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
-            log.CloseFile();
+            Finish(stats, log, stdout);
             return 0;
         }
         finally
@@ -56,8 +60,9 @@ internal static class DesktopHost
         }
     }
 
-    public static int Screenshot(ScreenshotOptions options, TextWriter stderr)
+    public static int Screenshot(ScreenshotOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        var stats = new FrameStats(options.FrameStats);
         if (!options.OutputPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             stderr.WriteLine("velmora: --out must name a .png file");
@@ -71,14 +76,16 @@ internal static class DesktopHost
             return 1;
         }
 
+        stats.Mark("window open");
         try
         {
             var log = new Log { EchoToConsole = false };
             var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads);
-            using var renderer = new SceneRenderer(engine);
+            using var renderer = new SceneRenderer(engine) { Stats = stats };
             using var audio = AudioPlayer.Silent(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
+            stats.Mark("engine ready");
             if (options.Scene == MapSceneBuilder.SceneName)
             {
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
@@ -88,6 +95,7 @@ internal static class DesktopHost
                 GameSession.StartLevel(engine, options.Level);
             }
 
+            stats.Mark("scene built");
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
@@ -136,7 +144,7 @@ internal static class DesktopHost
                 renderer.DrawFrame();
             }
 
-            log.CloseFile();
+            Finish(stats, log, stdout);
             if (!renderer.CaptureSucceeded)
             {
                 stderr.WriteLine("velmora: could not write the screenshot to " + output);
@@ -149,6 +157,22 @@ internal static class DesktopHost
         {
             GameWindow.Close();
         }
+    }
+
+    // The first frame's moment goes to the log on every run; the whole timeline only when asked for.
+    private static void Finish(FrameStats stats, Log log, TextWriter? stdout)
+    {
+        if (stats.FirstFrameSeconds() is double first)
+        {
+            log.Info("First frame shown " + first.ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " s after the process started");
+        }
+
+        if (stats.RecordFrames)
+        {
+            (stdout ?? Console.Out).Write(stats.Summary());
+        }
+
+        log.CloseFile();
     }
 
     private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)

@@ -69,6 +69,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureSucceeded { get; private set; }
 
+    /// <summary>Told of every frame shown in the window.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Draws one frame into the window's back buffer and shows it.</summary>
     public void DrawFrame()
     {
@@ -85,6 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            Stats?.FramePresented();
         }
     }
 

@@ -33,4 +33,7 @@ internal sealed class ScreenshotOptions
 
     /// <summary>Show the paused veil over the picture, as an unfocused window does.</summary>
     public bool Paused { get; init; }
+
+    /// <summary>Print the start-up marks and the frame-time percentiles when the run ends.</summary>
+    public bool FrameStats { get; init; }
 }
