@@ -17,21 +17,15 @@ internal static class DesktopHost
     public static int Play(PlayOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         var stats = new FrameStats(options.FrameStats);
-        if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error))
-        {
-            stderr.WriteLine("velmora: cannot open the game window: " + error);
-            return 1;
-        }
+        var log = new Log();
+        var prepared = RendererStart.Begin(options.DataDirectory, log);
+        Task<Engine>? starting = null;
 
-        stats.Mark("window open");
-        try
+        // The engine and its first scene are built while the window opens: both wait mostly on the runtime
+        // compiling code and the window on the GL driver, so side by side they take the time of the longer one.
+        Engine StartGame()
         {
-            var log = new Log();
-            int seed = Environment.TickCount;
-            var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, new DesktopUrlOpener(log));
-            using var renderer = new SceneRenderer(engine) { Stats = stats };
-            using var audio = AudioPlayer.Open(log);
-            engine.Draw = renderer.DrawFrame;
+            var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
             options.Grant?.Apply();
             stats.Mark("engine ready");
 
@@ -50,6 +44,26 @@ internal static class DesktopHost
             }
 
             stats.Mark("scene built");
+            prepared.ReadPicturesOf(engine);
+            return engine;
+        }
+
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error, () => starting = Task.Run(StartGame)))
+        {
+            AbandonStart(starting, log);
+            prepared.Dispose();
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        stats.Mark("window open");
+        try
+        {
+            var engine = starting!.GetAwaiter().GetResult();
+            LogRenderSize(log, options.Width, options.Height);
+            using var renderer = new SceneRenderer(engine, prepared) { Stats = stats };
+            using var audio = AudioPlayer.Open(log);
+            engine.Draw = renderer.DrawFrame;
             RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
             Finish(stats, log, stdout);
             return 0;
@@ -70,20 +84,14 @@ internal static class DesktopHost
         }
 
         string output = Path.GetFullPath(options.OutputPath);
-        if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error))
-        {
-            stderr.WriteLine("velmora: cannot open the game window: " + error);
-            return 1;
-        }
+        var log = new Log { EchoToConsole = false };
+        var prepared = RendererStart.Begin(options.DataDirectory, log);
+        Task<Engine>? starting = null;
 
-        stats.Mark("window open");
-        try
+        // Built while the window opens, as in play.
+        Engine StartGame()
         {
-            var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads);
-            using var renderer = new SceneRenderer(engine) { Stats = stats };
-            using var audio = AudioPlayer.Silent(log);
-            engine.Draw = renderer.DrawFrame;
+            var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
             options.Grant?.Apply();
             stats.Mark("engine ready");
             if (options.Scene == MapSceneBuilder.SceneName)
@@ -96,6 +104,26 @@ internal static class DesktopHost
             }
 
             stats.Mark("scene built");
+            prepared.ReadPicturesOf(engine);
+            return engine;
+        }
+
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error, () => starting = Task.Run(StartGame)))
+        {
+            AbandonStart(starting, log);
+            prepared.Dispose();
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        stats.Mark("window open");
+        try
+        {
+            var engine = starting!.GetAwaiter().GetResult();
+            LogRenderSize(log, options.Width, options.Height);
+            using var renderer = new SceneRenderer(engine, prepared) { Stats = stats };
+            using var audio = AudioPlayer.Silent(log);
+            engine.Draw = renderer.DrawFrame;
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
@@ -175,17 +203,18 @@ internal static class DesktopHost
         log.CloseFile();
     }
 
-    private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
+    // The window was asked for at this size; the engine, built meanwhile, takes it as its screen until the first
+    // frame resizes it to what the window really got (which on a high-DPI screen is larger).
+    private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, int width, int height, IUrlOpener? urlOpener = null)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
-        var render = GameWindow.RenderSize;
-        RunLog.WriteStart(log, mode, (int)render.X, (int)render.Y);
+        RunLog.WriteStart(log, mode, width, height);
         var engine = GameSession.CreateEngine(
             new EngineOptions
             {
-                ScreenWidth = (int)render.X,
-                ScreenHeight = (int)render.Y,
+                ScreenWidth = width,
+                ScreenHeight = height,
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
@@ -193,6 +222,30 @@ internal static class DesktopHost
             },
             levelsDirectory);
         return engine;
+    }
+
+    private static void LogRenderSize(Log log, int width, int height)
+    {
+        var render = GameWindow.RenderSize;
+        if ((int)render.X != width || (int)render.Y != height)
+        {
+            log.Info("Window: " + ((int)render.X).ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + ((int)render.Y).ToString(System.Globalization.CultureInfo.InvariantCulture) + " pixels drawn");
+        }
+    }
+
+    // The window did not open: the engine started beside it is let finish, so its log lines are whole, and dropped.
+    private static void AbandonStart(Task<Engine>? starting, Log log)
+    {
+        try
+        {
+            starting?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            log.Error("Starting the game beside the window failed: " + e.Message);
+        }
+
+        log.CloseFile();
     }
 
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>

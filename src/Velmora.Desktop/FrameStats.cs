@@ -35,7 +35,15 @@ internal sealed class FrameStats
     /// <summary>Frames presented so far.</summary>
     public int Presented { get; private set; }
 
-    public void Mark(string name) => _marks.Add((name, Stopwatch.GetTimestamp(), RecordFrames ? Resident("VmRSS:") : 0));
+    /// <summary>Notes a moment of start-up; the engine is built on another thread than the window, so both may mark.</summary>
+    public void Mark(string name)
+    {
+        var mark = (name, Stopwatch.GetTimestamp(), RecordFrames ? Resident("VmRSS:") : 0);
+        lock (_marks)
+        {
+            _marks.Add(mark);
+        }
+    }
 
     /// <summary>Called right after a frame reaches the screen.</summary>
     public void FramePresented() => FramePresentedAt(Stopwatch.GetTimestamp());
@@ -46,7 +54,10 @@ internal sealed class FrameStats
         if (Presented == 0)
         {
             _firstPresent = now;
-            _marks.Add(("first frame shown", now, RecordFrames ? Resident("VmRSS:") : 0));
+            lock (_marks)
+            {
+                _marks.Add(("first frame shown", now, RecordFrames ? Resident("VmRSS:") : 0));
+            }
         }
         else if (RecordFrames)
         {
@@ -70,6 +81,11 @@ internal sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
+        lock (_marks)
+        {
+            _marks.Sort((a, b) => a.Stamp.CompareTo(b.Stamp));
+        }
+
         text.Append("start-up (s since process start):");
         if (MainEntered != 0)
         {
@@ -88,7 +104,7 @@ internal sealed class FrameStats
             text.Append(inv, $" {name} {resident / 1024.0:F0};");
         }
 
-        text.AppendLine(inv, $" peak {Resident("VmHWM:") / 1024.0:F0}; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0}");
+        text.AppendLine(inv, $" peak {Resident("VmHWM:") / 1024.0:F0}; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0}");
         if (!RecordFrames)
         {
             return text.ToString();

@@ -53,13 +53,14 @@ internal sealed class SceneRenderer : IDisposable
     private Vector2 _viewMin;
     private Vector2 _pixelsPerUnit;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="start">What was prepared while the window opened (picture cache, font, first pictures); null finds the font here and paints every picture on first sight.</param>
+    public SceneRenderer(Engine engine, RendererStart? start = null)
     {
         _engine = engine;
-        _textures = new ArtTextures(engine.Log);
+        _textures = new ArtTextures(engine.Log, start);
         _shaders = new ShaderSet(engine.Log);
         _batch = new QuadBatch(_shaders);
-        _fonts = new FontCache(FontLocator.Find(), engine.Log);
+        _fonts = new FontCache(start is null ? FontLocator.Find() : start.Font.GetAwaiter().GetResult(), engine.Log);
         _text = new TextPainter(_fonts);
     }
 
@@ -118,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawContent(int width, int height)
     {
-        _textures.UploadSome();
+        _textures.FrameStarting();
         _width = width;
         _height = height;
         var camera = _engine.Rendering.MainCamera;
