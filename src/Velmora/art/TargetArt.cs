@@ -47,7 +47,8 @@ internal static class TargetArt
             float ring = MathF.Exp(-MathF.Pow((s - 0.58f) / 0.035f, 2f));
             float edgeLine = MathF.Exp(-MathF.Pow((1f - s) / 0.05f, 2f));
             float coreDistance = CoreDistance(shape, x, y);
-            float core = Coverage(coreDistance);
+            // Soft over a few pixels: crisp at play size, and the shards cut from it line up with it.
+            float core = Coverage(coreDistance / 3f);
             // A dark seam just outside the core cuts its outline clear of the swirl around it.
             float seam = MathF.Exp(-MathF.Pow((coreDistance - 4f) / 3f, 2f));
             float hx = (x / (Half * BodyRadius)) + 0.32f;
