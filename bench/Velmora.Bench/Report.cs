@@ -253,7 +253,9 @@ public static class Report
         return n == 0 ? double.NaN : n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2.0;
     }
 
-    private static string RepoRoot()
+    public static int BusiestLevelNumber(string levels) => int.Parse(Path.GetFileNameWithoutExtension(BusiestLevel(levels)), _inv);
+
+    public static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -94,9 +94,9 @@ internal static class DesktopHost
             var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
             options.Grant?.Apply();
             stats.Mark("engine ready");
-            if (options.Scene == MapSceneBuilder.SceneName)
+            if (options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
             {
-                engine.LoadSceneNow(MapSceneBuilder.SceneName);
+                engine.LoadSceneNow(options.Scene);
             }
             else
             {
@@ -117,6 +117,11 @@ internal static class DesktopHost
         }
 
         stats.Mark("window open");
+        if (options.Paced)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
         try
         {
             var engine = starting!.GetAwaiter().GetResult();

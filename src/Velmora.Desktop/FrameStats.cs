@@ -46,10 +46,11 @@ internal sealed class FrameStats
     }
 
     /// <summary>Called right after a frame reaches the screen.</summary>
-    public void FramePresented() => FramePresentedAt(Stopwatch.GetTimestamp());
+    /// <param name="aside">The frame did work no player's frame does (saving a screenshot): its time is not counted.</param>
+    public void FramePresented(bool aside = false) => FramePresentedAt(Stopwatch.GetTimestamp(), aside);
 
     /// <summary>A frame shown at <paramref name="now"/>, a <see cref="Stopwatch"/> timestamp.</summary>
-    public void FramePresentedAt(long now)
+    public void FramePresentedAt(long now, bool aside = false)
     {
         if (Presented == 0)
         {
@@ -59,7 +60,7 @@ internal sealed class FrameStats
                 _marks.Add(("first frame shown", now, RecordFrames ? Resident("VmRSS:") : 0));
             }
         }
-        else if (RecordFrames)
+        else if (RecordFrames && !aside)
         {
             if (_count == _intervals.Length)
             {
@@ -113,7 +114,7 @@ internal sealed class FrameStats
         // Interval i is the time from frame i to frame i + 1 (frame 0 is the first one shown).
         var sorted = _intervals.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
-        text.AppendLine(inv, $"frames: {Presented}; frame time ms: p50 {Percentile(sorted, 0.50):F2}, p90 {Percentile(sorted, 0.90):F2}, p99 {Percentile(sorted, 0.99):F2}, max {(sorted.Length > 0 ? sorted[^1] : 0f):F2}; max after the first second {MaxAfterFirstSecond():F2}");
+        text.AppendLine(inv, $"frames: {Presented} ({_count} times counted); frame time ms: p50 {Percentile(sorted, 0.50):F2}, p90 {Percentile(sorted, 0.90):F2}, p99 {Percentile(sorted, 0.99):F2}, max {(sorted.Length > 0 ? sorted[^1] : 0f):F2}; max after the first second {MaxAfterFirstSecond():F2}");
         text.Append("worst frames:");
         foreach (int i in Worst(WorstShown))
         {

@@ -70,12 +70,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureSucceeded { get; private set; }
 
+    /// <summary>When set, the frames drawn are recorded into it, op by op (for the benchmark's raw replay).</summary>
+    public DrawRecording? Recording
+    {
+        get => _batch.Recording;
+        set
+        {
+            _batch.Recording = value;
+            _text.Recording = value;
+        }
+    }
+
+    /// <summary>The shader programs, for a replay of a recording.</summary>
+    internal ShaderSet Shaders => _shaders;
+
     /// <summary>Told of every frame shown in the window.</summary>
     public FrameStats? Stats { get; set; }
 
     /// <summary>Draws one frame into the window's back buffer and shows it.</summary>
     public void DrawFrame()
     {
+        bool capturing = CapturePath is not null;
         Raylib.BeginDrawing();
         try
         {
@@ -89,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             Raylib.EndDrawing();
-            Stats?.FramePresented();
+            Stats?.FramePresented(aside: capturing);
         }
     }
 

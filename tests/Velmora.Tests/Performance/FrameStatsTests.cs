@@ -35,7 +35,7 @@ public class FrameStatsTests
         Assert.Equal([9, 79], stats.Worst(2));
         Assert.Equal(30f, stats.MaxAfterFirstSecond(), 2);
         string summary = stats.Summary();
-        Assert.Contains("frames: 121; frame time ms: p50 16.00", summary, StringComparison.Ordinal);
+        Assert.Contains("frames: 121 (120 times counted); frame time ms: p50 16.00", summary, StringComparison.Ordinal);
         Assert.Contains("max 200.00; max after the first second 30.00", summary, StringComparison.Ordinal);
         Assert.Contains("worst frames: #10 200.00 ms; #80 30.00 ms; #1 16.00 ms;", summary, StringComparison.Ordinal);
     }
