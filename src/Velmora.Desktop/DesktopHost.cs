@@ -64,7 +64,13 @@ internal static class DesktopHost
             using var renderer = new SceneRenderer(engine, prepared) { Stats = stats };
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
-            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
+
+            // The window's remembered place needs the preferences, so it comes once the engine is there; the first
+            // frame takes the engine's screen to the size it gives.
+            var memory = new WindowMemory(engine.Preferences);
+            memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
+            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
+            memory.Save();
             Finish(stats, log, stdout);
             return 0;
         }
@@ -256,11 +262,11 @@ internal static class DesktopHost
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>
     internal static float StepTime(double elapsed) => (float)Math.Clamp(double.IsFinite(elapsed) ? elapsed : 0.0, 0.0, MaxFrameTime);
 
-    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause)
+    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause, WindowMemory memory, double? quitAfter)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !(clock.Elapsed.TotalSeconds >= quitAfter))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -277,6 +283,7 @@ internal static class DesktopHost
                 continue;
             }
 
+            memory.Track(now);
             float dt = StepTime(now - last);
             last = now;
             bool wasPaused = pause.Paused;

@@ -27,4 +27,10 @@ internal sealed class PlayOptions
 
     /// <summary>Print the start-up marks and the frame-time percentiles when the window closes.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>The size came from --size, so it wins over the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Seconds after which the window closes by itself; null runs until it is closed.</summary>
+    public double? QuitAfter { get; init; }
 }
