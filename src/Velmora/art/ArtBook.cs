@@ -60,6 +60,8 @@ public static class ArtBook
             ArtNames.ExtendGlyph => PowerUpArt.ExtendGlyph(),
             ArtNames.LockGlyph => PowerUpArt.LockGlyph(),
             ArtNames.SparkGlyph => PowerUpArt.SparkGlyph(),
+            ArtNames.FocusRing => GlowArt.FocusRing(),
+            ArtNames.AimCursor => GlowArt.AimCursor(),
             _ => BackdropIndex(name) is int index ? StarfieldArt.Make(index) : MapArtNames.Make(name),
         };
         return picture is not null;
@@ -91,6 +93,7 @@ public static class ArtBook
             ArtNames.Hand,
             ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
             ArtNames.SparkGlyph,
+            ArtNames.FocusRing, ArtNames.AimCursor,
         };
         names.AddRange(MapArtNames.All());
         for (int i = 0; i < ArtNames.BackdropCount; i++)

@@ -15,6 +15,7 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         KeyboardShortcuts.AddTo(scene);
+        AimCursor.AddTo(scene);
         var physics = scene.Engine.Physics;
         physics.DefineLayer(TargetLayer, TargetLayerName);
         physics.DefineLayer(ObstacleLayer, ObstacleLayerName);

@@ -159,6 +159,7 @@ public static class MapSceneBuilder
         root.AddComponent(MapTemplates.Rect(MapButtonSize.X, MapButtonSize.Y));
         root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, MapButtonSize), Color = color, RaycastTarget = true });
         var clicks = root.AddComponent<UiButton>();
+        root.AddComponent<FocusScope>();
         ScriptName.On(root, scriptName);
         var label = GameTemplates.Child(root, "Label");
         label.AddComponent(UiLayout.Stretch());
@@ -319,6 +320,7 @@ public static class MapSceneBuilder
         settings.soundFrame = sound;
         settings.languageShortText = codeText;
         menu.AddComponent(settings);
+        menu.AddComponent(new FocusScope { OpenWhen = () => settings.open });
 
         var button = GameTemplates.Child(canvas, "Settings Button");
         button.AddComponent(UiLayout.Anchored(Vector2.One, SettingsButtonPosition, new Vector2(SettingsButtonSize)));
@@ -361,6 +363,7 @@ public static class MapSceneBuilder
         screen.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, ClaimPanelSize));
         screen.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, ClaimPanelSize), RaycastTarget = true });
         screen.AddComponent<FadeGroup>();
+        screen.AddComponent<FocusScope>();
         screen.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0.6f, endValue = 1f, animationDuration = ClaimOpenTime });
         screen.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = ClaimOpenTime });
 

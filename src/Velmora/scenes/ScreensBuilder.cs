@@ -170,6 +170,7 @@ internal static class ScreensBuilder
             CharacterLimit = FeedbackCharacterLimit,
         });
         field.AddSubmitListener(_ => form.SendClicked());
+        root.GetComponent<FocusScope>()!.First = field;
 
         float bottom = (-FeedbackCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
         PanelView.TextButton(card, "Send", "feedbackSend", bottom, TranslatedStatement.Send, SendButtonColor, form.SendClicked);
@@ -208,6 +209,7 @@ internal static class ScreensBuilder
         var menu = GameTemplates.Child(settings, "Menu");
         menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
         var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
+        menu.AddComponent<FocusScope>();
         menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
         var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = MenuReverseSpeed });
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = MenuSlideTime * 0.6f });

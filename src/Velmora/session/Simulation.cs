@@ -235,6 +235,7 @@ public sealed class Simulation
             w.WriteEndArray();
             w.WriteString("scene", Engine.ActiveSceneName);
             w.WriteBoolean("keyHelpShown", KeyboardShortcuts.HelpShownIn(Engine));
+            KeyboardReport.Write(w, Engine);
             w.WriteNumber("tutorialHits", GameManager.Instance?.firstTutorialManager?.totalHitTarget ?? 0);
             w.WriteStartArray("openPanels");
             foreach (string panel in OpenPanels.Names())

@@ -45,6 +45,8 @@ public class ArtBookTests
         { ArtNames.ExtendGlyph, 128, 128, true },
         { ArtNames.LockGlyph, 128, 128, true },
         { ArtNames.SparkGlyph, 128, 128, true },
+        { ArtNames.FocusRing, 128, 128, true },
+        { ArtNames.AimCursor, 128, 128, true },
         { MapArtNames.Node(0), 192, 192, true },
         { MapArtNames.Node(1), 192, 192, true },
         { MapArtNames.Node(2), 192, 192, true },
@@ -77,6 +79,7 @@ public class ArtBookTests
         ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.Pointer,
         ArtNames.White, ArtNames.Star, ArtNames.IconGear, ArtNames.IconMap, ArtNames.IconRetry, ArtNames.IconMusic,
         ArtNames.IconSound, ArtNames.IconPlay, ArtNames.IconClose, ArtNames.ExtendGlyph, ArtNames.LockGlyph, ArtNames.SparkGlyph,
+        ArtNames.FocusRing, ArtNames.AimCursor,
         MapArtNames.ArrowOn, MapArtNames.GiftOuter, MapArtNames.IconMissile, MapArtNames.IconExtend, MapArtNames.IconEye,
     };
 
