@@ -16,6 +16,7 @@ internal static class DesktopHost
 
     public static int Play(PlayOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        GameJson.WarmUpInBackground();
         var stats = new FrameStats(options.FrameStats);
         var log = new Log();
         var prepared = RendererStart.Begin(options.DataDirectory, log);
@@ -90,6 +91,7 @@ internal static class DesktopHost
         }
 
         string output = Path.GetFullPath(options.OutputPath);
+        GameJson.WarmUpInBackground();
         var log = new Log { EchoToConsole = false };
         var prepared = RendererStart.Begin(options.DataDirectory, log);
         Task<Engine>? starting = null;
