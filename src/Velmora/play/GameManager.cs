@@ -113,6 +113,7 @@ public sealed class GameManager : Component
         gameState = GameState.Won;
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
         PlayerDataManager.LevelPassed(level, stars);
+        AttemptLog.Won(stars);
         CheckGiftsStatus();
 
         int h = PlayerDataManager.GetHighestOpenedLevel() - 1;
