@@ -48,6 +48,18 @@ internal static class ReplayVerb
             return Bad(stderr, error);
         }
 
+        if (dataDirectory is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Bad(stderr, "--data-dir: cannot use " + dataDirectory + ": " + e.Message.ReplaceLineEndings(" "));
+            }
+        }
+
         using var scratch = dataDirectory is null ? new ScratchFolder() : null;
         var sim = new Simulation(new SimulationOptions
         {
@@ -59,6 +71,7 @@ internal static class ReplayVerb
             ScreenHeight = attempt.ScreenHeight,
             Replay = attempt,
             NoAnalytics = true,
+            Ads = AdsMode.Off,
         });
         sim.Run();
         stdout.WriteLine(sim.ReportJson());

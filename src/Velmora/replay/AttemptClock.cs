@@ -4,7 +4,8 @@ namespace Velmora;
 
 /// <summary>
 /// Counts the frames of an attempt. It is created together with the level's objects, so it gets its first frame
-/// exactly when they do, whatever part of a frame rebuilt the level.
+/// exactly when they do, whatever part of a frame rebuilt the level. It counts game time: a frame held by a
+/// full-screen ad passes none, and plays back as none.
 /// </summary>
 public sealed class AttemptClock : Component
 {
@@ -15,7 +16,7 @@ public sealed class AttemptClock : Component
         return obj;
     });
 
-    protected override void OnUpdate() => AttemptLog.FrameStepped(this, Time.UnscaledDeltaTime);
+    protected override void OnUpdate() => AttemptLog.FrameStepped(this, Time.DeltaTime);
 
     protected override void OnDestroyed() => AttemptLog.ClockGone(this);
 }

@@ -26,6 +26,7 @@ public static class AttemptLog
     private static int _downFrame;
     private static bool _recording;
     private static bool _inPlace;
+    private static long _countedFrame;
 
     /// <summary>Whether won attempts are written to the data folder (off for the solver's runs and for replays).</summary>
     public static bool Keep { get; set; } = true;
@@ -58,6 +59,7 @@ public static class AttemptLog
         _actions.Clear();
         _frameCount = 0;
         _time = 0f;
+        _countedFrame = -1;
         _downTime = -1f;
         _recording = level > 0;
         _clock = reader.Instantiate(AttemptClock.Template, null).GetComponent<AttemptClock>();
@@ -75,6 +77,12 @@ public static class AttemptLog
 
         _frameCount++;
         _time += frameTime;
+        _countedFrame = clock.Time.FrameCount;
+        AddFrame(frameTime);
+    }
+
+    private static void AddFrame(float frameTime)
+    {
         if (_frames.Count > 0 && _frames[^1].FrameTime == frameTime)
         {
             _frames[^1] = (frameTime, _frames[^1].Count + 1);
@@ -136,6 +144,12 @@ public static class AttemptLog
         }
 
         _recording = false;
+        if (_countedFrame != engine.Time.FrameCount)
+        {
+            // Won before the clock's step in this frame (a missile's trigger contact): the frame belongs to the attempt.
+            AddFrame(engine.Time.DeltaTime);
+        }
+
         int shots = (ShootLineManager.Instance?.shotsFired ?? _shotsAtStart) - _shotsAtStart;
         LastWin = (_level, stars, shots);
         if (!Keep || LevelLoadUtility.IsPinned(_level))
@@ -182,6 +196,7 @@ public static class AttemptLog
         _start = AttemptStart.Scene;
         _frameCount = 0;
         _time = 0f;
+        _countedFrame = -1;
         _downTime = -1f;
         _downFrame = 0;
         _recording = false;
@@ -191,5 +206,5 @@ public static class AttemptLog
     }
 
     // Events come before the clock's step in their frame, so they belong to the frame being played.
-    private static float EventTime(Engine engine) => _time + engine.Time.UnscaledDeltaTime;
+    private static float EventTime(Engine engine) => _time + engine.Time.DeltaTime;
 }

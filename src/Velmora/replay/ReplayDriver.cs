@@ -48,16 +48,19 @@ public sealed class ReplayDriver
         if (_attempt.Uses(KeptActionKind.Missile) is > 0 and int missiles)
         {
             PlayerDataManager.IncreaseMissileCount(missiles);
+            PlayerDataManager.SetMissileSeen();
         }
 
         if (_attempt.Uses(KeptActionKind.Extend) is > 0 and int extends)
         {
             PlayerDataManager.IncreaseExtendCount(extends);
+            PlayerDataManager.SetExtendSeen();
         }
 
         if (_attempt.Uses(KeptActionKind.Eye) is > 0 and int eyes)
         {
             PlayerDataManager.IncreaseEyeCount(eyes);
+            PlayerDataManager.SetEyeSeen();
         }
         if (Started)
         {
@@ -125,7 +128,7 @@ public sealed class ReplayDriver
         var actions = _attempt.Actions;
         while (_nextAction < actions.Count && Due(actions[_nextAction].Frame, actions[_nextAction].Time, frame, end))
         {
-            Perform(actions[_nextAction++].Kind);
+            Perform(engine, actions[_nextAction++].Kind);
         }
 
         _time = end;
@@ -173,18 +176,19 @@ public sealed class ReplayDriver
         return new Vector2(p.X, p.Y);
     }
 
-    private static void Perform(KeptActionKind kind)
+    // Power-ups go through their keys, so they act in the update step of their frame as a press or a click did.
+    private static void Perform(Engine engine, KeptActionKind kind)
     {
         switch (kind)
         {
             case KeptActionKind.Missile:
-                PowerUpEffectManager.Instance?.PowerUpClicked((int)PowerUp.Missile);
+                KeyBindings.Press(engine.Input, "1");
                 break;
             case KeptActionKind.Extend:
-                PowerUpEffectManager.Instance?.PowerUpClicked((int)PowerUp.Extend);
+                KeyBindings.Press(engine.Input, "2");
                 break;
             case KeptActionKind.Eye:
-                PowerUpEffectManager.Instance?.PowerUpClicked((int)PowerUp.Eye);
+                KeyBindings.Press(engine.Input, "3");
                 break;
             default:
                 LosePanelManager.Instance?.ExtraShotGained();
