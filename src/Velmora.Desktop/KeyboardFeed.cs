@@ -24,7 +24,6 @@ internal static class KeyboardFeed
         (KeyboardKey.Enter, Key.Enter, false),
         (KeyboardKey.KpEnter, Key.Enter, false),
         (KeyboardKey.Space, Key.Space, false),
-        (KeyboardKey.Tab, Key.Tab, true),
         (KeyboardKey.R, Key.R, false),
         (KeyboardKey.N, Key.N, false),
         (KeyboardKey.M, Key.M, false),
@@ -36,6 +35,8 @@ internal static class KeyboardFeed
         (KeyboardKey.Kp3, Key.Three, false),
         (KeyboardKey.Up, Key.Up, true),
         (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true),
         (KeyboardKey.PageUp, Key.PageUp, true),
         (KeyboardKey.PageDown, Key.PageDown, true),
         (KeyboardKey.F1, Key.F1, false),
@@ -68,6 +69,12 @@ internal static class KeyboardFeed
             {
                 input.AddKey(_keys[i].Edit);
             }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        {
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            KeyBindings.Press(input, shift ? Key.BackTab : Key.Tab);
         }
 
         for (int i = 0; i < _bound.Length; i++)

@@ -126,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawUi();
+        DrawFocusRing();
         if (Veil is { } veil)
         {
             DrawVeil(veil);
@@ -418,6 +419,64 @@ internal sealed class SceneRenderer : IDisposable
                 case UiText text:
                     DrawLabel(item, text);
                     break;
+            }
+        }
+    }
+
+    // The keyboard focus: a warm glowing ring a little outside the focused element, round about a square one and
+    // a rounded box about a wide one, in nine slices of the ring picture.
+    private void DrawFocusRing()
+    {
+        if (!_engine.Ui.Focus.TryGetFocusedRect(out var rect) || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        float gap = MathF.Max(3f, MathF.Min(_width, _height) * 0.008f);
+        float w = rect.Width + (2f * gap);
+        float h = rect.Height + (2f * gap);
+        float radius;
+        if (MathF.Max(w, h) < MathF.Min(w, h) * 1.25f)
+        {
+            // Round: the circle clears the corners of a rounded square as well.
+            w = h = MathF.Max(w, h) * 1.3f;
+            radius = w * 0.5f;
+        }
+        else
+        {
+            radius = MathF.Min(w, h) * 0.3f;
+        }
+
+        // The picture's line lies at FocusRingLine of each slice; the slices reach beyond it with the glow.
+        float slice = radius / ArtNames.FocusRingLine;
+        float outside = slice - radius;
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), _height - (rect.Y + (rect.Height * 0.5f)));
+        float x0 = centre.X - (w * 0.5f) - outside, x1 = centre.X + (w * 0.5f) + outside;
+        float y0 = centre.Y - (h * 0.5f) - outside, y1 = centre.Y + (h * 0.5f) + outside;
+        _batch.Use(MaterialLook.Plain, false);
+        var texture = _textures.Get(ArtNames.FocusRing);
+        var color = new Vector4(1f, 0.84f, 0.4f, 0.95f);
+        Span<float> xs = [x0, x0 + slice, x1 - slice, x1];
+        Span<float> ys = [y0, y0 + slice, y1 - slice, y1];
+        Span<float> uvs = [0f, 0.5f, 0.5f, 1f];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row])
+                {
+                    continue;
+                }
+
+                _batch.Quad(
+                    texture,
+                    new Vector2(xs[col], ys[row]),
+                    new Vector2(xs[col], ys[row + 1]),
+                    new Vector2(xs[col + 1], ys[row + 1]),
+                    new Vector2(xs[col + 1], ys[row]),
+                    new Vector2(uvs[col], uvs[row]),
+                    new Vector2(uvs[col + 1], uvs[row + 1]),
+                    color);
             }
         }
     }

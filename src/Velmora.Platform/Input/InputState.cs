@@ -173,6 +173,9 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Takes <paramref name="key"/> out of this frame, so nothing after the taker sees it; false when it was not pressed.</summary>
+    internal bool TakeKey(Key key) => _frameKeys.Remove(key);
+
     internal void AttachLog(Log log) => _log = log;
 
     /// <summary>Applies a scripted frame and turns this frame's pointer changes into <see cref="FrameEvents"/>.</summary>

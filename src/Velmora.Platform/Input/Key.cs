@@ -19,4 +19,9 @@ public enum Key : byte
     PageUp,
     PageDown,
     F1,
+
+    /// <summary>Tab with Shift held: focus moves backwards.</summary>
+    BackTab,
+    Left,
+    Right,
 }

@@ -10,6 +10,9 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Reached by Tab; off for buttons that only catch clicks around a card (a shade that closes it).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>Held down on the button with the pointer over it; for the renderer's pressed look.</summary>
     public bool Pressed { get; internal set; }
 

@@ -23,7 +23,11 @@ public sealed class UiSystem
     {
         _engine = engine;
         engine.Input.AttachLog(engine.Log);
+        Focus = new UiFocus(engine, this);
     }
+
+    /// <summary>The keyboard focus: Tab order, the focused element, Enter and Space on it.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The text field that takes the keyboard, if any.</summary>
     public UiTextField? FocusedField => _focused is { IsActiveAndEnabled: true } ? _focused : null;
@@ -136,6 +140,8 @@ public sealed class UiSystem
                     break;
             }
         }
+
+        Focus.Update();
     }
 
     private static GameObject? HitNode(GameObject obj, in Rect parentLocal, in Matrix3x2 parentToScreen, Vector2 point, bool isRoot, bool world)
@@ -265,6 +271,11 @@ public sealed class UiSystem
     private void PointerDown(in PointerEvent e)
     {
         ReleasePress();
+        if (!e.Scripted)
+        {
+            Focus.PointerPressed();
+        }
+
         var handler = HandlerAt(e);
         if (handler is UiTextField field)
         {

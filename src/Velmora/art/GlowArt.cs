@@ -29,6 +29,40 @@ internal static class GlowArt
         return Union(Union(line, glow), inner);
     });
 
+    /// <summary>
+    /// The keyboard focus ring, drawn in nine slices around a button: a crisp ring at <see cref="ArtNames.FocusRingLine"/> of
+    /// the half size with a glow on both sides, so its quarters make the corners and its middle row and column the sides.
+    /// </summary>
+    public static Picture FocusRing() => Radial(128, r =>
+    {
+        float off = MathF.Abs(r - ArtNames.FocusRingLine);
+        float line = 1f - Smoothstep(0.035f, 0.06f, off);
+        float glow = 0.55f * MathF.Exp(-(off * off) / 0.012f) * EdgeFade(r);
+        return Union(line, glow);
+    });
+
+    /// <summary>The keyboard's aim: a thin ring with four ticks pointing in and a dot at the centre.</summary>
+    public static Picture AimCursor()
+    {
+        var picture = new Picture(128, 128);
+        Paint(picture, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float r = MathF.Sqrt((x * x) + (y * y)) / 64f;
+            if (r >= 1f)
+            {
+                return Color.White.WithAlpha(0f);
+            }
+
+            float ring = 1f - Smoothstep(0.025f, 0.05f, MathF.Abs(r - 0.62f));
+            float across = MathF.Min(MathF.Abs(x), MathF.Abs(y)) / 64f;
+            float tick = (1f - Smoothstep(0.02f, 0.04f, across)) * Smoothstep(0.72f, 0.76f, r) * (1f - Smoothstep(0.92f, 0.96f, r));
+            float dot = 1f - Smoothstep(0.06f, 0.09f, r);
+            float glow = 0.35f * MathF.Exp(-MathF.Pow((r - 0.62f) / 0.12f, 2f)) * EdgeFade(r);
+            return Color.White.WithAlpha(Union(Union(ring, tick), Union(dot, glow)));
+        });
+        return picture;
+    }
+
     public static Picture Node() => Radial(64, r =>
     {
         const float Core = 0.3f;
@@ -36,6 +70,14 @@ internal static class GlowArt
         float glow = 0.8f * MathF.Exp(-MathF.Max(r - Core, 0f) / 0.2f) * EdgeFade(r);
         float ring = 0.35f * MathF.Exp(-MathF.Pow((r - 0.5f) / 0.04f, 2f)) * EdgeFade(r);
         return Union(Union(core, glow), ring);
+    });
+
+    /// <summary>A thin soft ring touching the picture's edge: the aiming assist's blast radius.</summary>
+    public static Picture Ring() => Radial(256, r =>
+    {
+        float line = MathF.Exp(-MathF.Pow((r - 0.97f) / 0.012f, 2f));
+        float inner = 0.12f * Smoothstep(0.5f, 0.97f, r) * (r < 0.97f ? 1f : 0f);
+        return Union(line, inner);
     });
 
     public static Picture Star()

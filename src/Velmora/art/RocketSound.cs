@@ -5,12 +5,16 @@ namespace Velmora;
 /// <summary>The missile's flight: a soft rushing hiss over a low hum, made to loop without a seam.</summary>
 public static class RocketSound
 {
-    public static AudioClip Loop()
+    private const int Rate = SoundSynth.SampleRate;
+    private const int Samples = (int)(Rate * 1.2f);
+
+    /// <summary>Made when first played: every play scene builds the missile, few games fire it.</summary>
+    public static AudioClip Loop() => new("rocket", Samples, Rate, Make);
+
+    private static float[] Make()
     {
-        const int Rate = SoundSynth.SampleRate;
-        const float Seconds = 1.2f;
         const int Fade = Rate / 10;
-        int n = (int)(Rate * Seconds);
+        int n = Samples;
         var raw = new float[n + Fade];
         uint state = 0x2545F491u;
         float low = 0f;
@@ -42,6 +46,6 @@ public static class RocketSound
             s[i] = Math.Clamp(v * 0.6f, -1f, 1f);
         }
 
-        return new AudioClip("rocket", s, Rate);
+        return s;
     }
 }

@@ -20,6 +20,10 @@ public sealed class KeyboardShortcuts : Component
 
     public static readonly (string Keys, string Action)[] HelpRows =
     [
+        ("Tab / Shift+Tab", "Move between buttons"),
+        ("Enter / Space", "Press the ringed button"),
+        ("Arrows", "Aim below the line"),
+        ("Space", "Shoot at the aim"),
         ("Esc", "Settings, or close a pop-up"),
         ("R", "Retry the level"),
         ("Enter / N", "Continue after a win"),
@@ -225,7 +229,10 @@ public sealed class KeyboardShortcuts : Component
         var shade = GameTemplates.Child(root, "Key Help");
         shade.AddComponent(UiLayout.Stretch());
         shade.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = ShadeColor, RaycastTarget = true });
-        shade.AddComponent<UiButton>().AddClickListener(() => shortcuts.SetHelp(false));
+        var close = shade.AddComponent<UiButton>();
+        close.AddClickListener(() => shortcuts.SetHelp(false));
+        close.Focusable = false;
+        shade.AddComponent<FocusScope>();
         ScriptName.On(shade, "keyHelpClose");
 
         var card = GameTemplates.Child(shade, "Card");
@@ -234,7 +241,7 @@ public sealed class KeyboardShortcuts : Component
 
         float top = (cardSize.Y * 0.5f) - 110f;
         Label(card, "Title", "Keys", new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);
-        float keyWidth = 300f;
+        float keyWidth = 380f;
         float actionWidth = cardSize.X - (2f * CardPadding) - keyWidth - 40f;
         float left = (-cardSize.X * 0.5f) + CardPadding;
         for (int i = 0; i < HelpRows.Length; i++)

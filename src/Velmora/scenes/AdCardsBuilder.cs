@@ -82,6 +82,7 @@ public static class AdCardsBuilder
     private static void BuildCard(GameObject root, AdCardsView view)
     {
         var card = Live(root, "AdCard");
+        card.AddComponent<FocusScope>();
         card.AddComponent(UiLayout.Stretch());
         // The backdrop takes every press, so nothing reaches the play field while a card is open.
         card.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _backdrop, RaycastTarget = true });

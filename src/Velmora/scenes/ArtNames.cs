@@ -34,6 +34,9 @@ public static class ArtNames
     public const string IconOff = "icon_off";
     public const string IconPlay = "icon_play";
     public const string IconClose = "icon_close";
+    public const string IconFlash = "icon_flash";
+    public const string IconSight = "icon_sight";
+    public const string AssistRing = "assist_ring";
     public const string Hand = "hand";
     public const string Missile = "missile";
     public const string EyeMarker = "eye_marker";
@@ -41,6 +44,11 @@ public static class ArtNames
     public const string ExtendGlyph = "extend_glyph";
     public const string LockGlyph = "lock_glyph";
     public const string SparkGlyph = "spark_glyph";
+    public const string FocusRing = "focus_ring";
+    public const string AimCursor = "aim_cursor";
+
+    /// <summary>Where the focus ring's line lies in its picture, as a share of the half size.</summary>
+    public const float FocusRingLine = 0.7f;
 
     /// <summary>The starfield backdrop with the given index, 0..<see cref="BackdropCount"/>−1.</summary>
     public static string Backdrop(int index) => "backdrop_" + index;

@@ -20,6 +20,7 @@ internal static class PanelView
         root.AddComponent(UiLayout.Stretch());
         var group = root.AddComponent(new FadeGroup());
         root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = ShadeColor, RaycastTarget = true });
+        root.AddComponent<FocusScope>();
         var animation = root.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = PopUpReverseSpeed });
         root.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = PanelFadeTime });
 

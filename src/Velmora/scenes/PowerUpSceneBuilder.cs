@@ -124,6 +124,7 @@ internal static class PowerUpSceneBuilder
         ScriptName.On(main, "powerUps");
         Glyph(main, ArtNames.SparkGlyph, new Vector2(GlyphShare, GlyphShare), MainTint);
         root.AddComponent(manager);
+        body.AddComponent(new FocusScope { OpenWhen = () => manager.open });
         mainClick.AddClickListener(manager.PowerUpsMainButtonClicked);
     }
 

@@ -60,6 +60,7 @@ internal static class TutorialSceneBuilder
         manager.tutorialStartedPanel = started;
 
         var finished = Band(canvas, "TutorialFinishedPanel");
+        finished.AddComponent<FocusScope>();
         var button = GameTemplates.Child(finished, "Button");
         var size = new Vector2(FinishButtonWidth, FinishButtonHeight);
         button.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size));

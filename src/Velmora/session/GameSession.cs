@@ -62,6 +62,8 @@ public static class GameSession
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
+        AccessibilityManager.Instance = null;
+        AimingAssist.Instance = null;
         MapSession.ResetStatics();
         AttemptSeeds.Reset();
         AttemptLog.Reset();

@@ -239,6 +239,7 @@ public sealed class Simulation
                 w.WriteNumber("x", Round(p.X));
                 w.WriteNumber("y", Round(p.Y));
                 w.WriteBoolean("alive", t.isAlive);
+                w.WriteString("shape", AccessibilityReport.ShapeName(t));
                 w.WriteEndObject();
             }
 
@@ -254,6 +255,7 @@ public sealed class Simulation
             w.WriteEndArray();
             w.WriteString("scene", Engine.ActiveSceneName);
             w.WriteBoolean("keyHelpShown", KeyboardShortcuts.HelpShownIn(Engine));
+            KeyboardReport.Write(w, Engine);
             w.WriteNumber("tutorialHits", GameManager.Instance?.firstTutorialManager?.totalHitTarget ?? 0);
             w.WriteStartArray("openPanels");
             foreach (string panel in OpenPanels.Names())
@@ -273,6 +275,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             MapReport.Write(w);
+            AccessibilityReport.Write(w);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

@@ -25,6 +25,7 @@ public sealed class LevelRun
             FrameTime = FrameTime,
             Taps = taps,
             KeepAttempts = false,
+            NoAnalytics = true,
         });
         _simulation.Start();
     }

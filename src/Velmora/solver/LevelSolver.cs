@@ -86,13 +86,19 @@ public sealed class LevelSolver
     private float Margin(SolveJob job, List<ScriptedTap> taps, ulong[] baseline, bool random)
     {
         var m = SlackCheck.Margins;
-        bool required = Holds(job, taps, SlackCheck.RequiredMargin, baseline, random);
+        var won = new HashSet<ScriptedTap[]>(TapsComparer.Instance);
+        bool required = Holds(job, taps, SlackCheck.RequiredMargin, baseline, random, won);
         if (!required)
         {
-            return Holds(job, taps, m[0], baseline, random) ? m[0] : 0f;
+            return Holds(job, taps, m[0], baseline, random, won) ? m[0] : 0f;
         }
 
-        if (Holds(job, taps, m[^1], baseline, random))
+        if (!job.WidestSlack)
+        {
+            return SlackCheck.RequiredMargin;
+        }
+
+        if (Holds(job, taps, m[^1], baseline, random, won))
         {
             return m[^1];
         }
@@ -100,7 +106,7 @@ public sealed class LevelSolver
         float best = SlackCheck.RequiredMargin;
         for (int i = m.Length - 2; i >= 0 && m[i] > SlackCheck.RequiredMargin; i--)
         {
-            if (Holds(job, taps, m[i], baseline, random))
+            if (Holds(job, taps, m[i], baseline, random, won))
             {
                 return m[i];
             }
@@ -109,17 +115,43 @@ public sealed class LevelSolver
         return best;
     }
 
-    private bool Holds(SolveJob job, List<ScriptedTap> plan, float margin, ulong[] baseline, bool random)
+    /// <param name="won">Variants already seen to win: the time-only nudges are the same at every width.</param>
+    private bool Holds(SolveJob job, List<ScriptedTap> plan, float margin, ulong[] baseline, bool random, HashSet<ScriptedTap[]> won)
     {
         foreach (var (index, taps) in SlackCheck.Variants(plan, margin))
         {
+            if (won.Contains(taps))
+            {
+                continue;
+            }
+
             if (Play(job, taps, index, baseline, random, out _) is null)
             {
                 return false;
             }
+
+            won.Add(taps);
         }
 
         return true;
+    }
+
+    private sealed class TapsComparer : IEqualityComparer<ScriptedTap[]>
+    {
+        public static readonly TapsComparer Instance = new();
+
+        public bool Equals(ScriptedTap[]? a, ScriptedTap[]? b) => a.AsSpan().SequenceEqual(b);
+
+        public int GetHashCode(ScriptedTap[] taps)
+        {
+            var hash = default(HashCode);
+            foreach (var t in taps)
+            {
+                hash.Add(t);
+            }
+
+            return hash.ToHashCode();
+        }
     }
 
     /// <summary>

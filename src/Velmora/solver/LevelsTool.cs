@@ -70,7 +70,8 @@ public static class LevelsTool
             {
                 for (int s = 0; s < seeds; s++)
                 {
-                    jobs.Add(new SolveJob(c.Number, full, w, h, s));
+                    // Only portrait's margin is reported; the other shapes need the required slack proven.
+                    jobs.Add(new SolveJob(c.Number, full, w, h, s, WidestSlack: (w, h) == Shapes[0]));
                 }
             }
         }

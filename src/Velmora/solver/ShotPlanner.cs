@@ -57,7 +57,14 @@ public sealed class ShotPlanner
                 int fe = ShotGeometry.ExplosionFrame(f0, aim.Y, _rec.LineSpeed, _frameTime);
                 ShotGeometry.Blast(_rec, fe, aim, alive, 0f, out ulong kills, out _);
                 int count = BitCount(kills);
-                if (count == 0 || count < bestCount || ShotGeometry.Blocked(_rec, f0, fe, aim.X, aim.Y, 0f, _frameTime))
+                if (count == 0 || count < bestCount)
+                {
+                    continue;
+                }
+
+                // An earlier shot with the same kills at the widest slack cannot be beaten.
+                if ((best.TryGetValue(kills, out var found) && found.Margin >= SlackCheck.Margins[^1])
+                    || ShotGeometry.Blocked(_rec, f0, fe, aim.X, aim.Y, 0f, _frameTime))
                 {
                     continue;
                 }

@@ -1,7 +1,11 @@
 namespace Velmora;
 
-/// <summary>One level to solve: which file, on which screen shape, with which seed of the random source.</summary>
-public sealed record SolveJob(int Level, string? LevelsDirectory, int Width = 1080, int Height = 1920, int Seed = 0)
+/// <summary>
+/// One level to solve: which file, on which screen shape, with which seed of the random source. With
+/// <see cref="WidestSlack"/> off, a plan is proven at the required slack only and the widest that still wins is not
+/// looked for (the margin reported is then the required one).
+/// </summary>
+public sealed record SolveJob(int Level, string? LevelsDirectory, int Width = 1080, int Height = 1920, int Seed = 0, bool WidestSlack = true)
 {
     public string Shape => Width + "x" + Height;
 }

@@ -137,6 +137,7 @@ public sealed class SolverPool : IDisposable
             w.WriteNumber("width", job.Width);
             w.WriteNumber("height", job.Height);
             w.WriteNumber("seed", job.Seed);
+            w.WriteBoolean("widestSlack", job.WidestSlack);
             w.WriteEndObject();
         }
 
@@ -154,7 +155,8 @@ public sealed class SolverPool : IDisposable
                 e.GetProperty("levels").GetString(),
                 e.GetProperty("width").GetInt32(),
                 e.GetProperty("height").GetInt32(),
-                e.GetProperty("seed").GetInt32());
+                e.GetProperty("seed").GetInt32(),
+                !e.TryGetProperty("widestSlack", out var widest) || widest.GetBoolean());
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
         {

@@ -101,6 +101,24 @@ public sealed class SolverTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheWidestSlackTheRequiredSlackIsStillProven()
+    {
+        float gap = GameSceneValues.HoleRadius + (GameSceneValues.LineWidth * 0.5f) + 0.06f;
+        File.WriteAllText(Path.Combine(_levels, "1.json"), Json(1, 3, [0, 1, 2], Blue(1.5f, 6f)));
+        File.WriteAllText(Path.Combine(_levels, "2.json"), Json(2, 3, [0, 1, 2], Blue(0f, 7f), Hole(-gap, 3f), Hole(gap, 3f)));
+        var solver = new LevelSolver(_scratch.Path);
+
+        var open = solver.Solve(new SolveJob(1, _levels, WidestSlack: false));
+        var tight = solver.Solve(new SolveJob(2, _levels, WidestSlack: false));
+
+        Assert.True(open.Winnable);
+        Assert.Equal(SlackCheck.RequiredMargin, open.SlackMargin);
+        Assert.False(tight.Winnable);
+        var job = new SolveJob(3, "levels", 1920, 1080, 5, WidestSlack: false);
+        Assert.Equal(job, SolverPool.ParseJob(SolverPool.JobLine(job)));
+    }
+
+    [Fact]
     public void AMissingLevelHasNoAnswer()
     {
         var r = new LevelSolver(_scratch.Path).Solve(new SolveJob(9, _levels));
