@@ -33,6 +33,8 @@ internal static class DesktopHost
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
+            var memory = new WindowMemory(engine.Preferences);
+            memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
 
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
@@ -48,7 +50,8 @@ internal static class DesktopHost
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
-            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
+            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
+            memory.Save();
             log.CloseFile();
             return 0;
         }
@@ -176,11 +179,11 @@ internal static class DesktopHost
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>
     internal static float StepTime(double elapsed) => (float)Math.Clamp(double.IsFinite(elapsed) ? elapsed : 0.0, 0.0, MaxFrameTime);
 
-    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause)
+    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause, WindowMemory memory, double? quitAfter)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !(clock.Elapsed.TotalSeconds >= quitAfter))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -197,6 +200,7 @@ internal static class DesktopHost
                 continue;
             }
 
+            memory.Track(now);
             float dt = StepTime(now - last);
             last = now;
             bool wasPaused = pause.Paused;
