@@ -26,7 +26,11 @@ internal static class DesktopHost
         // compiling code and the window on the GL driver, so side by side they take the time of the longer one.
         Engine StartGame()
         {
-            var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, Environment.TickCount, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
+            int seed = Environment.TickCount;
+            var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
+
+            // A player's every attempt gets its own rules stream, so what the effects draw never changes its replay.
+            AttemptSeeds.Begin(seed, firstMayShare: false);
             options.Grant?.Apply();
             stats.Mark("engine ready");
 
@@ -99,7 +103,7 @@ internal static class DesktopHost
         // Built while the window opens, as in play.
         Engine StartGame()
         {
-            var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
+            var engine = CreateEngineAt("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
             options.Grant?.Apply();
             stats.Mark("engine ready");
             if (options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
@@ -216,9 +220,16 @@ internal static class DesktopHost
         log.CloseFile();
     }
 
+    /// <summary>An engine for the window that is open, at the size it draws.</summary>
+    internal static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
+    {
+        var render = GameWindow.RenderSize;
+        return CreateEngineAt(mode, log, dataDirectory, levelsDirectory, seed, noAnalytics, ads, (int)render.X, (int)render.Y, urlOpener);
+    }
+
     // The window was asked for at this size; the engine, built meanwhile, takes it as its screen until the first
     // frame resizes it to what the window really got (which on a high-DPI screen is larger).
-    private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, int width, int height, IUrlOpener? urlOpener = null)
+    private static Engine CreateEngineAt(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, int width, int height, IUrlOpener? urlOpener = null)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
