@@ -90,7 +90,7 @@ internal static class DesktopHost
         var stats = new FrameStats(options.FrameStats);
         if (!options.OutputPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            stderr.WriteLine("velmora: --out must name a .png file");
+            stderr.WriteLine("velmora: " + CommandLine.NotPng(options.OutputPath));
             return CommandLine.BadArguments;
         }
 
