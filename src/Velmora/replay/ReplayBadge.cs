@@ -8,13 +8,13 @@ public static class ReplayBadge
 {
     public const string ObjectName = "Replay Badge";
 
-    private static readonly Color TextColor = new(0.85f, 0.92f, 1f, 0.75f);
+    private static readonly Color _textColor = new(0.85f, 0.92f, 1f, 0.75f);
 
-    private static readonly Template Badge = new(ObjectName, () =>
+    private static readonly Template _badge = new(ObjectName, () =>
     {
         var obj = new GameObject(ObjectName);
         obj.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 64f)));
-        obj.AddComponent(new UiText { Text = "Replay", FontSize = 40f, Color = TextColor, RichText = false });
+        obj.AddComponent(new UiText { Text = "Replay", FontSize = 40f, Color = _textColor, RichText = false });
         return obj;
     });
 
@@ -26,7 +26,7 @@ public static class ReplayBadge
             return null;
         }
 
-        var badge = engine.Instantiate(Badge, canvas.Transform);
+        var badge = engine.Instantiate(_badge, canvas.Transform);
         badge.Layer = canvas.GameObject.Layer;
         return badge;
     }
