@@ -20,6 +20,11 @@ if (args.Length > 0 && args[0] == "--render")
     return error is null ? 0 : 1;
 }
 
+if (args.Length > 0 && args[0] == "--frames")
+{
+    return FrameLoop.Run(args);
+}
+
 if (args.Length > 0 && args[0] == "--load")
 {
     return LevelLoadLoop.Run(args);
