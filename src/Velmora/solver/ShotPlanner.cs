@@ -151,6 +151,11 @@ public sealed class ShotPlanner
                     }
 
                     lastFe = Math.Max(lastFe, fe);
+                    if (_rec.JumpsIn(f0, fe + 2))
+                    {
+                        return false;
+                    }
+
                     for (int df = -1; df <= 1; df++)
                     {
                         ShotGeometry.Blast(_rec, fe + df, p, alive, Grow, out ulong sure, out ulong maybe);
