@@ -35,6 +35,7 @@ internal static class CommandLine
     private static readonly Option<bool> _editorPlay = new("--play") { Description = "Start playing the level at once" };
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
+    private static readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Close the window by itself after S seconds (for scripts and tests)" };
     private static readonly Option<bool> _paused = new("--paused") { Description = "Show the paused veil over the picture, as an unfocused window does" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
@@ -49,6 +50,7 @@ internal static class CommandLine
         root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
         root.Options.Add(_runInBackground);
+        root.Options.Add(_quitAfter);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
 
@@ -97,7 +99,7 @@ internal static class CommandLine
         root.Subcommands.Add(ads);
 
         var play = new Command("play", "Play a level from a share code in the window");
-        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground })
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _quitAfter })
         {
             play.Options.Add(o);
         }
@@ -303,7 +305,12 @@ internal static class CommandLine
             return Bad(stderr, "--level takes a whole number 0 or more, got " + level);
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground) }, stderr);
+        if (!TryQuitAfter(r, stderr, out double? quitAfter))
+        {
+            return BadArguments;
+        }
+
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)
@@ -318,12 +325,12 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data))
+        if (!TryWindowSize(r, stderr, out int w, out int h) || !TryDirectories(r, stderr, out string? levels, out string? data) || !TryQuitAfter(r, stderr, out double? quitAfter))
         {
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter }, stderr);
     }
 
     private static int Share(ParseResult r, TextWriter stdout, TextWriter stderr)
@@ -526,6 +533,20 @@ internal static class CommandLine
         }
 
         Bad(stderr, "--size takes WxH in whole pixels, e.g. 540x960, got '" + r.GetValue(_size) + "'");
+        return false;
+    }
+
+    private static bool SizeGiven(ParseResult r) => r.GetResult(_size) is { Implicit: false };
+
+    private static bool TryQuitAfter(ParseResult r, TextWriter stderr, out double? seconds)
+    {
+        seconds = r.GetValue(_quitAfter);
+        if (seconds is null or (> 0 and < 1e6))
+        {
+            return true;
+        }
+
+        Bad(stderr, "--quit-after takes a number of seconds above 0, got '" + seconds.Value.ToString(CultureInfo.InvariantCulture) + "'");
         return false;
     }
 

@@ -31,6 +31,8 @@ internal static class DesktopHost
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
+            var memory = new WindowMemory(engine.Preferences);
+            memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
 
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
@@ -46,7 +48,8 @@ internal static class DesktopHost
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
-            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground });
+            RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
+            memory.Save();
             log.CloseFile();
             return 0;
         }
@@ -174,11 +177,11 @@ internal static class DesktopHost
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>
     internal static float StepTime(double elapsed) => (float)Math.Clamp(double.IsFinite(elapsed) ? elapsed : 0.0, 0.0, MaxFrameTime);
 
-    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause)
+    private static void RunLoop(Engine engine, AudioPlayer audio, SceneRenderer renderer, PauseGate pause, WindowMemory memory, double? quitAfter)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !(clock.Elapsed.TotalSeconds >= quitAfter))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -195,6 +198,7 @@ internal static class DesktopHost
                 continue;
             }
 
+            memory.Track(now);
             float dt = StepTime(now - last);
             last = now;
             bool wasPaused = pause.Paused;

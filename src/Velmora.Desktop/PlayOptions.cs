@@ -24,4 +24,10 @@ internal sealed class PlayOptions
 
     /// <summary>Go on playing while the window is unfocused, instead of pausing.</summary>
     public bool RunInBackground { get; init; }
+
+    /// <summary>The size came from --size, so it wins over the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Seconds after which the window closes by itself; null runs until it is closed.</summary>
+    public double? QuitAfter { get; init; }
 }

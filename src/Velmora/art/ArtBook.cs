@@ -22,9 +22,9 @@ public static class ArtBook
     {
         picture = name switch
         {
-            ArtNames.TargetBlue => TargetArt.Orb(TargetArt.Blue, 11u),
-            ArtNames.TargetGreen => TargetArt.Orb(TargetArt.Green, 12u),
-            ArtNames.TargetRed => TargetArt.Orb(TargetArt.Red, 13u),
+            ArtNames.TargetBlue => TargetArt.Orb(TargetArt.Blue, 11u, TargetShape.Round),
+            ArtNames.TargetGreen => TargetArt.Orb(TargetArt.Green, 12u, TargetShape.Diamond),
+            ArtNames.TargetRed => TargetArt.Orb(TargetArt.Red, 13u, TargetShape.Hexagon),
             ArtNames.Dust => GlowArt.Dust(),
             ArtNames.SoftGlow => GlowArt.SoftGlow(),
             ArtNames.Spark => GlowArt.Spark(),
@@ -53,6 +53,9 @@ public static class ArtBook
             ArtNames.IconOff => IconArt.OffMarker(),
             ArtNames.IconPlay => IconArt.Play(),
             ArtNames.IconClose => IconArt.Close(),
+            ArtNames.IconFlash => IconArt.Flash(),
+            ArtNames.IconSight => IconArt.Sight(),
+            ArtNames.AssistRing => GlowArt.Ring(),
             ArtNames.Hand => HandArt.Hand(),
             ArtNames.Missile => PowerUpArt.Missile(),
             ArtNames.EyeMarker => PowerUpArt.Eye(),
@@ -89,7 +92,7 @@ public static class ArtBook
             ArtNames.Pointer, ArtNames.White, ArtNames.PanelBack, ArtNames.Star, ArtNames.Button,
             ArtNames.StarLit, ArtNames.StarUnlit, ArtNames.FieldBack, ArtNames.IconGear, ArtNames.IconMap,
             ArtNames.IconRetry, ArtNames.IconMusic, ArtNames.IconSound, ArtNames.IconOff, ArtNames.IconPlay,
-            ArtNames.IconClose,
+            ArtNames.IconClose, ArtNames.IconFlash, ArtNames.IconSight, ArtNames.AssistRing,
             ArtNames.Hand,
             ArtNames.Missile, ArtNames.EyeMarker, ArtNames.RoundButton, ArtNames.ExtendGlyph, ArtNames.LockGlyph,
             ArtNames.SparkGlyph,

@@ -72,6 +72,14 @@ internal static class GlowArt
         return Union(Union(core, glow), ring);
     });
 
+    /// <summary>A thin soft ring touching the picture's edge: the aiming assist's blast radius.</summary>
+    public static Picture Ring() => Radial(256, r =>
+    {
+        float line = MathF.Exp(-MathF.Pow((r - 0.97f) / 0.012f, 2f));
+        float inner = 0.12f * Smoothstep(0.5f, 0.97f, r) * (r < 0.97f ? 1f : 0f);
+        return Union(line, inner);
+    });
+
     public static Picture Star()
     {
         const int Size = 128;

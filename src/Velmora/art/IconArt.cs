@@ -64,6 +64,25 @@ internal static class IconArt
         return MathF.Min(body, MathF.Min(wave1, wave2));
     });
 
+    /// <summary>A lightning bolt: the reduce-flashing entry (crossed out while flashing is reduced).</summary>
+    public static Picture Flash() => Shape((x, y) =>
+    {
+        ReadOnlySpan<Vector2> bolt = [new(10f, 50f), new(-26f, -4f), new(-2f, -4f), new(-12f, -50f), new(28f, 10f), new(4f, 10f)];
+        return Polygon(bolt, new Vector2(x, y));
+    });
+
+    /// <summary>A sight: a ring with four ticks and a dot, the aiming assist's entry.</summary>
+    public static Picture Sight() => Shape((x, y) =>
+    {
+        float r = MathF.Sqrt((x * x) + (y * y));
+        float ring = MathF.Abs(r - 32f) - 5f;
+        float ticks = MathF.Min(
+            MathF.Max(MathF.Abs(x) - 4.5f, MathF.Abs(MathF.Abs(y) - 40f) - 12f),
+            MathF.Max(MathF.Abs(y) - 4.5f, MathF.Abs(MathF.Abs(x) - 40f) - 12f));
+        float dot = r - 8f;
+        return MathF.Min(MathF.Min(ring, ticks), dot);
+    });
+
     /// <summary>A slash from upper left to lower right with a dark edge, laid over an icon whose setting is off.</summary>
     public static Picture OffMarker()
     {

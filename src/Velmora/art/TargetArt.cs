@@ -15,7 +15,11 @@ internal static class TargetArt
     /// <summary>Radius of the solid orb as a share of half the picture; the halo fills the rest.</summary>
     public const float BodyRadius = 0.64f;
 
-    public static Picture Orb(Color hue, uint seed)
+    /// <summary>Half-size of the core shape, in pixels of the 256-pixel picture.</summary>
+    private const float CoreSize = 46f;
+
+    /// <summary>An orb of <paramref name="hue"/> whose bright core has the kind's own shape, so colour is never the only cue.</summary>
+    public static Picture Orb(Color hue, uint seed, TargetShape shape)
     {
         const int Size = 256;
         const float Half = Size * 0.5f;
@@ -42,18 +46,38 @@ internal static class TargetArt
             float rim = MathF.Pow(Smoothstep(0.55f, 1f, s), 2f);
             float ring = MathF.Exp(-MathF.Pow((s - 0.58f) / 0.035f, 2f));
             float edgeLine = MathF.Exp(-MathF.Pow((1f - s) / 0.05f, 2f));
-            float core = MathF.Exp(-(s * s) / 0.07f);
+            float coreDistance = CoreDistance(shape, x, y);
+            // Soft over a few pixels: crisp at play size, and the shards cut from it line up with it.
+            float core = Coverage(coreDistance / 3f);
+            // A dark seam just outside the core cuts its outline clear of the swirl around it.
+            float seam = MathF.Exp(-MathF.Pow((coreDistance - 4f) / 3f, 2f));
             float hx = (x / (Half * BodyRadius)) + 0.32f;
             float hy = (y / (Half * BodyRadius)) - 0.38f;
             float highlight = MathF.Exp(-((hx * hx) + (hy * hy)) / 0.03f);
 
             var c = Mix(deep, hue, Saturate(0.35f + (0.5f * rim) + (0.12f * facets) + (0.25f * swirl)));
             c = Mix(c, light, Saturate((0.6f * rim) + (0.35f * ring) + (0.4f * edgeLine)));
+            c = Mix(c, deep, 0.75f * seam * (1f - core));
             // The hot core keeps the orb's hue, so the target reads as its colour even at its centre.
-            c = Mix(c, Mix(light, Color.White, 0.3f), Saturate((0.9f * core) + (0.55f * highlight)));
+            c = Mix(c, Mix(light, Color.White, 0.35f), Saturate((0.92f * core) + (0.55f * highlight)));
             return Over(c.WithAlpha(body), haloColor);
         });
         return picture;
+    }
+
+    /// <summary>Signed distance in pixels to the core's outline, negative inside.</summary>
+    private static float CoreDistance(TargetShape shape, float x, float y)
+    {
+        float ax = MathF.Abs(x);
+        float ay = MathF.Abs(y);
+        return shape switch
+        {
+            // Corners up, down and to the sides; a little larger than the disc so both cover about the same area.
+            TargetShape.Diamond => ((ax + ay) * 0.70710677f) - (CoreSize * 0.92f),
+            // Flat top and bottom, corners to the sides.
+            TargetShape.Hexagon => MathF.Max(ay, (ax * 0.8660254f) + (ay * 0.5f)) - (CoreSize * 0.95f),
+            _ => MathF.Sqrt((x * x) + (y * y)) - CoreSize,
+        };
     }
 
     public static Picture Fragment()

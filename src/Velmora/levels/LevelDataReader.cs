@@ -49,6 +49,7 @@ public sealed class LevelDataReader : Component
     {
         // A running Eye or missile belongs to the level being replaced.
         PowerUpEffectManager.Instance?.GameFinished();
+        AimingAssist.Instance?.StartAttempt();
         if (destroyExistingObjects)
         {
             DestroyChildrenNow(targetsParent);

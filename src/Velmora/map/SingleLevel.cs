@@ -5,6 +5,9 @@ namespace Velmora;
 /// <summary>A level node of the map: its look follows the stored progress; a tap opens a map button above it.</summary>
 public sealed class SingleLevel : Component
 {
+    /// <summary>The child of the number label that marks a level won with the aiming assist.</summary>
+    public const string AssistBadgeName = "AssistBadge";
+
     public int levelNum;
     public SingleGift? connectedGift;
     public UiImage? levelOuterImage;
@@ -67,6 +70,7 @@ public sealed class SingleLevel : Component
         }
 
         ShowOpen();
+        levelText?.Transform.Find(AssistBadgeName)?.GameObject.SetActive(PlayerDataManager.GetLevelAssisted(levelNum));
         if (map is null)
         {
             return;

@@ -112,6 +112,7 @@ public sealed class GameManager : Component
 
         gameState = GameState.Won;
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
+        AimingAssist.RecordWin(level);
         PlayerDataManager.LevelPassed(level, stars);
         CheckGiftsStatus();
 

@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>
 /// The persisted player state. Every operation reads or writes the preferences store at once; no cache.
 /// </summary>
-public static class PlayerDataManager
+public static partial class PlayerDataManager
 {
     private const string HighestOpenedLevelKey = "HighestOpenedLevel";
     private const string LastPassedLevelKey = "LastPassedLevel";

@@ -34,6 +34,9 @@ public static class ArtNames
     public const string IconOff = "icon_off";
     public const string IconPlay = "icon_play";
     public const string IconClose = "icon_close";
+    public const string IconFlash = "icon_flash";
+    public const string IconSight = "icon_sight";
+    public const string AssistRing = "assist_ring";
     public const string Hand = "hand";
     public const string Missile = "missile";
     public const string EyeMarker = "eye_marker";

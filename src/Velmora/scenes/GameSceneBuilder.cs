@@ -26,6 +26,7 @@ public static class GameSceneBuilder
 
         // Before every root with labels: each label registers with the manager when it is created.
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
+        scene.Add(new GameObject("Accessibility")).AddComponent<AccessibilityManager>();
 
         var services = scene.Add(new GameObject("Services"));
         services.AddComponent(new AnalyticsManager { analyticsEnabled = AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
@@ -91,6 +92,7 @@ public static class GameSceneBuilder
         BuildShotLine(scene);
         BuildMiddleLine(scene);
         BuildPointerEffect(scene, mainCam);
+        AccessibilitySceneBuilder.BuildAimingAssist(scene, mainCam);
         PowerUpSceneBuilder.BuildMissile(scene);
 
         var (canvas, surface, barsParent, barFillsParent) = BuildCanvas(scene);

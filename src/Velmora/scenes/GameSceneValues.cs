@@ -142,6 +142,10 @@ public static class GameSceneValues
     public static readonly Color EmptyBarColor = new(1f, 0.4f, 0.4f, 0.9f);
     public const string StoreAddress = "https://play.google.com/store/apps/details";
 
+    // Aiming assist: faint, so it guides without covering the targets
+    public static readonly Color AssistColor = new(0.75f, 0.95f, 1f, 0.4f);
+    public const float AssistCentreSize = 0.45f;
+
     // Game rules
     public const int ExtraShotForLevel = 2;
     public const int EditorLevelNumber = 1;

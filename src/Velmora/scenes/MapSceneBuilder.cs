@@ -22,6 +22,7 @@ public static class MapSceneBuilder
     {
         KeyboardShortcuts.AddTo(scene);
         scene.Add(new GameObject("LocalizationManager")).AddComponent<LocalizationManager>();
+        scene.Add(new GameObject("Accessibility")).AddComponent<AccessibilityManager>();
         var services = scene.Add(new GameObject("Services"));
         services.AddComponent(new AnalyticsManager { analyticsEnabled = GameSceneValues.AnalyticsEnabled && PlayerDataManager.GetAnalyticsEnabled() });
         scene.Add(new GameObject("Ads")).AddComponent<AdManagerInstantiater>();
@@ -297,7 +298,7 @@ public static class MapSceneBuilder
             AnchorMax = Vector2.One,
             Pivot = new Vector2(0.5f, 1f),
             AnchoredPosition = new Vector2(SettingsButtonPosition.X, MenuHiddenY),
-            SizeDelta = new Vector2(MenuEntrySize + 20f, 4f * MenuEntrySpacing),
+            SizeDelta = new Vector2(MenuEntrySize + 20f, MenuRows * MenuEntrySpacing),
         });
         menu.AddComponent<FadeGroup>();
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = MenuHiddenY, endValue = MenuShownY, animationDuration = MenuOpenTime });
@@ -307,6 +308,12 @@ public static class MapSceneBuilder
         var sound = MenuEntry(menu, 1, "Sound", ArtNames.IconSound, "sound", () => settings.SoundClicked());
         var language = MenuEntry(menu, 2, "Language", null, "language", () => settings.LanguageClicked());
         var help = MenuEntry(menu, 3, "Help", null, "help", () => settings.HelpClicked());
+        // The accessibility entries make a second column, on the map's side of the first.
+        var flashing = MenuEntry(menu, 4, "ReduceFlashing", ArtNames.IconFlash, "reduceFlashing", static () => AccessibilityManager.Instance?.ReduceFlashingClicked());
+        var textSize = MenuEntry(menu, 5, "TextSize", null, "textSize", static () => AccessibilityManager.Instance?.TextSizeClicked());
+        var assist = MenuEntry(menu, 6, "AimingAssist", ArtNames.IconSight, "aimingAssist", static () => AccessibilityManager.Instance?.AimingAssistClicked());
+        var (sample, value) = AccessibilityEntries.TextSizeFace(textSize, MenuEntrySize, SettingsColor);
+        menu.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeSample = sample, textSizeValue = value, sampleBaseSize = MenuEntrySize * 0.3f });
         var code = GameTemplates.Child(language, "Code");
         code.AddComponent(UiLayout.Stretch());
         var codeText = code.AddComponent(new UiText { Text = "EN", FontSize = MenuTextSize, Color = SettingsColor });
@@ -333,7 +340,9 @@ public static class MapSceneBuilder
     private static GameObject MenuEntry(GameObject menu, int index, string name, string? icon, string scriptName, Action onClick)
     {
         var entry = GameTemplates.Child(menu, name);
-        entry.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -(MenuEntrySpacing * 0.5f) - (index * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
+        int row = index % MenuRows;
+        float x = -(index / MenuRows) * MenuEntrySpacing;
+        entry.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(x, -(MenuEntrySpacing * 0.5f) - (row * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
         entry.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Node, new Vector2(MenuEntrySize)), Color = new Color(0.25f, 0.35f, 0.6f, 0.9f), RaycastTarget = true });
         var clicks = entry.AddComponent<UiButton>();
         clicks.AddClickListener(onClick);

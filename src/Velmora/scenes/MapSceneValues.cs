@@ -48,6 +48,10 @@ public static class MapSceneValues
     public const float LockSize = 60f;
     public const float ButtonSize = 180f;
     public const float StarSize = 50f;
+    public const float AssistBadgeSize = 62f;
+    public const float AssistBadgeOffset = 58f;
+    public static readonly Color AssistBadgeColor = new(0.8f, 0.95f, 1f, 1f);
+    public static readonly Color AssistBadgeBackColor = new(0.1f, 0.25f, 0.45f, 0.95f);
     public const float StarSpacing = 48f;
     public const float StarsY = -96f;
     public const float ArrowSize = 46f;
@@ -130,6 +134,7 @@ public static class MapSceneValues
     public static readonly Color SettingsColor = new(0.75f, 0.88f, 1f, 1f);
     public const float MenuEntrySize = 118f;
     public const float MenuEntrySpacing = 140f;
+    public const int MenuRows = 4;
     public const float MenuHiddenY = 720f;
     public const float MenuShownY = -175f;
     public const float MenuOpenTime = 0.28f;

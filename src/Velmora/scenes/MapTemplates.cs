@@ -22,6 +22,15 @@ public static class MapTemplates
         var label = GameTemplates.Child(root, "Number");
         label.AddComponent(Rect(NodeSize, NodeSize));
         label.AddComponent(new UiText { FontSize = NodeLabelSize, Color = LabelColor });
+        // Under the number, so it shows only on an opened node, and only once the level was won with the aiming assist.
+        var badge = GameTemplates.Child(label, SingleLevel.AssistBadgeName);
+        badge.AddComponent(Rect(AssistBadgeSize, AssistBadgeSize));
+        badge.Transform.LocalPosition = new Vector3(AssistBadgeOffset, AssistBadgeOffset, 0f);
+        badge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Node, new Vector2(AssistBadgeSize)), Color = AssistBadgeBackColor, RaycastTarget = false });
+        var sight = GameTemplates.Child(badge, "Sight");
+        sight.AddComponent(Rect(AssistBadgeSize * 0.62f, AssistBadgeSize * 0.62f));
+        sight.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconSight, new Vector2(AssistBadgeSize)), Color = AssistBadgeColor, RaycastTarget = false });
+        badge.SetActive(false);
         label.SetActive(false);
 
         var locked = GameTemplates.Child(root, "Locked");

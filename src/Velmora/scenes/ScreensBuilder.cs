@@ -206,29 +206,37 @@ internal static class ScreensBuilder
         settings.AddComponent(UiLayout.Stretch());
         var manager = new GameSettingsManager();
 
+        // Two columns: the game's own entries under the gear, the accessibility ones beside them.
+        const int Rows = 4;
+        float column = SettingsButtonSize + 30f;
         var menu = GameTemplates.Child(settings, "Menu");
-        menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = SettingsCorner + new Vector2(0f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(SettingsButtonSize + 30f, 0f) });
+        menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0f, 1f), AnchoredPosition = SettingsCorner + new Vector2(-column * 0.5f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(column + SettingsStep, 0f) });
         var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
         menu.AddComponent<FocusScope>();
         menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
         var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = MenuReverseSpeed });
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = MenuSlideTime * 0.6f });
-        float full = SettingsButtonSize + 30f + (4f * SettingsStep);
-        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Height, startValue = SettingsButtonSize + 30f, endValue = full, animationDuration = MenuSlideTime + (3f * MenuStagger) });
+        float full = column + (Rows * SettingsStep);
+        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Height, startValue = column, endValue = full, animationDuration = MenuSlideTime + (3f * MenuStagger) });
 
-        (string Name, string Script, string Icon, Action Click)[] buttons =
+        (string Name, string Script, string? Icon, Action Click)[] buttons =
         [
             ("Map", "settingsMap", ArtNames.IconMap, manager.ExitClicked),
             ("Retry", "settingsRetry", ArtNames.IconRetry, manager.RetryClicked),
             ("Music", "music", ArtNames.IconMusic, manager.MusicClicked),
             ("Sound", "sound", ArtNames.IconSound, manager.SoundClicked),
+            ("ReduceFlashing", "reduceFlashing", ArtNames.IconFlash, static () => AccessibilityManager.Instance?.ReduceFlashingClicked()),
+            ("TextSize", "textSize", null, static () => AccessibilityManager.Instance?.TextSizeClicked()),
+            ("AimingAssist", "aimingAssist", ArtNames.IconSight, static () => AccessibilityManager.Instance?.AimingAssistClicked()),
         ];
         var frames = new GameObject[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, script, iconName, click) = buttons[i];
+            int row = i % Rows;
+            float x = (column * 0.5f) + (i / Rows * SettingsStep);
             var button = GameTemplates.Child(menu, name);
-            button.AddComponent(new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0f, -(SettingsButtonSize * 0.5f) - 15f), SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
+            button.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(x, -(SettingsButtonSize * 0.5f) - 15f), SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
             button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
             var clicks = button.AddComponent<UiButton>();
             clicks.AddClickListener(click);
@@ -237,10 +245,16 @@ internal static class ScreensBuilder
             {
                 rectAnimationType = RectAnimationType.RectPositionY,
                 startValue = -(SettingsButtonSize * 0.5f) - 15f,
-                endValue = -(SettingsButtonSize * 0.5f) - 15f - ((i + 1) * SettingsStep),
+                endValue = -(SettingsButtonSize * 0.5f) - 15f - ((row + 1) * SettingsStep),
                 animationDuration = MenuSlideTime,
-                startDelay = i * MenuStagger,
+                startDelay = row * MenuStagger,
             });
+
+            if (iconName is null)
+            {
+                frames[i] = button;
+                continue;
+            }
 
             // The icon is the frame; its first child is the off-marker shown while the setting is off.
             var icon = PanelView.Icon(button, "Icon", iconName, Vector2.Zero, SettingsButtonSize * 0.58f, Color.White);
@@ -255,6 +269,8 @@ internal static class ScreensBuilder
         manager.retryFrame = frames[1];
         manager.musicFrame = frames[2];
         manager.soundFrame = frames[3];
+        var (sample, value) = AccessibilityEntries.TextSizeFace(frames[5], SettingsButtonSize, Color.White);
+        menu.AddComponent(new AccessibilityMenu { flashingFrame = frames[4], assistFrame = frames[6], textSizeSample = sample, textSizeValue = value, sampleBaseSize = SettingsButtonSize * 0.3f });
 
         // The gear is added last, so it lies over the menu's folded buttons.
         var gear = GameTemplates.Child(settings, "SettingsButton");

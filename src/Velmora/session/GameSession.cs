@@ -61,6 +61,8 @@ public static class GameSession
         BackgroundManager.Instance = null;
         MapLevelsManager.Instance = null;
         LocalizationManager.Instance = null;
+        AccessibilityManager.Instance = null;
+        AimingAssist.Instance = null;
         MapSession.ResetStatics();
     }
 

@@ -38,6 +38,7 @@ public static class MapReport
             w.WriteNumber("level", n);
             w.WriteString("state", n < highest ? "opened" : n == highest ? "highest" : "locked");
             w.WriteNumber("stars", n < highest ? Math.Min(PlayerDataManager.GetLevelStarCount(n), level.levelStarImages.Count) : 0);
+            w.WriteBoolean("assistBadge", level.levelText?.Transform.Find(SingleLevel.AssistBadgeName)?.GameObject.ActiveInHierarchy ?? false);
             w.WriteEndObject();
         }
 

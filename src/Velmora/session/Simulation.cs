@@ -220,6 +220,7 @@ public sealed class Simulation
                 w.WriteNumber("x", Round(p.X));
                 w.WriteNumber("y", Round(p.Y));
                 w.WriteBoolean("alive", t.isAlive);
+                w.WriteString("shape", AccessibilityReport.ShapeName(t));
                 w.WriteEndObject();
             }
 
@@ -255,6 +256,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             MapReport.Write(w);
+            AccessibilityReport.Write(w);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

@@ -38,6 +38,9 @@ public class ArtBookTests
         { ArtNames.IconOff, 128, 128, true },
         { ArtNames.IconPlay, 128, 128, true },
         { ArtNames.IconClose, 128, 128, true },
+        { ArtNames.IconFlash, 128, 128, true },
+        { ArtNames.IconSight, 128, 128, true },
+        { ArtNames.AssistRing, 256, 256, true },
         { ArtNames.Hand, 128, 128, true },
         { ArtNames.Missile, 64, 128, true },
         { ArtNames.EyeMarker, 128, 80, true },
@@ -78,8 +81,8 @@ public class ArtBookTests
         ArtNames.Dust, ArtNames.SoftGlow, ArtNames.Spark, ArtNames.Fragment, ArtNames.HoleFront, ArtNames.Node,
         ArtNames.LineGlow, ArtNames.MiddleLine, ArtNames.MiddleLineHalf, ArtNames.BarFrame, ArtNames.Pointer,
         ArtNames.White, ArtNames.Star, ArtNames.IconGear, ArtNames.IconMap, ArtNames.IconRetry, ArtNames.IconMusic,
-        ArtNames.IconSound, ArtNames.IconPlay, ArtNames.IconClose, ArtNames.ExtendGlyph, ArtNames.LockGlyph, ArtNames.SparkGlyph,
-        ArtNames.FocusRing, ArtNames.AimCursor,
+        ArtNames.IconSound, ArtNames.IconPlay, ArtNames.IconClose, ArtNames.IconFlash, ArtNames.IconSight, ArtNames.AssistRing, ArtNames.ExtendGlyph,
+        ArtNames.LockGlyph, ArtNames.SparkGlyph, ArtNames.FocusRing, ArtNames.AimCursor,
         MapArtNames.ArrowOn, MapArtNames.GiftOuter, MapArtNames.IconMissile, MapArtNames.IconExtend, MapArtNames.IconEye,
     };
 

@@ -14,7 +14,8 @@ public class FocusTests
     public static TheoryData<string, string[]> PlayPanels => new()
     {
         { "playing", ["settings", "powerUps"] },
-        { "settings", ["settings", "powerUps", "settingsMap", "settingsRetry", "music", "sound"] },
+        // Row by row: the accessibility column beside the game's own entries.
+        { "settings", ["settings", "powerUps", "settingsMap", "reduceFlashing", "settingsRetry", "textSize", "music", "aimingAssist", "sound"] },
         { "powerUps", ["settings", "powerUps", "missile", "extend", "eye"] },
         { "win", ["continue", "map"] },
         { "lose", ["extraShots", "retry", "map"] },
@@ -98,8 +99,11 @@ public class FocusTests
         h.Step(0.6f);
         Assert.True(GameSettingsManager.Instance!.open);
         Assert.Equal("settingsMap", KeyboardReport.FocusedName(h.Engine));
-        Press(h, Key.Tab);
-        Press(h, Key.Tab);
+        for (int i = 0; i < 4; i++)
+        {
+            Press(h, Key.Tab);
+        }
+
         Assert.Equal("music", KeyboardReport.FocusedName(h.Engine));
         bool music = PlayerDataManager.GetMusicEnabled();
         Press(h, Key.Space);

@@ -13,12 +13,14 @@ internal sealed class MapHarness : IDisposable
 
     private readonly string _root;
 
-    public MapHarness(int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="dataDirectory">The preferences folder, for tests of what lasts across runs; else a fresh one.</param>
+    public MapHarness(int screenWidth = 1080, int screenHeight = 1920, string? dataDirectory = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "velmora-map-" + Guid.NewGuid().ToString("N"));
         string levels = Path.Combine(_root, "levels");
         Directory.CreateDirectory(levels);
-        Directory.CreateDirectory(Path.Combine(_root, "data"));
+        string data = dataDirectory ?? Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
         for (int n = 0; n <= 8; n++)
         {
             File.WriteAllText(Path.Combine(levels, n + ".json"), LevelFiles.Json(n, 3, [1, 2, 3], LevelFiles.Blue(0f, 4f)));
@@ -30,7 +32,7 @@ internal sealed class MapHarness : IDisposable
             {
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
-                PreferencesDirectory = Path.Combine(_root, "data"),
+                PreferencesDirectory = data,
                 ResourceRoot = Path.Combine(_root, "content"),
                 Log = new Log { EchoToConsole = false },
                 Services = new PlatformServices { Analytics = Analytics },
