@@ -62,6 +62,6 @@ public sealed class GameScene
         }
 
         level.levelObjects.Add(new LevelFormat.LevelObject { objectType = LevelObjectType.Hole, initialPosition = new System.Numerics.Vector3(0f, 2f, 0f) });
-        return JsonFields.Serialize(level, indented: false);
+        return GameJson.Serialize(level, indented: false);
     }
 }

@@ -7,6 +7,16 @@ if (args.Length > 0 && args[0] == "--report")
     return Report.Run(args);
 }
 
+if (args.Length > 0 && args[0] == "--load")
+{
+    return LevelLoadLoop.Run(args);
+}
+
+if (args.Length > 0 && args[0] == "--parse")
+{
+    return LevelParse.Run(args);
+}
+
 // "--quick" measures without the benchmark harness: mean frame time and bytes allocated per frame.
 if (args.Length > 0 && args[0] == "--quick-game")
 {

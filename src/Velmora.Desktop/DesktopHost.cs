@@ -16,6 +16,7 @@ internal static class DesktopHost
 
     public static int Play(PlayOptions options, TextWriter stderr)
     {
+        GameJson.WarmUpInBackground();
         if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error))
         {
             stderr.WriteLine("velmora: cannot open the game window: " + error);
@@ -68,6 +69,7 @@ internal static class DesktopHost
         }
 
         string output = Path.GetFullPath(options.OutputPath);
+        GameJson.WarmUpInBackground();
         if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error))
         {
             stderr.WriteLine("velmora: cannot open the game window: " + error);

@@ -32,7 +32,7 @@ internal sealed class EditorSolver : IDisposable
         Cleanup();
         _folder = Path.Combine(Path.GetTempPath(), "velmora-solve-" + Guid.NewGuid().ToString("N"));
         string number = level.levelNumber.ToString(CultureInfo.InvariantCulture);
-        if (!AtomicFile.TryWriteAllText(Path.Combine(_folder, number + ".json"), JsonFields.Serialize(level, indented: false) + "\n", out string writeError))
+        if (!AtomicFile.TryWriteAllText(Path.Combine(_folder, number + ".json"), GameJson.Serialize(level, indented: false) + "\n", out string writeError))
         {
             error = "The solver could not get the level: " + writeError;
             return false;

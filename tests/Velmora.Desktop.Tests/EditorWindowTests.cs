@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora.Desktop.Tests;
 
@@ -21,7 +20,7 @@ public sealed class EditorWindowTests
         var line = new LevelObject { objectType = LevelObjectType.ElectricLine, electricLine = new() { use = true, node1 = 0, node2 = 1, activeTime = 2f, inactiveTime = 1f, active = true } };
         var target = new LevelObject { objectType = LevelObjectType.TargetBlue, initialPosition = new Vector3(-2f, 5f, 0f) };
         var level = new LevelData { levelNumber = 3, shootCount = 2, levelStarsMinShootCounts = [0, 1], levelObjects = [target, hole, n0, n1, line] };
-        File.WriteAllText(Path.Combine(folder.Levels, "3.json"), JsonFields.Serialize(level, indented: true));
+        File.WriteAllText(Path.Combine(folder.Levels, "3.json"), GameJson.Serialize(level, indented: true));
     }
 
     private static PngImage Shot(LevelFolder folder, params string[] extra)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora.Desktop.Tests;
 
@@ -27,7 +26,7 @@ internal sealed class LevelFolder : IDisposable
             levelStarsMinShootCounts = [0, 1, 2],
             levelObjects = [.. objects.Select(o => new LevelObject { objectType = o.Type, initialPosition = new Vector3(o.X, o.Y, 0f) })],
         };
-        File.WriteAllText(Path.Combine(Levels, number + ".json"), JsonFields.Serialize(level, indented: true));
+        File.WriteAllText(Path.Combine(Levels, number + ".json"), GameJson.Serialize(level, indented: true));
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora;
 
@@ -65,10 +64,10 @@ public sealed class EditorHistory
         _redo.Clear();
     }
 
-    public static string Snapshot(LevelData level) => JsonFields.Serialize(level, indented: false);
+    public static string Snapshot(LevelData level) => GameJson.Serialize(level, indented: false);
 
     public static LevelData Restore(string snapshot) =>
-        JsonFields.TryDeserialize(snapshot, out LevelData? level, out string error)
+        GameJson.TryDeserialize(snapshot, out LevelData? level, out string error)
             ? level
             : throw new InvalidOperationException("An editor snapshot did not read back: " + error);
 

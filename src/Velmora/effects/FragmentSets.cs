@@ -23,7 +23,7 @@ public static class FragmentSets
         }
 
         using var reader = new StreamReader(stream, Encoding.UTF8);
-        return JsonFields.TryDeserialize<FragmentSetData>(reader.ReadToEnd(), out var set, out _) ? set : null;
+        return GameJson.TryDeserialize<FragmentSetData>(reader.ReadToEnd(), out var set, out _) ? set : null;
     }
 
     /// <summary>The texture name a piece's picture is drawn by.</summary>

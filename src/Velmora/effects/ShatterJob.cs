@@ -83,7 +83,7 @@ public sealed class ShatterJob
             files.Add((made.fragments[i].picture, pictures[i].EncodePng()));
         }
 
-        files.Add((SpriteShatter.SetFileName, System.Text.Encoding.UTF8.GetBytes(JsonFields.Serialize(made, indented: true))));
+        files.Add((SpriteShatter.SetFileName, System.Text.Encoding.UTF8.GetBytes(GameJson.Serialize(made, indented: true))));
         if (StagedFolderWrite.Write(outFolder, files) is { } writeProblem)
         {
             return writeProblem;

@@ -60,7 +60,7 @@ public static class LevelLoadUtility
             return false;
         }
 
-        string text = JsonFields.Serialize(levelData, wellPrinted);
+        string text = GameJson.Serialize(levelData, wellPrinted);
         _log?.Info(text);
         if (!AtomicFile.TryWriteAllText(path, text + "\n", out string error))
         {
@@ -76,7 +76,7 @@ public static class LevelLoadUtility
     public static bool TryParseLevel(string text, out LevelData? data, out string error)
     {
         data = null;
-        if (!JsonFields.TryDeserialize(text, out LevelData? parsed, out error) || parsed is null)
+        if (!GameJson.TryDeserialize(text, out LevelData? parsed, out error) || parsed is null)
         {
             if (error.Length == 0)
             {

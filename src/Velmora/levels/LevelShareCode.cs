@@ -3,7 +3,6 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora;
 
@@ -24,7 +23,7 @@ public static class LevelShareCode
     public static string Encode(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        byte[] json = Encoding.UTF8.GetBytes(JsonFields.Serialize(level, indented: false));
+        byte[] json = Encoding.UTF8.GetBytes(GameJson.Serialize(level, indented: false));
         using var buffer = new MemoryStream();
         Span<byte> crc = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.Compute(json));

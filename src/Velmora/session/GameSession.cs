@@ -69,7 +69,7 @@ public static class GameSession
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>
     public static void StartLevel(Engine engine, LevelFormat.LevelData level)
     {
-        LevelLoadUtility.Pin(level.levelNumber, JsonFields.Serialize(level, indented: false));
+        LevelLoadUtility.Pin(level.levelNumber, GameJson.Serialize(level, indented: false));
         StartLevel(engine, level.levelNumber);
     }
 

@@ -1,5 +1,4 @@
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora;
 
@@ -27,7 +26,7 @@ public sealed class LevelFileCheck
             return new LevelFileCheck { Number = number, Fault = "cannot read the file: " + e.Message };
         }
 
-        if (!JsonFields.TryDeserialize(text, out LevelData? data, out string error))
+        if (!GameJson.TryDeserialize(text, out LevelData? data, out string error))
         {
             return new LevelFileCheck { Number = number, Fault = "Couldn't read level " + number + ": " + (error.Length > 0 ? error : "the file holds no level") };
         }

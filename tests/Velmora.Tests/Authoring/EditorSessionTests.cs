@@ -21,7 +21,7 @@ public class EditorSessionTests
         return (h, session);
     }
 
-    private static string Text(LevelEditor e) => JsonFields.Serialize(e.Level, false);
+    private static string Text(LevelEditor e) => GameJson.Serialize(e.Level, false);
 
     [Fact]
     public void PlayRunsTheRealRulesAndStopBringsBackTheLayoutAsItWas()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Platform;
 using static Velmora.Tests.Authoring.AuthoringScene;
 using static Velmora.Tests.Game.LevelFiles;
 
@@ -20,7 +19,7 @@ public class LevelEditorTests
         return editor;
     }
 
-    private static string Text(LevelEditor e) => JsonFields.Serialize(e.Level, false);
+    private static string Text(LevelEditor e) => GameJson.Serialize(e.Level, false);
 
     public static TheoryData<string> EditKinds() =>
     [

@@ -25,7 +25,7 @@ public class LevelWriterTests
         Assert.EndsWith("}\n", written, StringComparison.Ordinal);
         // The writer puts every target before every obstacle; otherwise the level is the same.
         original.levelObjects = [.. original.levelObjects.OrderBy(o => o.objectType > LevelObjectType.TargetRed ? 1 : 0)];
-        Assert.Equal(JsonFields.Serialize(original, false), JsonFields.Serialize(Parse(written), false));
+        Assert.Equal(GameJson.Serialize(original, false), GameJson.Serialize(Parse(written), false));
         Assert.Empty(scene.Errors);
     }
 
@@ -59,8 +59,8 @@ public class LevelWriterTests
         Assert.False(record.transitionMoveBetween.smoothed);
         Assert.Equal(4f, record.transitionMoveBetween.totalTransitionTime);
         var defaults = new LevelObject();
-        Assert.Equal(JsonFields.Serialize(defaults.transitionScale, false), JsonFields.Serialize(record.transitionScale, false));
-        Assert.Equal(JsonFields.Serialize(defaults.transitionFadeOutIn, false), JsonFields.Serialize(record.transitionFadeOutIn, false));
+        Assert.Equal(GameJson.Serialize(defaults.transitionScale, false), GameJson.Serialize(record.transitionScale, false));
+        Assert.Equal(GameJson.Serialize(defaults.transitionFadeOutIn, false), GameJson.Serialize(record.transitionFadeOutIn, false));
         Assert.False(record.transitionScale.smoothed);
         Assert.True(record.transitionFadeOutIn.smoothed);
         Assert.False(record.electricNode.use);

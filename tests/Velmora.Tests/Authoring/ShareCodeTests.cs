@@ -17,7 +17,7 @@ public class ShareCodeTests
             Assert.StartsWith("VLM1.", code, StringComparison.Ordinal);
             Assert.Matches("^VLM1\\.[A-Za-z0-9_-]+$", code);
             Assert.True(LevelShareCode.TryDecode("  " + code + "\n", out var back, out string error), error);
-            Assert.Equal(JsonFields.Serialize(level, false), JsonFields.Serialize(back!, false));
+            Assert.Equal(GameJson.Serialize(level, false), GameJson.Serialize(back!, false));
         }
     }
 
@@ -58,7 +58,7 @@ public class ShareCodeTests
     {
         var level = Level(5, 4, Blue(0f, 2f), Obj(LevelObjectType.TargetRed, 1f, 4f), Hole(-1f, 3f));
         string code = LevelShareCode.Encode(level);
-        string expected = JsonFields.Serialize(level, false);
+        string expected = GameJson.Serialize(level, false);
         var random = new RandomSource(14);
         const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_.=+/ ";
         for (int i = 0; i < 500; i++)
@@ -71,7 +71,7 @@ public class ShareCodeTests
             if (LevelShareCode.TryDecode(damaged, out var back, out string error))
             {
                 // Only a change the base64 padding bits absorb can still decode, and then to the same level.
-                Assert.Equal(expected, JsonFields.Serialize(back!, false));
+                Assert.Equal(expected, GameJson.Serialize(back!, false));
             }
             else
             {

@@ -1,5 +1,4 @@
 using Velmora.Desktop;
-using Velmora.Platform;
 
 namespace Velmora.Tests.Effects;
 
@@ -41,7 +40,7 @@ public sealed class ShatterCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Empty(stderr);
         Assert.Contains("pieces", stdout);
-        Assert.True(JsonFields.TryDeserialize<FragmentSetData>(File.ReadAllText(Path.Combine(folder, "fragments.json")), out var set, out _));
+        Assert.True(GameJson.TryDeserialize<FragmentSetData>(File.ReadAllText(Path.Combine(folder, "fragments.json")), out var set, out _));
         Assert.Equal("Red", set.name);
         Assert.Equal((256, 256), (set.sourceWidth, set.sourceHeight));
         var expected = set.fragments.Select(f => f.picture).Append("fragments.json").Order().ToArray();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.LevelFormat;
-using Velmora.Platform;
 
 namespace Velmora.Tests.Game;
 
@@ -19,5 +18,5 @@ internal static class LevelFiles
     public static LevelObject Hole(float x, float y) => Obj(LevelObjectType.Hole, x, y);
 
     public static string Json(int number, int shots, int[] stars, params LevelObject[] objects) =>
-        JsonFields.Serialize(new LevelData { levelNumber = number, shootCount = shots, levelStarsMinShootCounts = stars, levelObjects = [.. objects] }, indented: true);
+        GameJson.Serialize(new LevelData { levelNumber = number, shootCount = shots, levelStarsMinShootCounts = stars, levelObjects = [.. objects] }, indented: true);
 }
