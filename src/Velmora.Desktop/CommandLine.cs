@@ -37,6 +37,7 @@ internal static class CommandLine
     private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
     private static readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Close the window by itself after S seconds (for scripts and tests)" };
     private static readonly Option<bool> _paused = new("--paused") { Description = "Show the paused veil over the picture, as an unfocused window does" };
+    private static readonly Option<string?> _replay = new("--replay") { Description = "A kept attempt (a level's file under replays/ in the data folder) to play back in place of scripted input; it brings its level, seed and screen" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -55,7 +56,7 @@ internal static class CommandLine
         root.SetAction(r => exit = Play(r, stderr));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay })
         {
             simulate.Options.Add(o);
         }
@@ -75,6 +76,7 @@ internal static class CommandLine
         ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
         root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, code => exit = code));
+        root.Subcommands.Add(ReplayVerb.Build(stdout, stderr, code => exit = code));
 
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
@@ -135,6 +137,11 @@ internal static class CommandLine
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
+        if (r.GetValue(_replay) is { } replay)
+        {
+            return ReplayVerb.Simulate(replay, r.GetValue(_levels), r.GetValue(_dataDir), stdout, stderr);
+        }
+
         LevelFormat.LevelData? coded = null;
         if (r.GetValue(_code) is { } code)
         {

@@ -28,6 +28,8 @@ internal static class DesktopHost
             var log = new Log();
             int seed = Environment.TickCount;
             var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, new DesktopUrlOpener(log));
+            // A player's every attempt gets its own rules stream, so what the effects draw never changes its replay.
+            AttemptSeeds.Begin(seed, firstMayShare: false);
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;
@@ -156,7 +158,7 @@ internal static class DesktopHost
         }
     }
 
-    private static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
+    internal static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));

@@ -96,6 +96,7 @@ public sealed class LevelDataReader : Component
         if (!inEditorMode)
         {
             backgroundManager?.CheckBackground(levelNumber);
+            AttemptLog.Begin(this, this.levelNumber);
         }
     }
 

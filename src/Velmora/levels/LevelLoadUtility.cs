@@ -41,6 +41,9 @@ public static class LevelLoadUtility
 
     public static void Unpin() => _pinnedText = null;
 
+    /// <summary>Whether level <paramref name="levelNumber"/> is served from pinned data rather than its file.</summary>
+    public static bool IsPinned(int levelNumber) => _pinnedText is not null && levelNumber == _pinnedNumber;
+
     /// <summary>The file a level is saved to: the levels folder, then the number and ".json". Only the number names it.</summary>
     public static string? LevelFilePath(int levelNumber) =>
         _levelsFolder is null || levelNumber < 0 ? null : Path.Combine(_levelsFolder, levelNumber.ToString(CultureInfo.InvariantCulture) + ".json");

@@ -48,7 +48,7 @@ public sealed class TransitionRandomSpawn : TargetTransition
         }
 
         lastTransitionTime = currentTransitionTime;
-        var random = Engine.Random;
+        var random = AttemptSeeds.Rules(Engine);
         float cx = calculatedSpawnCenter.X;
         float cy = calculatedSpawnCenter.Y;
         float x;

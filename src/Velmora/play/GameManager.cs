@@ -114,6 +114,7 @@ public sealed class GameManager : Component
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
         AimingAssist.RecordWin(level);
         PlayerDataManager.LevelPassed(level, stars);
+        AttemptLog.Won(stars);
         CheckGiftsStatus();
 
         int h = PlayerDataManager.GetHighestOpenedLevel() - 1;

@@ -20,6 +20,7 @@ public sealed class InputHandler : Component
     public void PointerDown()
     {
         touchInvalid = false;
+        AttemptLog.Pressed();
         PointerEffectManager.Instance?.ActivateEffect();
     }
 
@@ -56,5 +57,9 @@ public sealed class InputHandler : Component
         }
     }
 
-    public void Clicked(Vector3 worldPoint) => GameManager.Instance?.ClickOnScreen(worldPoint);
+    public void Clicked(Vector3 worldPoint)
+    {
+        AttemptLog.Tapped(worldPoint);
+        GameManager.Instance?.ClickOnScreen(worldPoint);
+    }
 }

@@ -43,14 +43,17 @@ public sealed class PowerUpEffectManager : Component
         switch ((PowerUp)powerUpNum)
         {
             case PowerUp.Eye when PlayerDataManager.GetEyeCount() > 0 && !eyeActive:
+                AttemptLog.Used(KeptActionKind.Eye);
                 UseEyePowerUp();
                 PlayerDataManager.DecreaseEyeCount(1);
                 break;
             case PowerUp.Extend when PlayerDataManager.GetExtendCount() > 0 && !extendActive:
+                AttemptLog.Used(KeptActionKind.Extend);
                 UseExtendPowerUp();
                 PlayerDataManager.DecreaseExtendCount(1);
                 break;
             case PowerUp.Missile when PlayerDataManager.GetMissileCount() > 0 && SniperBulletManager.Instance is { } missile && HasLiveTarget():
+                AttemptLog.Used(KeptActionKind.Missile);
                 missileActive = true;
                 missile.GoToTarget();
                 PlayerDataManager.DecreaseMissileCount(1);

@@ -5,6 +5,7 @@ public static class LevelRebuild
 {
     public static void Rebuild(LevelDataReader reader, int levelNumber)
     {
+        AttemptLog.RebuildingInPlace(GameManager.Instance?.gameState == GameState.Shooting);
         ShootLineManager.Instance?.CancelShot();
         reader.ExtractLevel(levelNumber, true, false);
     }

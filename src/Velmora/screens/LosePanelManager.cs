@@ -70,6 +70,7 @@ public sealed class LosePanelManager : Component
             return;
         }
 
+        AttemptLog.Used(KeptActionKind.ExtraShots);
         GameManager.Instance?.ExtraShotGained();
         Close();
         MiddleLinesManager.Instance?.JoinLines();

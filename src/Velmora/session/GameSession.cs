@@ -14,6 +14,7 @@ public static class GameSession
         }
 
         ResetProcessState();
+        AttemptSeeds.Begin(options.Seed);
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
         LevelLoadUtility.Bind(engine.Resources, levelsDirectory, engine.Log);
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
@@ -64,6 +65,8 @@ public static class GameSession
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
         MapSession.ResetStatics();
+        AttemptSeeds.Reset();
+        AttemptLog.Reset();
     }
 
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>

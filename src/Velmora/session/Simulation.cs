@@ -50,6 +50,12 @@ public sealed class SimulationOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Ok;
 
+    /// <summary>A kept attempt to play back in place of the scripted input; it brings its own seed and screen.</summary>
+    public KeptAttempt? Replay { get; init; }
+
+    /// <summary>Whether won attempts are kept in the data folder (the solver's thousands of runs keep none).</summary>
+    public bool KeepAttempts { get; init; } = true;
+
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
@@ -60,6 +66,7 @@ public sealed class Simulation
     private readonly TapScript _script;
     private readonly UiScript _uiScript;
     private readonly MapScript _mapScript;
+    private readonly ReplayDriver? _replay;
     private HeadlessHost? _host;
 
     public Simulation(SimulationOptions options)
@@ -88,6 +95,12 @@ public sealed class Simulation
                 Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },
             options.LevelsDirectory);
+        AttemptLog.Keep = options.KeepAttempts;
+        if (options.Replay is { } replay)
+        {
+            _replay = new ReplayDriver(replay);
+            _replay.Prepare();
+        }
     }
 
     public Engine Engine { get; }
@@ -96,8 +109,8 @@ public sealed class Simulation
     public void Run()
     {
         Start();
-        int frames = TapScript.FrameCount(_options.Seconds, _options.FrameTime);
-        for (int f = 0; f < frames; f++)
+        int frames = _replay is null ? TapScript.FrameCount(_options.Seconds, _options.FrameTime) : int.MaxValue;
+        for (int f = 0; f < frames && _replay is not { Finished: true }; f++)
         {
             StepFrame();
         }
@@ -126,6 +139,12 @@ public sealed class Simulation
     /// <summary>Steps one frame, with the taps due by its end queued before it runs.</summary>
     public void StepFrame()
     {
+        if (_replay is not null)
+        {
+            Engine.Step(_replay.BeforeFrame(Engine));
+            return;
+        }
+
         // Script times are the run's seconds, which go on while an ad card holds the game's clock.
         float frameEnd = Engine.Time.UnscaledTotalTime + _options.FrameTime;
         while (_script.TryTakeDue(frameEnd, out var tap))
@@ -265,6 +284,7 @@ public sealed class Simulation
 
             w.WriteEndArray();
             AdsSetup.WriteReport(w, Engine);
+            ReplayReport.Write(w, _replay);
             w.WriteEndObject();
         }
 

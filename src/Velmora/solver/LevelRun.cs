@@ -24,6 +24,7 @@ public sealed class LevelRun
             ScreenHeight = job.Height,
             FrameTime = FrameTime,
             Taps = taps,
+            KeepAttempts = false,
             NoAnalytics = true,
         });
         _simulation.Start();

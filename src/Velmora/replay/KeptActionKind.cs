@@ -1,0 +1,9 @@
+namespace Velmora;
+
+public enum KeptActionKind
+{
+    Missile,
+    Extend,
+    Eye,
+    ExtraShots,
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The kept attempts of a data folder: one small JSON file per level under "replays", holding its best win (most
+/// stars, then fewest shots, then the earliest). Written like the preferences, whole or not at all; a write that
+/// fails or a file that cannot be read costs one log line and play goes on.
+/// </summary>
+public static class KeptAttempts
+{
+    public const string FolderName = "replays";
+
+    public static string PathOf(string dataDirectory, int level) =>
+        Path.Combine(dataDirectory, FolderName, level.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>Reads the kept attempt of <paramref name="level"/>: false with a reason, or with an empty reason when there is none.</summary>
+    public static bool TryRead(string dataDirectory, int level, out KeptAttempt? attempt, out string error) =>
+        TryReadFile(PathOf(dataDirectory, level), out attempt, out error);
+
+    public static bool TryReadFile(string path, out KeptAttempt? attempt, out string error)
+    {
+        attempt = null;
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                error = "";
+                return false;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message.ReplaceLineEndings(" ");
+            return false;
+        }
+
+        return KeptAttempt.TryParse(text, out attempt, out error);
+    }
+
+    /// <summary>Keeps <paramref name="attempt"/> when it beats the kept one of its level (or there is none usable).</summary>
+    public static void Offer(string dataDirectory, KeptAttempt attempt, Log log)
+    {
+        string path = PathOf(dataDirectory, attempt.Level);
+        string level = attempt.Level.ToString(CultureInfo.InvariantCulture);
+        if (TryReadFile(path, out var kept, out string error) && kept is not null)
+        {
+            if (kept.LevelHash == attempt.LevelHash && !attempt.Beats(kept))
+            {
+                return;
+            }
+        }
+        else if (error.Length > 0)
+        {
+            log.Error("Kept attempt of level " + level + " could not be read and is replaced: " + error);
+        }
+
+        if (!AtomicFile.TryWriteAllText(path, attempt.ToJson(), out error))
+        {
+            log.Error("Couldn't keep the attempt of level " + level + " in " + path + ": " + error);
+        }
+    }
+}

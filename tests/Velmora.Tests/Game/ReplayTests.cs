@@ -1,0 +1,249 @@
+using System.Text.Json;
+using Velmora.Desktop;
+using Velmora.Platform;
+
+namespace Velmora.Tests.Game;
+
+/// <summary>Kept attempts: what a win keeps, which win is kept, and that playing one back gives the same result.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmora-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        foreach (var f in Directory.EnumerateFiles(_dir, "*", SearchOption.AllDirectories))
+        {
+            File.SetAttributes(f, FileAttributes.Normal);
+        }
+
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    public static TheoryData<string, int, string, bool> Attempts => new()
+    {
+        // A first attempt, opened on its level: its rules drew from the run's own random source.
+        { "one tap", 3, "tap 0.5917:-0.1,-6.2", true },
+        // A miss, the menu's retry with play open, then the hit: the second attempt is kept, with its own seed.
+        { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2", false },
+        // A random jumper taken by the missile after a retry: the missile's pick and the jumps replay.
+        { "missile after retry", 19, "key 0.8:r|key 1.6:1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Attempts))]
+    public void AWonAttemptIsKeptAndPlaysBackTheSame(string name, int level, string script, bool shared)
+    {
+        var first = Run(level, script);
+        Assert.Equal("Won", first.GetProperty("gameState").GetString());
+        Assert.True(KeptAttempts.TryRead(_dir, level, out var kept, out string error), name + ": " + error);
+        Assert.Equal(shared, kept!.SharedRandom);
+        Assert.Equal(first.GetProperty("stars").GetInt32(), kept.Stars);
+        Assert.Equal(level, kept.Level);
+        Assert.Equal(LevelFileHash.Of(ReplayCheck.LevelText(level, null, ResourceRoot)!), kept.LevelHash);
+
+        var again = Replay(kept, Path.Combine(_dir, "again"));
+        Assert.True(again.GetProperty("replay").GetBoolean());
+        Assert.True(again.GetProperty("replayMatched").GetBoolean(), name + ": " + again);
+        Assert.Equal(kept.Shots, again.GetProperty("shotsFired").GetInt32());
+        Assert.False(File.Exists(KeptAttempts.PathOf(Path.Combine(_dir, "again"), level)), "a replay keeps nothing");
+    }
+
+    [Fact]
+    public void OnlyTheBestWinIsKeptAndABrokenFileIsReplacedWithOneLine()
+    {
+        var log = new Log { EchoToConsole = false };
+        KeptAttempt Win(int stars, int shots, int seed, string hash = "h") =>
+            new() { Level = 4, LevelHash = hash, ScreenWidth = 9, ScreenHeight = 16, Seed = seed, Stars = stars, Shots = shots, Frames = [(0.5f, 2)] };
+        int KeptSeed() => KeptAttempts.TryRead(_dir, 4, out var k, out _) ? k!.Seed : -1;
+
+        KeptAttempts.Offer(_dir, Win(2, 3, seed: 1), log);
+        KeptAttempts.Offer(_dir, Win(2, 3, seed: 2), log);
+        Assert.Equal(1, KeptSeed()); // a tie keeps the earlier
+        KeptAttempts.Offer(_dir, Win(2, 2, seed: 3), log);
+        Assert.Equal(3, KeptSeed()); // fewer shots
+        KeptAttempts.Offer(_dir, Win(1, 1, seed: 4), log);
+        Assert.Equal(3, KeptSeed()); // stars come first
+        KeptAttempts.Offer(_dir, Win(3, 4, seed: 5), log);
+        Assert.Equal(5, KeptSeed());
+        KeptAttempts.Offer(_dir, Win(1, 4, seed: 6, hash: "changed"), log);
+        Assert.Equal(6, KeptSeed()); // a win on another version of the level replaces it
+        Assert.Empty(log.Errors());
+
+        File.WriteAllText(KeptAttempts.PathOf(_dir, 4), "{ not json");
+        KeptAttempts.Offer(_dir, Win(1, 4, seed: 7), log);
+        Assert.Equal(7, KeptSeed());
+        Assert.Single(log.Errors());
+    }
+
+    [SkippableFact]
+    public void AFolderThatCannotBeWrittenCostsOneLineAndPlayGoesOn()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "the folder's write permission binds only a non-root user on Unix");
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        string folder = Path.Combine(_dir, KeptAttempts.FolderName);
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var log = new Log { EchoToConsole = false };
+            KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Frames = [(0.5f, 2)] }, log);
+            var error = Assert.Single(log.Errors());
+            Assert.Contains("Couldn't keep the attempt of level 4", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json", "not a kept attempt")]
+    [InlineData("[]", "not a JSON object")]
+    [InlineData("""{"version":2}""", "format version 2")]
+    [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[-1,3]],"taps":[]}""", "frame time")]
+    [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[{"time":1,"x":"a","y":0}]}""", "not a kept attempt")]
+    [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[{"time":1,"x":0,"y":0,"down":2}]}""", "tap")]
+    [InlineData("""{"version":1,"level":0,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[]}""", "out of range")]
+    [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[],"actions":[{"time":1,"kind":"bomb"}]}""", "unknown kind")]
+    public void ABrokenKeptAttemptIsRefusedWithAReason(string text, string reason)
+    {
+        Assert.False(KeptAttempt.TryParse(text, out var attempt, out string error));
+        Assert.Null(attempt);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARecordedHumanAttemptWithAMissPlaysOutAsKept()
+    {
+        // Written as a person plays: presses held for a few frames, times off the frame grid, a miss first.
+        Assert.True(KeptAttempts.TryReadFile(Fixture("human-level-3.json"), out var human, out string error), error);
+        Assert.Contains(human!.Taps, t => t.Down < t.Time);
+        var result = Replay(human, Path.Combine(_dir, "human"), Fixture("human-levels"));
+        Assert.True(result.GetProperty("replayMatched").GetBoolean(), result.ToString());
+        Assert.Equal(2, result.GetProperty("shotsFired").GetInt32());
+        Assert.Equal(2, result.GetProperty("stars").GetInt32());
+    }
+
+    [Fact]
+    public void EveryShippedLevelsSolutionReplaysToItsWin()
+    {
+        string levels = Path.Combine(ResourceRoot, "Levels");
+        var failures = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(levels, "*.json"))
+        {
+            int level = int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
+            if (level == 0)
+            {
+                continue;
+            }
+
+            string fixture = Fixture(Path.Combine("solutions", level + ".json"));
+            if (!KeptAttempts.TryReadFile(fixture, out var solution, out string error))
+            {
+                failures.Add("level " + level + ": no solution fixture (" + error + "); regenerate with " + ReplayCheck.RegenerateCommand);
+                continue;
+            }
+
+            if (!ReplayCheck.TryCheck(solution!, null, ResourceRoot, out error))
+            {
+                failures.Add("level " + level + ": " + error + "; regenerate with " + ReplayCheck.RegenerateCommand);
+                continue;
+            }
+
+            var r = Replay(solution!, Path.Combine(_dir, "solution-" + level));
+            if (!r.GetProperty("replayMatched").GetBoolean())
+            {
+                failures.Add("level " + level + ": replay ended " + r.GetProperty("gameState").GetString() + " with " + r.GetProperty("shotsFired").GetInt32() + " shots, kept " + solution!.Stars + " stars with " + solution.Shots);
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void SimulateReplaySaysInOneLineWhatIsWrong()
+    {
+        string corrupt = Path.Combine(_dir, "corrupt.json");
+        File.WriteAllText(corrupt, "{");
+        var kept = new KeptAttempt { Level = 3, LevelHash = "0000", ScreenWidth = 9, ScreenHeight = 16, Frames = [(0.5f, 2)] };
+        string outdated = Path.Combine(_dir, "outdated.json");
+        File.WriteAllText(outdated, kept.ToJson());
+        foreach (var (args, says) in new[]
+        {
+            (new[] { "simulate", "--replay", Path.Combine(_dir, "none.json") }, "no such file"),
+            (new[] { "simulate", "--replay", corrupt }, "cannot be read"),
+            (new[] { "simulate", "--replay", outdated }, "another version of the level file"),
+            (new[] { "replay", "--level", "3", "--data-dir", _dir }, "no kept attempt of level 3"),
+        })
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            Assert.Equal(2, CommandLine.Run(args, stdout, stderr));
+            Assert.Empty(stdout.ToString());
+            string line = Assert.Single(stderr.ToString().Trim().Split('\n'));
+            Assert.Contains(says, line, StringComparison.Ordinal);
+        }
+    }
+
+    private static string ResourceRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Replays", name);
+
+    private JsonElement Run(int level, string script)
+    {
+        var taps = new List<ScriptedTap>();
+        var actions = new List<UiAction>();
+        foreach (string step in script.Split('|'))
+        {
+            string[] parts = step.Split(' ');
+            if (parts[0] == "tap")
+            {
+                Assert.True(Simulation.TryParseTap(parts[1], out var tap));
+                taps.Add(tap);
+            }
+            else
+            {
+                Assert.True(UiScript.TryParse(parts[1], UiActionKind.Key, out var action));
+                actions.Add(action);
+            }
+        }
+
+        var sim = new Simulation(new SimulationOptions
+        {
+            Level = level,
+            DataDirectory = _dir,
+            Seconds = 5f,
+            Taps = taps,
+            UiActions = actions,
+            Grant = PowerUpGrant.TryParse("missile=1", out var grant, out _) ? grant : null,
+            NoAnalytics = true,
+        });
+        sim.Run();
+        return JsonDocument.Parse(sim.ReportJson()).RootElement.Clone();
+    }
+
+    private static JsonElement Replay(KeptAttempt attempt, string data, string? levels = null)
+    {
+        var sim = new Simulation(new SimulationOptions
+        {
+            Level = attempt.Level,
+            LevelsDirectory = levels,
+            DataDirectory = data,
+            Seed = attempt.Seed,
+            ScreenWidth = attempt.ScreenWidth,
+            ScreenHeight = attempt.ScreenHeight,
+            Replay = attempt,
+            NoAnalytics = true,
+            Ads = AdsMode.Off,
+        });
+        sim.Run();
+        return JsonDocument.Parse(sim.ReportJson()).RootElement.Clone();
+    }
+}
