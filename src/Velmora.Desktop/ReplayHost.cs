@@ -166,7 +166,7 @@ internal static class ReplayHost
     private static string Summary(ReplayDriver driver)
     {
         var a = driver.Attempt;
-        string kept = a.Stars.ToString(CultureInfo.InvariantCulture) + " stars with " + a.Shots.ToString(CultureInfo.InvariantCulture) + " shots";
+        string kept = a.Stars.ToString(CultureInfo.InvariantCulture) + (a.Stars == 1 ? " star in " : " stars in ") + a.Shots.ToString(CultureInfo.InvariantCulture) + (a.Shots == 1 ? " shot" : " shots");
         return driver.Matched()
             ? "Replay of level " + a.Level.ToString(CultureInfo.InvariantCulture) + ": won with " + kept + ", as kept"
             : "Replay of level " + a.Level.ToString(CultureInfo.InvariantCulture) + ": did not come out as kept (" + kept + ")";

@@ -35,7 +35,7 @@ public sealed class ReplayWindowTests
         string picture = Path.Combine(folder.Root, "replay.png");
         var (windowCode, said) = Screenshots.Run(["replay", "--level", "1", "--data-dir", data, "--levels", folder.Levels, "--out", picture]);
         Assert.True(windowCode == 0, said);
-        Assert.Contains("Replay of level 1: won with 2 stars with 2 shots, as kept", said, StringComparison.Ordinal);
+        Assert.Contains("Replay of level 1: won with 2 stars in 2 shots, as kept", said, StringComparison.Ordinal);
         Assert.True(File.Exists(picture));
     }
 

@@ -198,9 +198,11 @@ public sealed class MapLevelsManager : Component
         while (true)
         {
             t += Time.DeltaTime;
-            if (nextLevelArrowsActivationInterval > 0f && t / nextLevelArrowsActivationInterval >= 1f)
+            // Reduce flashing: each arrow lights at most once in every three steps, so slower steps keep it calm.
+            float interval = AccessibilityManager.Calm ? MathF.Max(nextLevelArrowsActivationInterval, MapSceneValues.CalmArrowInterval) : nextLevelArrowsActivationInterval;
+            if (interval > 0f && t / interval >= 1f)
             {
-                t -= nextLevelArrowsActivationInterval;
+                t -= interval;
                 active = (active + 1) % arrows.Count;
                 ShowActiveArrow(arrows, active);
             }

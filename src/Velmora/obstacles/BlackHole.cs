@@ -33,6 +33,13 @@ public sealed class BlackHole : Component
         var refs = SceneObjectReferences.Instance;
         float total = refs?.holeFadeTransitionTime ?? 0f;
         var brightest = refs?.holeFadeBrightestColor ?? Color.White;
+        if (AccessibilityManager.Calm)
+        {
+            // Softer and slower: a swell rather than a flash.
+            total *= GameSceneValues.CalmHoleFlashSlower;
+            brightest = Color.Lerp(_black, brightest, GameSceneValues.CalmHoleFlashBrightness);
+        }
+
         var front = Transform.Find("FrontSprite")?.GameObject.GetComponent<SpriteRenderer>();
         var back = Transform.Find("BackSprite")?.GameObject.GetComponent<SpriteRenderer>();
         var flash = (refs?.holeMaterial ?? new Material("HoleGlow")).Clone();

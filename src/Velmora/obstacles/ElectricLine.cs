@@ -13,6 +13,9 @@ public sealed class ElectricLine : Component
     /// <summary>Most points a strip gets; a line across the widest field needs a few dozen.</summary>
     public const int MaxStripPoints = 512;
 
+    /// <summary>How slowly a calm strip's points follow the crackle.</summary>
+    public const float CalmJitterSeconds = 0.3f;
+
     public StripRenderer? glowLine;
     public int lineID;
     public int node1;
@@ -34,6 +37,14 @@ public sealed class ElectricLine : Component
     public List<Vector3> internalLinePoints = [];
     public GameObject? colliderObject;
     public Renderer? lineMesh;
+
+    /// <summary>With reduce flashing on: the strip's shown charge, which fades rather than blinks.</summary>
+    public CalmLight calmCharge;
+
+    /// <summary>With reduce flashing on: each inner point's jitter, eased towards the fresh jitter of every frame.</summary>
+    private readonly float[] _calmJitter = new float[MaxStripPoints * 2];
+    private bool _calm;
+    private Color _stripColor = Color.White;
 
     /// <summary>Adds this line to the linked-line lists of its two nodes.</summary>
     public void SetNodeLineIDs(SceneObjectReferences sceneObjectReferences)
@@ -57,6 +68,7 @@ public sealed class ElectricLine : Component
         if (glowLine is not null)
         {
             internalLinePoints = glowLine.Points;
+            _stripColor = glowLine.Color;
         }
 
         colliderObject = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
@@ -128,12 +140,33 @@ public sealed class ElectricLine : Component
 
         var refs = SceneObjectReferences.Instance;
         calculatedBrightness0_1 = BrightnessAt(currentTime, activeTime, inactiveTime, refs?.fullDarkTimePercentage ?? 0f);
-        if (!active || refs is null || !TryGetNodePositions(refs, out var p1, out var p2))
+        if (AccessibilityManager.Calm != _calm)
+        {
+            SwitchCalm(AccessibilityManager.Calm);
+        }
+
+        if (_calm)
+        {
+            ShowCalmStrip();
+        }
+
+        if (refs is null || !TryGetNodePositions(refs, out var p1, out var p2))
         {
             return;
         }
 
-        BuildStripPoints(p1, p2, refs);
+        if (!active)
+        {
+            // A calm strip fades out where its nodes are, without drawing from the random source the rules share.
+            if (_calm)
+            {
+                BuildStripPoints(p1, p2, refs, freshJitter: false);
+            }
+
+            return;
+        }
+
+        BuildStripPoints(p1, p2, refs, freshJitter: true);
         if (colliderObject is not null)
         {
             GlobalHelperFunctions.GetElectricLineColliderScaleAndRotation(p1, p2, out var center, out var scale, out var rotation);
@@ -141,6 +174,36 @@ public sealed class ElectricLine : Component
             t.Position = center;
             t.LocalScale = scale;
             t.Rotation = rotation;
+        }
+    }
+
+    private void SwitchCalm(bool calm)
+    {
+        _calm = calm;
+        calmCharge.Reset(active ? 1f : 0f);
+        Array.Clear(_calmJitter);
+        if (glowLine is not null)
+        {
+            glowLine.Color = _stripColor;
+        }
+
+        if (lineMesh is not null)
+        {
+            lineMesh.Enabled = active;
+        }
+    }
+
+    private void ShowCalmStrip()
+    {
+        float shown = calmCharge.Step(active ? 1f : 0f, Time.DeltaTime);
+        if (glowLine is not null)
+        {
+            glowLine.Color = _stripColor with { A = _stripColor.A * shown };
+        }
+
+        if (lineMesh is not null)
+        {
+            lineMesh.Enabled = shown > 0.01f;
         }
     }
 
@@ -159,7 +222,7 @@ public sealed class ElectricLine : Component
     }
 
     /// <summary>End points exact, inner points evenly spaced and jittered afresh every frame along the world axes.</summary>
-    private void BuildStripPoints(Vector3 p1, Vector3 p2, SceneObjectReferences refs)
+    private void BuildStripPoints(Vector3 p1, Vector3 p2, SceneObjectReferences refs, bool freshJitter)
     {
         var points = internalLinePoints;
         points.Clear();
@@ -177,11 +240,33 @@ public sealed class ElectricLine : Component
         var random = Engine.Random;
         float maxX = refs.xPositionMaxDeviation;
         float maxY = refs.yPositionMaxDeviation;
+        // Calm: the same draws every frame (so the rules' random sequence does not depend on the setting), eased.
+        float ease = _calm ? 1f - MathF.Exp(-Time.DeltaTime / CalmJitterSeconds) : 1f;
         points.Add(p1);
         for (int i = 1; i <= n - 2; i++)
         {
-            float dx = random.Range(-maxX, maxX);
-            float dy = random.Range(-maxY, maxY);
+            float dx = 0f, dy = 0f;
+            if (freshJitter)
+            {
+                dx = random.Range(-maxX, maxX);
+                dy = random.Range(-maxY, maxY);
+            }
+
+            if (_calm && !freshJitter)
+            {
+                dx = _calmJitter[2 * i];
+                dy = _calmJitter[(2 * i) + 1];
+            }
+            else if (_calm)
+            {
+                ref float jx = ref _calmJitter[2 * i];
+                ref float jy = ref _calmJitter[(2 * i) + 1];
+                jx += (dx - jx) * ease;
+                jy += (dy - jy) * ease;
+                dx = jx;
+                dy = jy;
+            }
+
             points.Add(p1 + ((p2 - p1) * (i / (float)(n - 1))) + new Vector3(dx, dy, 0f));
         }
 

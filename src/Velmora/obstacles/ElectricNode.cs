@@ -20,6 +20,10 @@ public sealed class ElectricNode : Component
     public List<int>? authoredLinkedLineIDs;
     public SpriteRenderer? nodeSprite;
 
+    /// <summary>With reduce flashing on: the shown charge, which fades rather than blinks.</summary>
+    public CalmLight calmCharge;
+    private bool _calm;
+
     protected override void OnCreate() => GetReferences();
 
     protected override void OnFirstFrame()
@@ -37,7 +41,14 @@ public sealed class ElectricNode : Component
 
         if (nodeSprite is not null && SceneObjectReferences.Instance is { } refs && TryGetCharge(refs.electricLines, out float b))
         {
-            nodeSprite.Color = Color.Lerp(refs.fullDarkColor, refs.fullBrightColor, b);
+            bool calm = AccessibilityManager.Calm;
+            if (calm != _calm)
+            {
+                _calm = calm;
+                calmCharge.Reset(b);
+            }
+
+            nodeSprite.Color = Color.Lerp(refs.fullDarkColor, refs.fullBrightColor, calm ? calmCharge.Step(b, Time.DeltaTime) : b);
         }
     }
 

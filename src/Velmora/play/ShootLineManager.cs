@@ -121,6 +121,7 @@ public sealed class ShootLineManager : Component
                 shootLineParticle.Transform.Position = new Vector3(px, aim.Y, 0f);
                 foreach (var system in explosionParticles)
                 {
+                    CalmBurst.BeforePlay(system);
                     system.Play();
                 }
             }

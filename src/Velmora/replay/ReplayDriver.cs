@@ -41,10 +41,13 @@ public sealed class ReplayDriver
     /// <summary>Every frame of the attempt has been played (or it can never start).</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Before the level opens: the stock its power-ups need, the kept seed for the next attempt, and no keeping of its win.</summary>
+    /// <summary>Before the level opens, in the replay's own data folder: the stock its power-ups need, the kept seed for the next attempt, no keeping of its win.</summary>
     public void Prepare()
     {
         AttemptLog.Keep = false;
+
+        // A replay ends on its win panel; it never asks the watcher to rate the game.
+        PlayerDataManager.SetAlreadyRated();
         if (_attempt.Uses(KeptActionKind.Missile) is > 0 and int missiles)
         {
             PlayerDataManager.IncreaseMissileCount(missiles);

@@ -153,8 +153,10 @@ public static class GameSceneBuilder
         });
 
         var explosion = GameTemplates.Child(root, "Explosion");
+        explosion.AddComponent(new CalmBurst { calmAlpha = CalmExplosionAlpha });
         explosion.AddComponent(Burst(40, MinMax.Between(0.3f, 0.7f), MinMax.Between(2f, 7f), MinMax.Between(0.12f, 0.3f), LineColor, ArtNames.Spark));
         var flash = GameTemplates.Child(explosion, "Flash");
+        flash.AddComponent(new CalmBurst { calmAlpha = 0f });
         flash.AddComponent(Burst(1, MinMax.Const(0.35f), MinMax.Const(0f), MinMax.Const(ExplosionRadius * 2.4f), LineColor.WithAlpha(0.7f), ArtNames.SoftGlow));
 
         root.AddComponent(new ShootLineManager

@@ -142,6 +142,12 @@ public static class GameSceneValues
     public static readonly Color EmptyBarColor = new(1f, 0.4f, 0.4f, 0.9f);
     public const string StoreAddress = "https://play.google.com/store/apps/details";
 
+    // Reduce flashing: the share of an explosion's brightness kept (its flash of light is left out), and the hole's flash
+    public const float CalmExplosionAlpha = 0.45f;
+    public const float CalmHoleFlashBrightness = 0.45f;
+    public const float CalmHoleFlashSlower = 2.5f;
+    public const float CalmStarDelay = 0.5f;
+
     // Aiming assist: faint, so it guides without covering the targets
     public static readonly Color AssistColor = new(0.75f, 0.95f, 1f, 0.4f);
     public const float AssistCentreSize = 0.45f;

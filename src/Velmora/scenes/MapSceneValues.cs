@@ -79,6 +79,7 @@ public static class MapSceneValues
     public const float GiftGlowSize = 3.2f;
     public const float SignPulsePeriod = 1.6f;
     public const float NextLevelArrowsActivationInterval = 0.3f;
+    public const float CalmArrowInterval = 0.5f;
     public const float CanvasFadedAlpha = 0.2f;
     public const float CanvasFadeSpeed = 1.8f;
 

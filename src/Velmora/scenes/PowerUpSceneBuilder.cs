@@ -206,7 +206,9 @@ internal static class PowerUpSceneBuilder
 
     private static void Burst(GameObject parent, string name, int count, MinMax life, MinMax speed, MinMax size, Color color, string texture, float endSize)
     {
-        var system = GameTemplates.Child(parent, name).AddComponent(GameSceneBuilder.Burst(count, life, speed, size, color, texture));
+        var child = GameTemplates.Child(parent, name);
+        child.AddComponent(new CalmBurst { calmAlpha = name == "Flash" ? 0f : CalmExplosionAlpha });
+        var system = child.AddComponent(GameSceneBuilder.Burst(count, life, speed, size, color, texture));
         system.PlayOnAwake = true;
         system.SortingOrder = 11;
         system.Drag = 2.5f;

@@ -50,6 +50,8 @@ public sealed class StarBurst : Component
     {
         float ease = 1f - ((1f - p) * (1f - p) * (1f - p));
         float fade = 1f - p;
+        // Reduce flashing: no burst of light, only fainter sparks drifting out.
+        bool calm = AccessibilityManager.Calm;
         int sparks = _pieces.Count - 1;
         for (int i = 0; i < _pieces.Count; i++)
         {
@@ -58,7 +60,7 @@ public sealed class StarBurst : Component
             {
                 float flash = 0.6f + (1.2f * ease);
                 _pieces[0].Transform.LocalScale = new Vector3(flash, flash, 1f);
-                image.Color = image.Color with { A = fade * fade };
+                image.Color = image.Color with { A = calm ? 0f : fade * fade };
                 continue;
             }
 
@@ -68,7 +70,7 @@ public sealed class StarBurst : Component
             _pieces[i].AnchoredPosition = new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach);
             float size = 1f - (0.6f * p);
             _pieces[i].Transform.LocalScale = new Vector3(size, size, 1f);
-            image.Color = image.Color with { A = fade };
+            image.Color = image.Color with { A = calm ? fade * 0.5f : fade };
         }
     }
 }

@@ -150,7 +150,7 @@ public sealed class WinPanelManager : Component
         while (LitStars < starCount)
         {
             timer += Time.DeltaTime;
-            float wait = LitStars == 0 ? firstStarParticlesDelay : starParticlesDelay;
+            float wait = LitStars == 0 ? firstStarParticlesDelay : AccessibilityManager.Calm ? MathF.Max(starParticlesDelay, GameSceneValues.CalmStarDelay) : starParticlesDelay;
             if (timer >= wait)
             {
                 timer -= wait;

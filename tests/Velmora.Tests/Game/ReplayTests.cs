@@ -14,11 +14,6 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in Directory.EnumerateFiles(_dir, "*", SearchOption.AllDirectories))
-        {
-            File.SetAttributes(f, FileAttributes.Normal);
-        }
-
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -30,6 +25,8 @@ public sealed class ReplayTests : IDisposable
         { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2", false },
         // A random jumper taken by the missile after a retry: the missile's pick and the jumps replay.
         { "missile after retry", 19, "key 0.8:r|key 1.6:1", false },
+        // Four misses, the rewarded ad's extra shots (the game clock stands while the card shows), then the hit.
+        { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2", true },
     };
 
     [Theory]
@@ -78,29 +75,18 @@ public sealed class ReplayTests : IDisposable
         Assert.Single(log.Errors());
     }
 
-    [SkippableFact]
+    [Fact]
     public void AFolderThatCannotBeWrittenCostsOneLineAndPlayGoesOn()
     {
-        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "the folder's write permission binds only a non-root user on Unix");
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        string folder = Path.Combine(_dir, KeptAttempts.FolderName);
-        Directory.CreateDirectory(folder);
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            var log = new Log { EchoToConsole = false };
-            KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Frames = [(0.5f, 2)] }, log);
-            var error = Assert.Single(log.Errors());
-            Assert.Contains("Couldn't keep the attempt of level 4", error, StringComparison.Ordinal);
-        }
-        finally
-        {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        // A file where the replays folder should be: nothing can be written under it, whoever runs the test.
+        File.WriteAllText(Path.Combine(_dir, KeptAttempts.FolderName), "in the way");
+        var sim = new Simulation(new SimulationOptions { Level = 3, DataDirectory = _dir, Seconds = 3f, Taps = [new ScriptedTap(0.5917f, -0.1f, -6.2f)], NoAnalytics = true });
+        sim.Run();
+        var report = JsonDocument.Parse(sim.ReportJson()).RootElement;
+        Assert.Equal("Won", report.GetProperty("gameState").GetString());
+        Assert.Equal(3, report.GetProperty("stars").GetInt32());
+        var error = Assert.Single(report.GetProperty("errors").EnumerateArray());
+        Assert.StartsWith("Couldn't keep the attempt of level 3 in ", error.GetString(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -210,7 +196,7 @@ public sealed class ReplayTests : IDisposable
             }
             else
             {
-                Assert.True(UiScript.TryParse(parts[1], UiActionKind.Key, out var action));
+                Assert.True(UiScript.TryParse(parts[1], parts[0] == "click" ? UiActionKind.Click : UiActionKind.Key, out var action));
                 actions.Add(action);
             }
         }
@@ -219,7 +205,7 @@ public sealed class ReplayTests : IDisposable
         {
             Level = level,
             DataDirectory = _dir,
-            Seconds = 5f,
+            Seconds = 30f,
             Taps = taps,
             UiActions = actions,
             Grant = PowerUpGrant.TryParse("missile=1", out var grant, out _) ? grant : null,
