@@ -263,7 +263,7 @@ internal static class CommandLine
         string? wanted = r.GetValue(state);
         if (wanted is not (null or "on" or "off"))
         {
-            return Bad(stderr, verb + " takes on or off (got '" + wanted + "')");
+            return Bad(stderr, verb + " takes on or off (or nothing, to print the setting), got '" + wanted + "'");
         }
 
         if (!TryDirectories(r, stderr, out _, out string? data))
@@ -427,7 +427,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--code: " + error);
+        Bad(stderr, "--code takes a level share code, got '" + (code.Length > 40 ? code[..40] + "…" : code) + "': " + (error.Length > 0 ? char.ToLowerInvariant(error[0]) + error[1..] : error));
         return false;
     }
 
@@ -493,7 +493,7 @@ internal static class CommandLine
         data = r.GetValue(_dataDir);
         if (levels is not null && !Directory.Exists(levels))
         {
-            Bad(stderr, "--levels: no such folder: " + levels);
+            Bad(stderr, NoFolder("--levels", levels));
             return false;
         }
 
@@ -505,7 +505,7 @@ internal static class CommandLine
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Bad(stderr, "--data-dir: cannot use " + data + ": " + e.Message);
+                Bad(stderr, "--data-dir takes a folder the game can create and write, got '" + data + "': " + e.Message.ReplaceLineEndings(" "));
                 return false;
             }
         }
@@ -524,7 +524,7 @@ internal static class CommandLine
 
         if (!PowerUpGrant.TryParse(text, out var parsed, out string error))
         {
-            Bad(stderr, "--grant: " + error + "; write it as missile=N,extend=N,eye=N (any of them)");
+            Bad(stderr, "--grant takes missile=N,extend=N,eye=N (any of them), got '" + text + "': " + error);
             return false;
         }
 
@@ -543,6 +543,12 @@ internal static class CommandLine
         return false;
     }
 
+    /// <summary>The line for a folder option naming no folder.</summary>
+    internal static string NoFolder(string option, string folder) => option + " takes a folder that exists, got '" + folder + "'";
+
+    /// <summary>The line for an output option whose file is no PNG.</summary>
+    internal static string NotPng(string path) => "--out takes a file name ending in .png, got '" + path + "'";
+
     private static bool SizeGiven(ParseResult r) => r.GetResult(_size) is { Implicit: false };
 
     private static bool TryQuitAfter(ParseResult r, TextWriter stderr, out double? seconds)
@@ -553,7 +559,7 @@ internal static class CommandLine
             return true;
         }
 
-        Bad(stderr, "--quit-after takes a number of seconds above 0, got '" + seconds.Value.ToString(CultureInfo.InvariantCulture) + "'");
+        Bad(stderr, "--quit-after takes a number of seconds above 0, got " + seconds.Value.ToString(CultureInfo.InvariantCulture));
         return false;
     }
 

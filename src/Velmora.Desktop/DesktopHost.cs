@@ -66,7 +66,7 @@ internal static class DesktopHost
     {
         if (!options.OutputPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            stderr.WriteLine("velmora: --out must name a .png file");
+            stderr.WriteLine("velmora: " + CommandLine.NotPng(options.OutputPath));
             return CommandLine.BadArguments;
         }
 

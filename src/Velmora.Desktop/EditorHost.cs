@@ -65,7 +65,7 @@ internal sealed class EditorHost : IDisposable
         {
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
-                stderr.WriteLine("velmora: --out must name a .png file");
+                stderr.WriteLine("velmora: " + CommandLine.NotPng(path));
                 return CommandLine.BadArguments;
             }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace Velmora.Desktop;
 
@@ -40,12 +41,12 @@ internal static class LevelsVerbs
         int level = r.GetValue(_number);
         if (level < 0)
         {
-            return Bad(stderr, "N must be 0 or more");
+            return Bad(stderr, "N takes a whole number 0 or more, got " + level.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!CommandLine.TryParseSize(r.GetValue(_screen)!, out int w, out int h))
         {
-            return Bad(stderr, "--screen must be WxH with positive whole numbers, e.g. 1080x1920");
+            return Bad(stderr, "--screen takes WxH in whole pixels, e.g. 1080x1920, got '" + r.GetValue(_screen) + "'");
         }
 
         if (!TryLevels(r, stderr, out string? folder))
@@ -66,7 +67,7 @@ internal static class LevelsVerbs
         int workers = r.GetValue(_workers);
         if (workers < 0)
         {
-            return Bad(stderr, "--workers must be 0 or more");
+            return Bad(stderr, "--workers takes a whole number 0 or more (0: one per core), got " + workers.ToString(CultureInfo.InvariantCulture));
         }
 
         folder ??= Path.Combine(AppContext.BaseDirectory, "content", "Levels");
@@ -85,7 +86,7 @@ internal static class LevelsVerbs
         folder = r.GetValue(_levels);
         if (folder is not null && !Directory.Exists(folder))
         {
-            Bad(stderr, "--levels: no such folder: " + folder);
+            Bad(stderr, CommandLine.NoFolder("--levels", folder));
             return false;
         }
 

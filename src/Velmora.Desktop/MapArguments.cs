@@ -13,7 +13,7 @@ internal static class MapArguments
 
         stderr.WriteLine(scene == GameSceneBuilder.SceneName
             ? "velmora: --scene GameScene needs --level N"
-            : "velmora: --scene must be GameScene or Map (got '" + scene + "')");
+            : "velmora: --scene takes GameScene or Map, got '" + scene + "'");
         return false;
     }
 
@@ -27,7 +27,7 @@ internal static class MapArguments
             {
                 if (!MapScript.TryParseDrag(text, flick, out var drag))
                 {
-                    stderr.WriteLine("velmora: " + name + " must be T:X0,Y0:X1,Y1 with numbers, T at least 0 (got '" + text + "')");
+                    stderr.WriteLine("velmora: " + name + " takes T:X0,Y0:X1,Y1 with numbers, T at least 0, got '" + text + "'");
                     return false;
                 }
 
@@ -39,7 +39,7 @@ internal static class MapArguments
         {
             if (!MapScript.TryParseWheel(text, out var wheel))
             {
-                stderr.WriteLine("velmora: --wheel must be T:N with numbers, T at least 0 (got '" + text + "')");
+                stderr.WriteLine("velmora: --wheel takes T:N with numbers, T at least 0, got '" + text + "'");
                 return false;
             }
 

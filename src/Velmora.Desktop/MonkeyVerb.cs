@@ -34,7 +34,7 @@ internal static class MonkeyVerb
         string? levels = r.GetValue(_levels);
         if (levels is not null && !Directory.Exists(levels))
         {
-            stderr.WriteLine("velmora: --levels names no folder: " + levels);
+            stderr.WriteLine("velmora: " + CommandLine.NoFolder("--levels", levels));
             return CommandLine.BadArguments;
         }
 

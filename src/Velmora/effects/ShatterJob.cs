@@ -35,17 +35,17 @@ public sealed class ShatterJob
         string prefix = namePrefix.Length > 0 ? namePrefix : Path.GetFileNameWithoutExtension(picturePath);
         if (StagedFolderWrite.FileNameProblem(prefix) is { } nameProblem)
         {
-            return "--name: " + nameProblem;
+            return "--name takes a file name prefix, got '" + prefix + "': " + nameProblem;
         }
 
         if (margin is < 0 or > 256)
         {
-            return "--margin must be a whole number of pixels from 0 to 256";
+            return "--margin takes a whole number of pixels from 0 to 256, got " + margin.ToString(CultureInfo.InvariantCulture);
         }
 
         if (!(tolerance > 0f) || !float.IsFinite(tolerance))
         {
-            return "--tolerance must be a positive number of square units";
+            return "--tolerance takes a number of square units above 0, got " + tolerance.ToString(CultureInfo.InvariantCulture);
         }
 
         byte[] bytes;
@@ -106,7 +106,7 @@ public sealed class ShatterJob
                 !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
                 !float.IsFinite(x) || !float.IsFinite(y))
             {
-                problem = "--outline: '" + part + "' is not a point x,y";
+                problem = "--outline takes points x,y;x,y;x,y, got '" + text + "' ('" + part + "' is not a point x,y)";
                 return false;
             }
 
@@ -115,13 +115,13 @@ public sealed class ShatterJob
 
         if (points.Count < 3)
         {
-            problem = "--outline needs at least three points x,y;x,y;x,y";
+            problem = "--outline takes at least three points x,y;x,y;x,y, got '" + text + "'";
             return false;
         }
 
         if (CrossesItself(points))
         {
-            problem = "--outline crosses itself or repeats a point; give the points in order around the picture";
+            problem = "--outline takes points in order around the picture, got '" + text + "', which crosses itself or repeats a point";
             return false;
         }
 

@@ -22,6 +22,23 @@ public class CommandLineMessageTests
     [InlineData("--size big", "--size takes WxH in whole pixels, e.g. 540x960, got 'big'")]
     [InlineData("levels solve x", "N takes a whole number, got 'x'")]
     [InlineData("monkey --seed z", "--seed takes a whole number, got 'z'")]
+    [InlineData("levels solve -3", "N takes a whole number 0 or more, got -3")]
+    [InlineData("levels solve 1 --screen tall", "--screen takes WxH in whole pixels, e.g. 1080x1920, got 'tall'")]
+    [InlineData("levels validate --workers -2", "--workers takes a whole number 0 or more (0: one per core), got -2")]
+    [InlineData("levels validate --levels /no/such", "--levels takes a folder that exists, got '/no/such'")]
+    [InlineData("monkey --levels /no/such", "--levels takes a folder that exists, got '/no/such'")]
+    [InlineData("simulate --scene Moon", "--scene takes GameScene or Map, got 'Moon'")]
+    [InlineData("simulate --scene Map --drag 1:2", "--drag takes T:X0,Y0:X1,Y1 with numbers, T at least 0, got '1:2'")]
+    [InlineData("simulate --scene Map --wheel x", "--wheel takes T:N with numbers, T at least 0, got 'x'")]
+    [InlineData("ads maybe", "ads takes on or off (or nothing, to print the setting), got 'maybe'")]
+    [InlineData("analytics yes", "analytics takes on or off (or nothing, to print the setting), got 'yes'")]
+    [InlineData("screenshot --level 1 --out a.jpg", "--out takes a file name ending in .png, got 'a.jpg'")]
+    [InlineData("simulate --level 1 --grant eye=x", "--grant takes missile=N,extend=N,eye=N (any of them), got 'eye=x': 'eye=x' is not NAME=N with N a whole number from 0 to 1000000")]
+    [InlineData("--quit-after 0", "--quit-after takes a number of seconds above 0, got 0")]
+    [InlineData("--quit-after soon", "--quit-after takes a number, got 'soon'")]
+    [InlineData("shatter --picture a.png --outline 1,2 --out d", "--outline takes at least three points x,y;x,y;x,y, got '1,2'")]
+    [InlineData("shatter --picture a.png --outline 0,0;1,0;0,1 --out d --margin 999", "--margin takes a whole number of pixels from 0 to 256, got 999")]
+    [InlineData("play --code abc", "--code takes a level share code, got 'abc': this is not a Velmora level code.")]
     public void ABadValueGetsOneLineNamingTheOptionWhatItTakesAndWhatItGot(string args, string line)
     {
         var (code, stdout, stderr) = Run(args.Split(' '));
@@ -39,20 +56,27 @@ public class CommandLineMessageTests
         Assert.Contains("velmora --help", stderr);
     }
 
-    [Theory]
-    [InlineData("--help")]
-    [InlineData("simulate --help")]
-    [InlineData("screenshot --help")]
-    [InlineData("editor --help")]
-    [InlineData("levels solve --help")]
-    [InlineData("monkey --help")]
-    public void HelpListsEveryOptionWithItsDefault(string args)
+    [Fact]
+    public void EveryVerbsHelpListsEachOptionWithItsDefault()
     {
-        var (code, stdout, _) = Run(args.Split(' '));
-        Assert.Equal(0, code);
-        var options = stdout.Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal) && !l.Contains("--help") && !l.Contains("--version")).ToList();
-        Assert.NotEmpty(options);
-        Assert.All(options, l => Assert.Contains("default", l, StringComparison.OrdinalIgnoreCase));
+        // Walks the verbs as the help lists them, so a verb added later is checked too.
+        var verbs = new Queue<string>([""]);
+        int withOptions = 0;
+        while (verbs.TryDequeue(out string? verb))
+        {
+            var (code, stdout, _) = Run([.. verb.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--help"]);
+            Assert.True(code == 0, "velmora " + verb + " --help exited with " + code);
+            var lines = stdout.Split('\n');
+            var options = lines.Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal) && !l.Contains("--help") && !l.Contains("--version")).ToList();
+            withOptions += options.Count > 0 ? 1 : 0;
+            Assert.All(options, l => Assert.True(l.Contains("default", StringComparison.OrdinalIgnoreCase) || l.Contains("(REQUIRED)", StringComparison.Ordinal), "velmora " + verb + ": " + l.Trim()));
+            foreach (string line in lines.SkipWhile(l => l.Trim() != "Commands:").Skip(1).TakeWhile(l => l.Trim().Length > 0))
+            {
+                verbs.Enqueue((verb + " " + line.Trim().Split(' ')[0]).Trim());
+            }
+        }
+
+        Assert.True(withOptions >= 10, "only " + withOptions + " verbs with options were found");
     }
 
     private static (int Code, string Stdout, string Stderr) Run(string[] args)
