@@ -17,16 +17,11 @@ public sealed class ShippedLevelsClearOfButtonsTests
     // A target's rim may touch a button's drawn edge by this many pixels.
     private const float Margin = 4f;
 
-    // Still to be mended: each of these levels draws a target under that button on that window shape. A level
+    // Still to be mended: the gear's lower corner overlaps the rim of a target in these levels in portrait. A level
     // mended here must leave this list, and nothing may join it.
     private static readonly Dictionary<string, int[]> _known = new()
     {
-        ["1080x1920 settings"] = [7, 25, 27, 45, 49, 64, 67, 68, 70],
-        ["1080x1920 powerUps"] = [70],
-        ["1080x1350 settings"] = [54, 58, 62, 70],
-        ["1080x1350 powerUps"] = [40, 60, 70],
-        ["1920x1080 settings"] = [54, 58, 62, 70],
-        ["1920x1080 powerUps"] = [40, 47, 48, 59, 60, 70],
+        ["1080x1920 settings"] = [7, 25, 27, 45, 49, 64, 67, 68],
     };
 
     private static readonly string _folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
