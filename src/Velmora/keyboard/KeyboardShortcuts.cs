@@ -20,19 +20,19 @@ public sealed class KeyboardShortcuts : Component
 
     public static readonly (string Keys, string Action)[] HelpRows =
     [
-        ("Tab / Shift+Tab", "Move between buttons"),
-        ("Enter / Space", "Press the ringed button"),
+        ("Tab / Shift+Tab", "Move the ring"),
+        ("Enter / Space", "Press ringed button"),
         ("Arrows", "Aim below the line"),
         ("Space", "Shoot at the aim"),
-        ("Esc", "Settings, or close a pop-up"),
+        ("Esc", "Menu, or close pop-up"),
         ("R", "Retry the level"),
         ("Enter / N", "Continue after a win"),
         ("M", "Go to the map"),
-        ("1 / 2 / 3", "Missile / Extend / Eye"),
+        ("1 / 2 / 3", "Missile, Extend, Eye"),
         ("Up / Down", "Scroll the map"),
-        ("Page Up / Down", "Scroll the map faster"),
+        ("Page Up / Down", "Scroll faster"),
         ("F11", "Full screen"),
-        ("F1 / ?", "Show or hide this list"),
+        ("F1 / ?", "Show or hide keys"),
     ];
 
     public GameObject? help;
@@ -222,9 +222,9 @@ public sealed class KeyboardShortcuts : Component
 
     private static GameObject BuildHelp(GameObject root, KeyboardShortcuts shortcuts)
     {
-        const float RowHeight = 84f;
-        const float TextSize = 44f;
-        var cardSize = new Vector2(940f, 300f + (HelpRows.Length * RowHeight));
+        const float RowHeight = 80f;
+        const float TextSize = 42f;
+        var cardSize = new Vector2(1010f, 300f + (HelpRows.Length * RowHeight));
 
         var shade = GameTemplates.Child(root, "Key Help");
         shade.AddComponent(UiLayout.Stretch());
@@ -241,7 +241,7 @@ public sealed class KeyboardShortcuts : Component
 
         float top = (cardSize.Y * 0.5f) - 110f;
         Label(card, "Title", "Keys", new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);
-        float keyWidth = 380f;
+        float keyWidth = 360f;
         float actionWidth = cardSize.X - (2f * CardPadding) - keyWidth - 40f;
         float left = (-cardSize.X * 0.5f) + CardPadding;
         for (int i = 0; i < HelpRows.Length; i++)
