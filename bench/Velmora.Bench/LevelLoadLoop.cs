@@ -4,7 +4,7 @@ using Velmora.Platform;
 namespace Velmora.Bench;
 
 /// <summary>
-/// "--load [LEVELS] [N]": the largest level opened N times (default 200) in one engine, each time from its file to the
+/// "--load [LEVELS] [N] [LEVEL]": the largest level (or LEVEL) opened N times (default 200) in one engine, each time from its file to the
 /// built play scene and its first frame; prints the median and the bytes one load allocates. Long runs are for a
 /// sampling profiler.
 /// </summary>
@@ -15,7 +15,7 @@ public static class LevelLoadLoop
         string folder = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         int loads = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200;
         string file = Directory.GetFiles(folder, "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
-        int level = int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
+        int level = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
         string data = Path.Combine(Path.GetTempPath(), "velmora-bench-load");
         var simulation = new Simulation(new SimulationOptions { Level = level, LevelsDirectory = folder, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
         var host = new HeadlessHost(simulation.Engine, 1f / 60f);
@@ -38,9 +38,19 @@ public static class LevelLoadLoop
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
 
+        var reads = new List<double>(loads);
+        for (int i = 0; i < loads; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            LevelLoadUtility.TryLoadLevel(level, out _, out _);
+            clock.Stop();
+            reads.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        reads.Sort();
         times.Sort();
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg")[..14] : "unknown";
-        Console.WriteLine($"level {level}: load and first frame {times[loads / 2]:F3} ms (median of {loads}; fastest {times[0]:F3}), {bytes / 1024} KiB allocated; load average {load}");
+        Console.WriteLine($"level {level}: load and first frame {times[loads / 2]:F3} ms (median of {loads}; fastest {times[0]:F3}), {bytes / 1024} KiB allocated; of which the file read, parsed and checked {reads[loads / 2]:F3} ms; load average {load}");
         return 0;
     }
 }

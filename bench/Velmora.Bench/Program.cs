@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "--report")
     return Report.Run(args);
 }
 
+if (args.Length > 0 && args[0] == "--frames")
+{
+    return FrameLoop.Run(args);
+}
+
 if (args.Length > 0 && args[0] == "--load")
 {
     return LevelLoadLoop.Run(args);

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 
 namespace Velmora.Platform;
 
@@ -10,7 +11,6 @@ public sealed class ResourceFolder(string root, Log log)
 {
     private static readonly string[] _extensions = [".json", ".txt"];
     private readonly Dictionary<string, string> _mounts = new(StringComparer.Ordinal);
-    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string Root { get; } = Path.GetFullPath(string.IsNullOrEmpty(root) ? "." : root);
 
@@ -18,40 +18,45 @@ public sealed class ResourceFolder(string root, Log log)
     /// The resource's text, or null when it is missing, unreadable or not UTF-8 text. A path that would leave
     /// the folder is refused with an error line.
     /// </summary>
-    public string? LoadText(string path)
+    public string? LoadText(string path) => TryLoadUtf8(path, out var bytes) ? Encoding.UTF8.GetString(bytes.Span) : null;
+
+    /// <summary>
+    /// The resource's text as UTF-8 bytes without a byte-order mark, for readers that parse bytes; false exactly when
+    /// <see cref="LoadText"/> gives null, with the same lines.
+    /// </summary>
+    public bool TryLoadUtf8(string path, out ReadOnlyMemory<byte> text)
     {
+        text = default;
         string? file = Find(path);
         if (file is null)
         {
-            return null;
+            return false;
         }
 
         try
         {
             byte[] bytes = File.ReadAllBytes(file);
-            ReadOnlySpan<byte> span = bytes;
-            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            {
-                span = span[3..];
-            }
-
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            var span = bytes.AsSpan(start);
             if (span.IndexOf((byte)0) >= 0)
             {
                 log.Info("Resource is not text: " + file);
-                return null;
+                return false;
             }
 
-            return _strictUtf8.GetString(span);
-        }
-        catch (DecoderFallbackException)
-        {
-            log.Info("Resource is not UTF-8 text: " + file);
-            return null;
+            if (!Utf8.IsValid(span))
+            {
+                log.Info("Resource is not UTF-8 text: " + file);
+                return false;
+            }
+
+            text = bytes.AsMemory(start);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Info("Resource could not be read: " + file + ": " + e.Message);
-            return null;
+            return false;
         }
     }
 

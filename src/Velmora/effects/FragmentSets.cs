@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text;
 using Velmora.Platform;
@@ -13,8 +14,14 @@ public static class FragmentSets
     public const string TexturePrefix = "shard:";
     private const string ResourcePrefix = "Fragments/";
 
-    /// <summary>The set cut from the named target picture ("TargetBlue"), or null when none ships.</summary>
-    public static FragmentSetData? Load(string setName)
+    // Every play scene builds a template per target colour from these; they ship inside the library and never change,
+    // so each is read once per process. The sets are only read after that.
+    private static readonly ConcurrentDictionary<string, FragmentSetData?> _sets = new(StringComparer.Ordinal);
+
+    /// <summary>The set cut from the named target picture ("TargetBlue"), or null when none ships. Callers must not change it.</summary>
+    public static FragmentSetData? Load(string setName) => _sets.GetOrAdd(setName, Read);
+
+    private static FragmentSetData? Read(string setName)
     {
         using var stream = Open(setName + "/" + SpriteShatter.SetFileName);
         if (stream is null)

@@ -31,4 +31,8 @@ public static class GameJson
     /// <summary>Reads <paramref name="json"/>; on failure a one-line reason with its key path. Never throws.</summary>
     public static bool TryDeserialize<T>(string json, [NotNullWhen(true)] out T? value, out string error) =>
         _format.TryDeserialize(json, out value, out error);
+
+    /// <summary>Reads UTF-8 text (no byte-order mark) as <see cref="TryDeserialize{T}(string, out T, out string)"/> reads a string.</summary>
+    public static bool TryDeserialize<T>(ReadOnlySpan<byte> utf8Json, [NotNullWhen(true)] out T? value, out string error) =>
+        _format.TryDeserialize(utf8Json, out value, out error);
 }

@@ -76,10 +76,16 @@ public static class LevelLoadUtility
     }
 
     /// <summary>Parses and checks level text as <see cref="TryLoadLevel"/> does with a file's.</summary>
-    public static bool TryParseLevel(string text, out LevelData? data, out string error)
+    public static bool TryParseLevel(string text, out LevelData? data, out string error) =>
+        Checked(GameJson.TryDeserialize(text, out LevelData? parsed, out error), parsed, ref error, out data);
+
+    private static bool TryParseLevel(ReadOnlySpan<byte> utf8, out LevelData? data, out string error) =>
+        Checked(GameJson.TryDeserialize(utf8, out LevelData? parsed, out error), parsed, ref error, out data);
+
+    private static bool Checked(bool read, LevelData? parsed, ref string error, out LevelData? data)
     {
         data = null;
-        if (!GameJson.TryDeserialize(text, out LevelData? parsed, out error) || parsed is null)
+        if (!read || parsed is null)
         {
             if (error.Length == 0)
             {
@@ -112,7 +118,12 @@ public static class LevelLoadUtility
     {
         data = null;
         error = "";
-        string? text = _pinnedText is not null && levelNumber == _pinnedNumber ? _pinnedText : _resources?.LoadText(ResourcePath(levelNumber));
-        return text is not null && TryParseLevel(text, out data, out error);
+        if (_pinnedText is not null && levelNumber == _pinnedNumber)
+        {
+            return TryParseLevel(_pinnedText, out data, out error);
+        }
+
+        // The file's bytes go to the parser as they are: no detour through a string.
+        return _resources is not null && _resources.TryLoadUtf8(ResourcePath(levelNumber), out var utf8) && TryParseLevel(utf8.Span, out data, out error);
     }
 }

@@ -165,6 +165,23 @@ public class GameJsonTests
         Assert.Equal(expected, read.edgeOffset);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" \t\r\n")]
+    [InlineData("\u00A0\u2028\u3000")]
+    [InlineData("\u001C")]
+    [InlineData("\u00A0{}")]
+    [InlineData("{\"levelNumber\": 4}")]
+    [InlineData("{\"levelNumber\": \"ı\"}")]
+    [InlineData("{\"levelNumber\": 1,}")]
+    public void Bytes_read_as_their_text_does(string text)
+    {
+        bool fromText = GameJson.TryDeserialize(text, out LevelData? a, out string textError);
+        bool fromBytes = GameJson.TryDeserialize(Encoding.UTF8.GetBytes(text), out LevelData? b, out string bytesError);
+        Assert.Equal((fromText, textError), (fromBytes, bytesError));
+        Assert.Equal(a?.levelNumber, b?.levelNumber);
+    }
+
     [Fact]
     public void Nothing_falls_back_to_reflection()
     {

@@ -14,7 +14,7 @@ internal static class JsonRecordFaults
     private const int MaxDepth = 64;
 
     /// <summary>The error line, or "" when the walk finds nothing wrong.</summary>
-    public static string Find(byte[] bytes, JsonTypeInfo root)
+    public static string Find(ReadOnlySpan<byte> bytes, JsonTypeInfo root)
     {
         var path = new KeyPath();
         try

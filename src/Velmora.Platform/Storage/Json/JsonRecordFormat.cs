@@ -34,14 +34,31 @@ public sealed class JsonRecordFormat
     public bool TryDeserialize<T>(string json, [NotNullWhen(true)] out T? value, out string error)
     {
         ArgumentNullException.ThrowIfNull(json);
-        value = default;
         if (string.IsNullOrWhiteSpace(json))
         {
+            value = default;
             error = "invalid JSON: the text is empty";
             return false;
         }
 
-        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        return TryRead(Encoding.UTF8.GetBytes(json), out value, out error);
+    }
+
+    /// <summary>Reads UTF-8 <paramref name="utf8Json"/> (no byte-order mark) as <see cref="TryDeserialize{T}(string, out T, out string)"/> reads its text.</summary>
+    public bool TryDeserialize<T>(ReadOnlySpan<byte> utf8Json, [NotNullWhen(true)] out T? value, out string error)
+    {
+        // Only a text without a visible ASCII character can be all white space, Unicode's included.
+        if (utf8Json.IndexOfAnyInRange((byte)0x21, (byte)0x7E) < 0)
+        {
+            return TryDeserialize(Encoding.UTF8.GetString(utf8Json), out value, out error);
+        }
+
+        return TryRead(utf8Json, out value, out error);
+    }
+
+    private bool TryRead<T>(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out T? value, out string error)
+    {
+        value = default;
         var info = InfoOf<T>(_compact);
         try
         {
