@@ -29,6 +29,9 @@ public sealed class UiSystem
     /// <summary>The keyboard focus: Tab order, the focused element, Enter and Space on it.</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>The live canvases, in the order they were created.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
     /// <summary>The text field that takes the keyboard, if any.</summary>
     public UiTextField? FocusedField => _focused is { IsActiveAndEnabled: true } ? _focused : null;
 

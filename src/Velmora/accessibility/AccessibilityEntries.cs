@@ -6,15 +6,15 @@ namespace Velmora;
 /// <summary>Pieces the two scenes' settings menus share for their accessibility entries.</summary>
 internal static class AccessibilityEntries
 {
-    /// <summary>The text-size entry's face: an "Aa" sample over the size in percent.</summary>
-    public static (UiText Sample, UiText Value) TextSizeFace(GameObject entry, float entrySize, Color color)
+    /// <summary>The text-size entry's face: an "Aa" sample over the size in percent; returns the percent label.</summary>
+    public static UiText TextSizeFace(GameObject entry, float entrySize, Color color)
     {
         var sampleObject = GameTemplates.Child(entry, "Sample");
-        sampleObject.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, entrySize * 0.12f), new Vector2(entrySize, entrySize * 0.6f)));
-        var sample = sampleObject.AddComponent(new UiText { Text = "Aa", FontSize = entrySize * 0.3f, Color = color, RichText = false });
+        sampleObject.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, entrySize * 0.16f), new Vector2(entrySize, entrySize * 0.52f)));
+        sampleObject.AddComponent(new UiText { Text = "Aa", FontSize = entrySize * 0.3f, Color = color, RichText = false });
         var valueObject = GameTemplates.Child(entry, "Value");
         valueObject.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, -entrySize * 0.3f), new Vector2(entrySize, entrySize * 0.3f)));
         var value = valueObject.AddComponent(new UiText { Text = "100%", FontSize = entrySize * 0.2f, Color = color, RichText = false });
-        return (sample, value);
+        return value;
     }
 }

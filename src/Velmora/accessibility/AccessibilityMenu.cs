@@ -4,7 +4,7 @@ namespace Velmora;
 
 /// <summary>
 /// The accessibility entries of a settings menu: the flashing and assist entries show their off-marker (child 0 of
-/// the icon) as the music entry does, and the text-size entry shows the size it is set to.
+/// the icon) as the music entry does, and the text-size entry shows the size it is set to (its "Aa" grows with it, as every label does).
 /// </summary>
 public sealed class AccessibilityMenu : Component
 {
@@ -14,10 +14,6 @@ public sealed class AccessibilityMenu : Component
     /// <summary>Crossed out while the assist is off.</summary>
     public GameObject? assistFrame;
     public UiText? textSizeValue;
-
-    /// <summary>The "Aa" sample, drawn at the chosen size.</summary>
-    public UiText? textSizeSample;
-    public float sampleBaseSize = 44f;
 
     private AccessibilityManager? _manager;
 
@@ -35,11 +31,6 @@ public sealed class AccessibilityMenu : Component
                 150 => "150%",
                 _ => "100%",
             };
-        }
-
-        if (textSizeSample is not null)
-        {
-            textSizeSample.FontSize = sampleBaseSize * percent / 100f;
         }
     }
 

@@ -238,6 +238,7 @@ public sealed class KeyboardShortcuts : Component
         var card = GameTemplates.Child(shade, "Card");
         card.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize));
         card.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, cardSize), RaycastTarget = true });
+        card.AddComponent<TextSizeLayout>();
 
         float top = (cardSize.Y * 0.5f) - 110f;
         Label(card, "Title", "Keys", new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);

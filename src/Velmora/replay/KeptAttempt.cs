@@ -12,6 +12,9 @@ public sealed class KeptAttempt
 {
     public const int FormatVersion = 1;
 
+    /// <summary>Longest attempt a file may hold (over four hours at 60 frames a second), so a damaged count cannot hang a replay.</summary>
+    public const int MaxFrames = 1_000_000;
+
     public int Version { get; init; } = FormatVersion;
 
     public int Level { get; init; }
@@ -171,13 +174,15 @@ public sealed class KeptAttempt
 
             var screen = root.GetProperty("screen");
             var frames = new List<(float, int)>();
+            long total = 0;
             foreach (var f in root.GetProperty("frames").EnumerateArray())
             {
                 float dt = f[0].GetSingle();
                 int count = f[1].GetInt32();
-                if (!float.IsFinite(dt) || dt < 0f || dt > 1f || count < 1)
+                total += count;
+                if (!float.IsFinite(dt) || dt < 0f || dt > 1f || count < 1 || total > MaxFrames)
                 {
-                    error = "a frame time is out of range";
+                    error = "a frame time or count is out of range";
                     return false;
                 }
 

@@ -25,6 +25,7 @@ public sealed class ReplayDriver
     private int _nextRelease;
     private int _nextAction;
     private float _time;
+    private GameObject? _badge;
 
     public ReplayDriver(KeptAttempt attempt)
     {
@@ -77,6 +78,11 @@ public sealed class ReplayDriver
         if (Finished)
         {
             return LeadInFrameTime;
+        }
+
+        if (_badge is null || _badge.IsDestroyed)
+        {
+            _badge = ReplayBadge.Show(engine);
         }
 
         if (!Started)
@@ -142,6 +148,10 @@ public sealed class ReplayDriver
             if (++_run == _frames.Length)
             {
                 Finished = true;
+                if (_badge is { IsDestroyed: false } badge)
+                {
+                    engine.Destroy(badge);
+                }
             }
         }
 

@@ -57,6 +57,7 @@ public static class AdCardsBuilder
             SizeDelta = new Vector2(0f, BannerHeight),
         });
         banner.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.White, Vector2.One), Color = _bannerBack, RaycastTarget = false });
+        banner.AddComponent(new TextSizeLayout { growPanel = false });
 
         var edge = Live(banner, "Edge");
         edge.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, 4f) });
@@ -90,6 +91,7 @@ public static class AdCardsBuilder
         var frame = Live(card, "Frame");
         frame.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, _cardSize));
         frame.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, _cardSize), RaycastTarget = false });
+        frame.AddComponent<TextSizeLayout>();
         view.frame = frame;
 
         var tag = Live(frame, "Tag");

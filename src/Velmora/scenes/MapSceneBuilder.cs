@@ -165,6 +165,7 @@ public static class MapSceneBuilder
         var label = GameTemplates.Child(root, "Label");
         label.AddComponent(UiLayout.Stretch());
         LocalizedLabel.Attach(label, statement, MapButtonTextSize, new Color(0.05f, 0.07f, 0.15f, 1f));
+        root.AddComponent<TextSizeLayout>();
 
         root.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = MapButtonOpenTime });
         var animation = root.AddComponent<RectAnimationManager>();
@@ -252,6 +253,7 @@ public static class MapSceneBuilder
         var notice = GameTemplates.Child(root, "Gift Notice");
         notice.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), NoticePosition, new Vector2(300f, NoticeTextSize * 1.5f)));
         LocalizedLabel.Attach(notice, TranslatedStatement.Claim, NoticeTextSize, NoticeColor);
+        notice.AddComponent<TextSizeLayout>();
         notice.AddComponent<GameGiftWarningManager>();
 
         BuildSettings(root);
@@ -276,6 +278,7 @@ public static class MapSceneBuilder
             var count = GameTemplates.Child(open, "Count");
             count.AddComponent(UiLayout.Anchored(new Vector2(1f, 0f), new Vector2(18f, 8f), new Vector2(80f, 50f)));
             count.AddComponent(new UiText { Text = "0", FontSize = StockTextSize, Color = Color.White });
+            count.AddComponent<TextSizeLayout>();
 
             var shut = GameTemplates.Child(closed, names[k]);
             shut.AddComponent(UiLayout.Anchored(Vector2.Zero, position, new Vector2(StockIconSize)));
@@ -296,9 +299,10 @@ public static class MapSceneBuilder
         {
             AnchorMin = Vector2.One,
             AnchorMax = Vector2.One,
-            Pivot = new Vector2(0.5f, 1f),
-            AnchoredPosition = new Vector2(SettingsButtonPosition.X, MenuHiddenY),
-            SizeDelta = new Vector2(MenuEntrySize + 20f, MenuRows * MenuEntrySpacing),
+            // Its right edge half a column right of the settings button; the columns go leftwards from there.
+            Pivot = Vector2.One,
+            AnchoredPosition = new Vector2(SettingsButtonPosition.X + (MenuColumnWidth * 0.5f), MenuHiddenY),
+            SizeDelta = new Vector2(MenuColumnWidth + MenuEntrySpacing, MenuRows * MenuEntrySpacing),
         });
         menu.AddComponent<FadeGroup>();
         menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = MenuHiddenY, endValue = MenuShownY, animationDuration = MenuOpenTime });
@@ -312,8 +316,8 @@ public static class MapSceneBuilder
         var flashing = MenuEntry(menu, 4, "ReduceFlashing", ArtNames.IconFlash, "reduceFlashing", static () => AccessibilityManager.Instance?.ReduceFlashingClicked());
         var textSize = MenuEntry(menu, 5, "TextSize", null, "textSize", static () => AccessibilityManager.Instance?.TextSizeClicked());
         var assist = MenuEntry(menu, 6, "AimingAssist", ArtNames.IconSight, "aimingAssist", static () => AccessibilityManager.Instance?.AimingAssistClicked());
-        var (sample, value) = AccessibilityEntries.TextSizeFace(textSize, MenuEntrySize, SettingsColor);
-        menu.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeSample = sample, textSizeValue = value, sampleBaseSize = MenuEntrySize * 0.3f });
+        var value = AccessibilityEntries.TextSizeFace(textSize, MenuEntrySize, SettingsColor);
+        menu.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeValue = value });
         var code = GameTemplates.Child(language, "Code");
         code.AddComponent(UiLayout.Stretch());
         var codeText = code.AddComponent(new UiText { Text = "EN", FontSize = MenuTextSize, Color = SettingsColor });
@@ -326,6 +330,7 @@ public static class MapSceneBuilder
         settings.musicFrame = music;
         settings.soundFrame = sound;
         settings.languageShortText = codeText;
+        menu.AddComponent(new TextSizeLayout { growPanel = false });
         menu.AddComponent(settings);
         menu.AddComponent(new FocusScope { OpenWhen = () => settings.open });
 
@@ -342,7 +347,7 @@ public static class MapSceneBuilder
         var entry = GameTemplates.Child(menu, name);
         int row = index % MenuRows;
         float x = -(index / MenuRows) * MenuEntrySpacing;
-        entry.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(x, -(MenuEntrySpacing * 0.5f) - (row * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
+        entry.AddComponent(UiLayout.Anchored(Vector2.One, new Vector2(x - (MenuColumnWidth * 0.5f), -(MenuEntrySpacing * 0.5f) - (row * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
         entry.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Node, new Vector2(MenuEntrySize)), Color = new Color(0.25f, 0.35f, 0.6f, 0.9f), RaycastTarget = true });
         var clicks = entry.AddComponent<UiButton>();
         clicks.AddClickListener(onClick);
@@ -409,6 +414,7 @@ public static class MapSceneBuilder
         ScriptName.On(close, "giftClose");
 
         gifts.rectAnimationManager = screen.AddComponent<RectAnimationManager>();
+        screen.AddComponent<TextSizeLayout>();
         screen.AddComponent(gifts);
         screen.SetActive(false);
         root.AddComponent<MapPopUpCanvasManager>();

@@ -136,6 +136,7 @@ public static class MapSceneValues
     public const float MenuEntrySize = 118f;
     public const float MenuEntrySpacing = 140f;
     public const int MenuRows = 4;
+    public const float MenuColumnWidth = MenuEntrySize + 20f;
     public const float MenuHiddenY = 720f;
     public const float MenuShownY = -175f;
     public const float MenuOpenTime = 0.28f;

@@ -31,6 +31,7 @@ public static class MapTemplates
         sight.AddComponent(Rect(AssistBadgeSize * 0.62f, AssistBadgeSize * 0.62f));
         sight.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconSight, new Vector2(AssistBadgeSize)), Color = AssistBadgeColor, RaycastTarget = false });
         badge.SetActive(false);
+        label.AddComponent(new TextSizeLayout { growPanel = false });
         label.SetActive(false);
 
         var locked = GameTemplates.Child(root, "Locked");
@@ -79,6 +80,7 @@ public static class MapTemplates
         notice.AddComponent(Rect(260f, 60f));
         notice.Transform.LocalPosition = new Vector3(0f, GiftNoticeY, 0f);
         LocalizedLabel.Attach(notice, TranslatedStatement.Claim, GiftNoticeSize, NoticeColor);
+        notice.AddComponent<TextSizeLayout>();
         notice.SetActive(false);
         return root;
     });

@@ -27,6 +27,7 @@ internal static class PanelView
         var card = GameTemplates.Child(root, "Card");
         card.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, cardY), cardSize));
         card.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, cardSize), RaycastTarget = true });
+        card.AddComponent<TextSizeLayout>();
         card.AddComponent(new RectAnimationRepeat
         {
             rectAnimationType = RectAnimationType.Scale,

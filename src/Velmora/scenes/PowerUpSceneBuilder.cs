@@ -153,6 +153,7 @@ internal static class PowerUpSceneBuilder
         var count = GameTemplates.Child(badge, "Count");
         count.AddComponent(UiLayout.Stretch());
         var label = count.AddComponent(new UiText { Text = "0", FontSize = BadgeTextSize, Color = Color.White });
+        badge.AddComponent(new TextSizeLayout { growPanel = false });
 
         // The locked look takes presses too, so nothing behind it reacts to one.
         var locked = GameTemplates.Child(slot, name + "Locked");

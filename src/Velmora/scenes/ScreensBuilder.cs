@@ -196,6 +196,7 @@ internal static class ScreensBuilder
             repeatedAnimations = [new RepeatedAnimation(0.8f, 1.04f, PanelFadeTime), new RepeatedAnimation(1.04f, 1f, PanelSettleTime)],
         });
         LocalizedLabel.Create(root, "Text", UiLayout.Stretch(), TranslatedStatement.AdNotReady, ScreenTextSize, PanelTextColor);
+        root.AddComponent<TextSizeLayout>();
         root.AddComponent(new AdNotReadyWarning { rectAnimationManager = animation });
         root.SetActive(false);
     }
@@ -269,8 +270,9 @@ internal static class ScreensBuilder
         manager.retryFrame = frames[1];
         manager.musicFrame = frames[2];
         manager.soundFrame = frames[3];
-        var (sample, value) = AccessibilityEntries.TextSizeFace(frames[5], SettingsButtonSize, Color.White);
-        menu.AddComponent(new AccessibilityMenu { flashingFrame = frames[4], assistFrame = frames[6], textSizeSample = sample, textSizeValue = value, sampleBaseSize = SettingsButtonSize * 0.3f });
+        var value = AccessibilityEntries.TextSizeFace(frames[5], SettingsButtonSize, Color.White);
+        menu.AddComponent(new AccessibilityMenu { flashingFrame = frames[4], assistFrame = frames[6], textSizeValue = value });
+        menu.AddComponent(new TextSizeLayout { growPanel = false });
 
         // The gear is added last, so it lies over the menu's folded buttons.
         var gear = GameTemplates.Child(settings, "SettingsButton");

@@ -91,6 +91,7 @@ internal static class TutorialSceneBuilder
         panel.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = PanelFadeTime });
         panel.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = PanelRiseFrom, endValue = 0f, animationDuration = PanelFadeTime });
         panel.AddComponent(new RectAnimationManager { playOnEnable = true });
+        panel.AddComponent<TextSizeLayout>();
         panel.SetActive(false);
         return panel;
     }

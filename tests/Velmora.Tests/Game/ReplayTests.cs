@@ -94,6 +94,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("[]", "not a JSON object")]
     [InlineData("""{"version":2}""", "format version 2")]
     [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[-1,3]],"taps":[]}""", "frame time")]
+    [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,2000000000]],"taps":[]}""", "count is out of range")]
     [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[{"time":1,"x":"a","y":0}]}""", "not a kept attempt")]
     [InlineData("""{"version":1,"level":3,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[{"time":1,"x":0,"y":0,"down":2}]}""", "tap")]
     [InlineData("""{"version":1,"level":0,"levelHash":"h","screen":{"width":9,"height":16},"seed":0,"sharedRandom":true,"won":true,"stars":3,"shots":1,"frames":[[0.1,3]],"taps":[]}""", "out of range")]
