@@ -222,9 +222,9 @@ public sealed class KeyboardShortcuts : Component
 
     private static GameObject BuildHelp(GameObject root, KeyboardShortcuts shortcuts)
     {
-        const float RowHeight = 80f;
-        const float TextSize = 42f;
-        var cardSize = new Vector2(1010f, 300f + (HelpRows.Length * RowHeight));
+        const float RowHeight = 84f;
+        const float TextSize = 44f;
+        var cardSize = new Vector2(940f, 300f + (HelpRows.Length * RowHeight));
 
         var shade = GameTemplates.Child(root, "Key Help");
         shade.AddComponent(UiLayout.Stretch());
@@ -242,7 +242,7 @@ public sealed class KeyboardShortcuts : Component
 
         float top = (cardSize.Y * 0.5f) - 110f;
         Label(card, "Title", "Keys", new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);
-        float keyWidth = 360f;
+        float keyWidth = 380f;
         float actionWidth = cardSize.X - (2f * CardPadding) - keyWidth - 40f;
         float left = (-cardSize.X * 0.5f) + CardPadding;
         for (int i = 0; i < HelpRows.Length; i++)
