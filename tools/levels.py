@@ -21,7 +21,7 @@ def _(L): L.target(-2.5, 4, 1).target(2.5, 7, 2)
 @level(3)
 def _(L): L.target(-0.7, 6.2).target(0.8, 6.5, 1)
 @level(4)
-def _(L): L.target(-3, 3, 2).target(-1.8, 3.9).target(0, 7.5, 1, anchor=(RIGHT, -1.3))
+def _(L): L.target(-3, 3, 2).target(-1.8, 3.9).target(0, 5.8, 1, anchor=(RIGHT, -1.3))
 
 # --- Holes ----------------------------------------------------------------------------------------------------
 @level(5)

@@ -23,7 +23,11 @@ public sealed class LevelRecording
         LineBox = new ObstacleBox[frames * lines];
         LineOn = new bool[frames * lines];
         Ready = new bool[frames];
+        _jumpsThrough = new int[frames];
     }
+
+    // Random jumps seen up to and including each frame.
+    private readonly int[] _jumpsThrough;
 
     public int Frames { get; }
 
@@ -55,6 +59,17 @@ public sealed class LevelRecording
     /// every random jump seen, for at least <see cref="ReactionTime"/>.
     /// </summary>
     public bool[] Ready { get; }
+
+    /// <summary>
+    /// Whether anything jumps to a random place in frames <paramref name="first"/> to <paramref name="last"/>: a shot
+    /// in flight then would count on where the jump lands, which no player can see coming.
+    /// </summary>
+    public bool JumpsIn(int first, int last)
+    {
+        first = Math.Clamp(first, 0, Frames - 1);
+        last = Math.Clamp(last, 0, Frames - 1);
+        return last >= first && _jumpsThrough[last] - (first > 0 ? _jumpsThrough[first - 1] : 0) > 0;
+    }
 
     /// <summary>Seconds a player needs to see where things are before tapping.</summary>
     public const float ReactionTime = 0.5f;
@@ -139,14 +154,18 @@ public sealed class LevelRecording
             rec.Ready[f] = run.Ready && f - lastJump >= reaction;
             run.Step();
             rec.Capture(f, targets, holes, lines);
+            bool jumped = false;
             for (int j = 0; j < jumps.Count; j++)
             {
                 if (jumps[j].lastTransitionTime != lastJumpTimes[j])
                 {
                     lastJumpTimes[j] = jumps[j].lastTransitionTime;
                     lastJump = f;
+                    jumped = true;
                 }
             }
+
+            rec._jumpsThrough[f] = (f > 0 ? rec._jumpsThrough[f - 1] : 0) + (jumped ? 1 : 0);
         }
 
         rec.Left = GlobalVariables.screenLeftBorder;

@@ -10,6 +10,9 @@ namespace Velmora;
 public sealed class LevelSolver
 {
     public const float HorizonSeconds = 30f;
+
+    /// <summary>Most plans are over long before this: a recording this long is tried first.</summary>
+    public const float ShortHorizonSeconds = 12f;
     public const int BeamWidth = 5;
     public const int PlansTried = 3;
 
@@ -30,9 +33,17 @@ public sealed class LevelSolver
             return new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, Error = run.LoadError() };
         }
 
-        int frames = (int)(HorizonSeconds / LevelRun.FrameTime);
+        // Planned from the short recording, unless a search came near its end: then the plans could differ.
+        int frames = (int)(ShortHorizonSeconds / LevelRun.FrameTime);
         var rec = LevelRecording.Record(run, frames);
-        var plans = rec.HasRandomSpawns ? ReactivePlan(job, rec, frames) : BeamPlans(rec, frames);
+        var plans = Plans(job, rec, frames, out bool reachedEnd);
+        if (reachedEnd)
+        {
+            frames = (int)(HorizonSeconds / LevelRun.FrameTime);
+            rec = LevelRecording.Record(NewRun(job, []), frames);
+            plans = Plans(job, rec, frames, out _);
+        }
+
         SolveResult? best = null;
         foreach (var plan in plans.Take(PlansTried))
         {
@@ -213,10 +224,20 @@ public sealed class LevelSolver
         return new LevelRun(job, taps, _dataDirectory);
     }
 
+    private List<List<PlannedShot>> Plans(SolveJob job, LevelRecording rec, int frames, out bool reachedEnd) =>
+        rec.HasRandomSpawns ? ReactivePlan(job, rec, frames, out reachedEnd) : BeamPlans(rec, frames, out reachedEnd);
+
     /// <summary>Levels whose motion does not depend on the taps: a beam search over one recording.</summary>
-    private List<List<PlannedShot>> BeamPlans(LevelRecording rec, int frames)
+    private static List<List<PlannedShot>> BeamPlans(LevelRecording rec, int frames, out bool reachedEnd)
     {
         var planner = new ShotPlanner(rec, LevelRun.FrameTime);
+        var plans = BeamPlans(planner, rec, frames);
+        reachedEnd = planner.ReachedEnd;
+        return plans;
+    }
+
+    private static List<List<PlannedShot>> BeamPlans(ShotPlanner planner, LevelRecording rec, int frames)
+    {
         ulong all = rec.TargetCount >= 64 ? ulong.MaxValue : (1UL << rec.TargetCount) - 1;
         var beam = new List<(ulong Alive, int Next, List<PlannedShot> Shots, float Margin)> { (all, 1, [], 1f) };
         if (all == 0)
@@ -260,8 +281,9 @@ public sealed class LevelSolver
     /// Levels with random jumps: the plan reacts to what is shown, so each next shot is planned from a new recording
     /// of the taps so far.
     /// </summary>
-    private List<List<PlannedShot>> ReactivePlan(SolveJob job, LevelRecording first, int frames)
+    private List<List<PlannedShot>> ReactivePlan(SolveJob job, LevelRecording first, int frames, out bool reachedEnd)
     {
+        reachedEnd = false;
         var shots = new List<PlannedShot>();
         var rec = first;
         ulong alive = rec.TargetCount >= 64 ? ulong.MaxValue : (1UL << rec.TargetCount) - 1;
@@ -270,6 +292,7 @@ public sealed class LevelSolver
         {
             var planner = new ShotPlanner(rec, LevelRun.FrameTime);
             var c = planner.Candidates(alive, next, frames - 1, SlackCheck.TimeSlack, 1);
+            reachedEnd |= planner.ReachedEnd;
             if (c.Count == 0)
             {
                 return [];

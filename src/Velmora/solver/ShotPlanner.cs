@@ -24,6 +24,15 @@ public sealed class ShotPlanner
         _frameTime = frameTime;
     }
 
+    /// <summary>Frames at the end of a recording that a search may not come near: flights and nudges look past a tap.</summary>
+    public const int EndGuard = 60;
+
+    /// <summary>
+    /// Some search ran into the last <see cref="EndGuard"/> frames of the recording, so a longer recording could have
+    /// given other shots.
+    /// </summary>
+    public bool ReachedEnd { get; private set; }
+
     /// <summary>Frames to wait after a shot's explosion before the next tap may fire.</summary>
     public int GapFrames(float timeSlack) => 3 + (int)MathF.Ceiling(timeSlack / _frameTime);
 
@@ -89,6 +98,7 @@ public sealed class ShotPlanner
             }
         }
 
+        ReachedEnd |= searchEnd > lastFrame - EndGuard;
         var list = best.Values.ToList();
         list.Sort((a, b) =>
         {
@@ -151,6 +161,11 @@ public sealed class ShotPlanner
                     }
 
                     lastFe = Math.Max(lastFe, fe);
+                    if (_rec.JumpsIn(f0, fe + 2))
+                    {
+                        return false;
+                    }
+
                     for (int df = -1; df <= 1; df++)
                     {
                         ShotGeometry.Blast(_rec, fe + df, p, alive, Grow, out ulong sure, out ulong maybe);

@@ -90,6 +90,46 @@ public sealed class SolverTests : IDisposable
     }
 
     [Fact]
+    public void AShotNeverCountsOnWhereAJumpWillLand()
+    {
+        // Two targets jumping together every 3.5 s: just before a jump, one blast where both will land is tempting.
+        static LevelObject Jumper(LevelObjectType type, float x)
+        {
+            var o = Obj(type, x, 6f);
+            o.transitionRandomSpawn = new LevelFormat.TransitionRandomSpawn
+            {
+                use = true,
+                spawnShape = SpawnShape.Rect,
+                spawnCenter = new Vector2(0f, 6.5f),
+                width = 8f,
+                height = 3f,
+                totalTransitionTime = 3.5f,
+                currentTransitionTime = 3.48f,
+            };
+            return o;
+        }
+
+        File.WriteAllText(Path.Combine(_levels, "1.json"), Json(1, 5, [0, 1, 2], Jumper(LevelObjectType.TargetRed, -2f), Jumper(LevelObjectType.TargetBlue, 2f), Hole(0f, 3.2f)));
+        var job = new SolveJob(1, _levels);
+        var r = new LevelSolver(_scratch.Path).Solve(job);
+
+        Assert.True(r.Winnable);
+        using var scratch = new SolverScratch();
+        var run = new LevelRun(job, r.Taps, scratch.Path);
+        var rec = LevelRecording.Record(run, (int)(8f / LevelRun.FrameTime));
+        foreach (var tap in r.Taps)
+        {
+            int fired = ShotGeometry.TapFrame(tap.Time, LevelRun.FrameTime);
+            int blast = ShotGeometry.ExplosionFrame(fired, -tap.Y, GameSceneValues.LineSpeed, LevelRun.FrameTime);
+            for (int i = 0; i < rec.TargetCount; i++)
+            {
+                // What the player saw when tapping is still where it stands when the line arrives.
+                Assert.Equal(rec.TargetPos[((fired - 1) * rec.TargetCount) + i], rec.TargetPos[((blast - 1) * rec.TargetCount) + i]);
+            }
+        }
+    }
+
+    [Fact]
     public void ALevelThatNeedsSubSlackPrecisionIsRefused()
     {
         // Two holes leave a gap only 0.06 wider than the line on each side.
