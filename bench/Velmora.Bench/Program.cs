@@ -25,6 +25,22 @@ if (args.Length > 0 && args[0] == "--frames")
     return FrameLoop.Run(args);
 }
 
+// The floor under the game's own start: a bare raylib window presenting one cleared frame.
+if (args.Length > 0 && args[0] == "--raw-window")
+{
+    if (!Velmora.Desktop.GameWindow.TryOpen(540, 960, playing: false, out string why))
+    {
+        Console.WriteLine(why);
+        return 1;
+    }
+
+    Raylib_cs.Raylib.BeginDrawing();
+    Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+    Raylib_cs.Raylib.EndDrawing();
+    Velmora.Desktop.GameWindow.Close();
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "--load")
 {
     return LevelLoadLoop.Run(args);

@@ -168,8 +168,8 @@ public static class Report
     private sealed record WindowFigures(double FirstFrame, double Seconds, double PeakMegabytes, double CpuSeconds);
 
     /// <summary>
-    /// Whole window runs of a few frames with <c>--frame-stats</c>: the first presented frame as the run itself reports it,
-    /// with wall, CPU and peak resident memory from the time tool; medians of the runs after a warm-up run that fills the
+    /// Whole window runs of a few frames with <c>--frame-stats</c>: the first presented frame and the peak resident memory
+    /// before the screenshot is encoded as the run itself reports them, with wall and CPU time from the time tool; medians of the runs after a warm-up run that fills the
     /// picture cache (or, when not warm, one run on an empty cache).
     /// </summary>
     private static WindowFigures? Window(string exe, string[] args, string levels, int runs, string? data = null, bool warm = true)
@@ -190,25 +190,25 @@ public static class Report
 
             if (run >= 0)
             {
-                figures.Add(child);
-                first.Add(FirstFrame(text));
+                double peak = Figure(text, "peak before saving the picture ");
+                figures.Add(double.IsNaN(peak) ? child : child with { PeakMegabytes = peak });
+                first.Add(Figure(text, "first frame shown "));
             }
         }
 
         return new WindowFigures(Median(first), Median(figures.ConvertAll(f => f.Seconds)), Median(figures.ConvertAll(f => f.PeakMegabytes)), Median(figures.ConvertAll(f => f.CpuSeconds)));
     }
 
-    private static double FirstFrame(string text)
+    private static double Figure(string text, string mark)
     {
-        const string Mark = "first frame shown ";
-        int at = text.IndexOf(Mark, StringComparison.Ordinal);
+        int at = text.IndexOf(mark, StringComparison.Ordinal);
         if (at < 0)
         {
             return double.NaN;
         }
 
         int end = text.IndexOf(';', at);
-        return double.Parse(text.AsSpan(at + Mark.Length, end - at - Mark.Length), _inv);
+        return double.Parse(text.AsSpan(at + mark.Length, end - at - mark.Length), _inv);
     }
 
     private sealed record PacingFigures(double Worst, string Summary);

@@ -19,6 +19,7 @@ internal sealed class FrameStats
     private int _count;
     private long _lastPresent;
     private long _firstPresent;
+    private long _peakBeforeSaving;
 
     /// <param name="recordFrames">Keep every frame's time for <see cref="Summary"/>; off, only the marks are kept.</param>
     public FrameStats(bool recordFrames)
@@ -74,6 +75,18 @@ internal sealed class FrameStats
         Presented++;
     }
 
+    /// <summary>
+    /// Takes the peak resident memory so far, before a screenshot is saved: encoding the picture is the saving's
+    /// cost, not the scene's.
+    /// </summary>
+    public void NotePeakBeforeSaving()
+    {
+        if (RecordFrames && _peakBeforeSaving == 0)
+        {
+            _peakBeforeSaving = Resident("VmHWM:");
+        }
+    }
+
     /// <summary>Seconds from process start to the first presented frame, or null before it.</summary>
     public double? FirstFrameSeconds() => Presented == 0 ? null : SinceProcessStart(_firstPresent);
 
@@ -105,7 +118,12 @@ internal sealed class FrameStats
             text.Append(inv, $" {name} {resident / 1024.0:F0};");
         }
 
-        text.AppendLine(inv, $" peak {Resident("VmHWM:") / 1024.0:F0}; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0}");
+        if (_peakBeforeSaving > 0)
+        {
+            text.Append(inv, $" peak before saving the picture {_peakBeforeSaving / 1024.0:F0};");
+        }
+
+        text.AppendLine(inv, $" peak {Resident("VmHWM:") / 1024.0:F0}; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0}, allocated in all {GC.GetTotalAllocatedBytes() / 1048576.0:F0}");
         if (!RecordFrames)
         {
             return text.ToString();

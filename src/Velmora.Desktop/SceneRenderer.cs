@@ -97,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (CapturePath is { } path)
             {
+                Stats?.NotePeakBeforeSaving();
                 CapturePath = null;
                 CaptureSucceeded = Capture(path);
             }
