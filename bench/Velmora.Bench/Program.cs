@@ -7,9 +7,38 @@ if (args.Length > 0 && args[0] == "--report")
     return Report.Run(args);
 }
 
+if (args.Length > 0 && args[0] == "--render")
+{
+    string levels = Path.Combine(Report.RepoRoot(), "content", "Levels");
+    var (figures, error) = RenderComparison.Run(levels, Report.BusiestLevelNumber(levels));
+    foreach (var f in figures ?? [])
+    {
+        Console.WriteLine($"{f.Scene}: renderer {f.RendererMs:F2} ms ({f.RendererFps:F0} fps), raw raylib loop {f.RawMs:F2} ms, ratio {f.Ratio:F2}; {f.Quads} quads, {f.Glyphs} glyphs");
+    }
+
+    Console.WriteLine(error ?? "");
+    return error is null ? 0 : 1;
+}
+
 if (args.Length > 0 && args[0] == "--frames")
 {
     return FrameLoop.Run(args);
+}
+
+// The floor under the game's own start: a bare raylib window presenting one cleared frame.
+if (args.Length > 0 && args[0] == "--raw-window")
+{
+    if (!Velmora.Desktop.GameWindow.TryOpen(540, 960, playing: false, out string why))
+    {
+        Console.WriteLine(why);
+        return 1;
+    }
+
+    Raylib_cs.Raylib.BeginDrawing();
+    Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+    Raylib_cs.Raylib.EndDrawing();
+    Velmora.Desktop.GameWindow.Close();
+    return 0;
 }
 
 if (args.Length > 0 && args[0] == "--load")

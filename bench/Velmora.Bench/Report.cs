@@ -14,15 +14,18 @@ public static class Report
 {
     private const int Runs = 5;
     private static readonly CultureInfo _inv = CultureInfo.InvariantCulture;
+    private static readonly string _loadAtStart = LoadAverage();
 
     public static int Run(string[] args)
     {
+        var clock = Stopwatch.StartNew();
         string root = RepoRoot();
         string levels = Path.Combine(root, "content", "Levels");
         string busiest = BusiestLevel(levels);
         int busiestNumber = int.Parse(Path.GetFileNameWithoutExtension(busiest), _inv);
-        string velmora = Path.Combine(root, "src", "Velmora.Desktop", "bin", "Release", "net10.0", "velmora");
+        string built = Path.Combine(root, "src", "Velmora.Desktop", "bin", "Release", "net10.0", "velmora");
         string output = Path.Combine(root, "bench", "RESULTS.md");
+        bool quick = args.Contains("--quick");
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--out")
@@ -31,44 +34,240 @@ public static class Report
             }
         }
 
+        string? only = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--only")
+            {
+                only = args[i + 1];
+            }
+        }
+
+        bool Wanted(string part) => only is null || only.Split(',').Contains(part);
         var rows = new List<string[]>();
-        Console.WriteLine("measuring window start-up and memory...");
-        string? noWindow = File.Exists(velmora) ? null : "the desktop is not built in Release (dotnet build -c Release src/Velmora.Desktop)";
-        noWindow ??= Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
-        var play = noWindow is null ? Child(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv), "--seconds", "0.02", "--no-analytics"], levels) : null;
-        var map = noWindow is null ? Child(velmora, ["screenshot", "--scene", "Map", "--seconds", "0.02", "--no-analytics"], levels, data: PlayerHalfWayUp()) : null;
-        rows.Add(Goal("Start: process start to the first frame of the play scene (to exit, after saving it)", "≤ 0.5 s", play?.Seconds, 0.5, "s", noWindow, cpu: play?.CpuSeconds));
-        rows.Add(Goal("Start: process start to the first frame of the map (to exit, after saving it)", "≤ 0.6 s", map?.Seconds, 0.6, "s", noWindow, cpu: map?.CpuSeconds));
-        rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow));
-        rows.Add(Goal("Memory: peak resident, map", "≤ 150 MB", map?.PeakMegabytes, 150, "MB", noWindow));
+        var notes = new List<string>();
+        string? noDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
+        string? published = null;
+        if (Wanted("start") || Wanted("pacing"))
+        {
+            Console.WriteLine("publishing the desktop build (ReadyToRun)...");
+            published = Publish(root, out string publishNote);
+            notes.Add(publishNote);
+        }
 
-        Console.WriteLine("measuring headless frames...");
-        var (frameMs, frameBytes) = HeadlessFrames(levels, busiestNumber);
-        rows.Add(Goal($"Simulation: headless frame, level {busiestNumber} mid-shot", "≤ 0.33 ms", frameMs, 0.33, "ms", null));
-        rows.Add(Goal($"Simulation: allocated per frame, level {busiestNumber} mid-shot, 600 frames", "0 B", frameBytes, 0, "B", null));
-        rows.Add(Goal("Simulation: headless frame and allocation, stress scene (300 objects, 5,000 particles, 20 lines)", "≤ 0.33 ms, 0 B", null, 0, "", "the stress scene is not built yet"));
+        string velmora = published ?? built;
+        string? noWindow = File.Exists(velmora) ? noDisplay : "the desktop is not built in Release (dotnet build -c Release Velmora.slnx)";
+        if (Wanted("start"))
+        {
+            Console.WriteLine("measuring window start-up and memory...");
+            int runs = quick ? 3 : Runs;
+            string mapData = PlayerHalfWayUp();
+            var play = noWindow is null ? Window(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, runs) : null;
+            var map = noWindow is null ? Window(velmora, ["screenshot", "--scene", "Map"], levels, runs, mapData) : null;
+            string build = published is null ? "the Release build" : "the published ReadyToRun build";
+            rows.Add(Goal($"Start: process start to the first presented frame, play scene, level {busiestNumber} ({build})", "≤ 0.5 s", play?.FirstFrame, 0.5, "s", noWindow, runs, cpu: play?.CpuSeconds, wall: play?.Seconds));
+            rows.Add(Goal($"Start: process start to the first presented frame, map ({build})", "≤ 0.6 s", map?.FirstFrame, 0.6, "s", noWindow, runs, cpu: map?.CpuSeconds, wall: map?.Seconds));
+            rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow, runs));
+            rows.Add(Goal("Memory: peak resident, map", "≤ 150 MB", map?.PeakMegabytes, 150, "MB", noWindow, runs));
+            if (noWindow is null && published is not null && File.Exists(built))
+            {
+                // A data folder of its own: each build keeps its pictures under its own key and removes other builds' ones.
+                var plain = Window(built, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, runs, Path.Combine(Path.GetTempPath(), "velmora-report-plain-" + Environment.ProcessId));
+                notes.Add(plain is null ? "The plain Release build's start could not be measured." :
+                    $"For comparison, the plain Release build (compiled as it runs): play scene first frame {plain.FirstFrame.ToString("F3", _inv)} s, {plain.CpuSeconds.ToString("F2", _inv)} s CPU, peak {plain.PeakMegabytes.ToString("F0", _inv)} MB (medians of {runs}).");
+            }
 
-        Console.WriteLine("measuring level loads...");
-        double loadMs = LevelLoad(levels, busiestNumber);
-        rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame", "≤ 2 ms", loadMs, 2, "ms", null, runs: 20));
-        var validate = File.Exists(velmora) ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
-        rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", File.Exists(velmora) ? null : "the desktop is not built in Release", runs: 1));
+            if (noWindow is null)
+            {
+                var cold = Window(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, 1, warm: false);
+                if (cold is not null)
+                {
+                    notes.Add($"Start figures are taken with the picture cache filled by a first run. The very first start of a build paints its pictures instead: play scene first frame {cold.FirstFrame.ToString("F3", _inv)} s, {cold.CpuSeconds.ToString("F2", _inv)} s CPU, peak {cold.PeakMegabytes.ToString("F0", _inv)} MB (one run).");
+                }
+            }
+        }
 
-        rows.Add(Goal("Render: busiest level mid-shot and stress scene against a raw raylib loop", "≤ 1.2 ×, stress ≥ 60 fps", null, 0, "", "no raw-loop comparison is built yet"));
-        rows.Add(Goal("Frame pacing: 60 s window run with shots, worst frame after the first second", "≤ 25 ms", null, 0, "", "`--frame-stats` is not built yet"));
+        if (Wanted("sim"))
+        {
+            Console.WriteLine("measuring headless frames...");
+            var (frameMs, frameBytes) = HeadlessFrames(levels, busiestNumber);
+            rows.Add(Goal($"Simulation: headless frame, level {busiestNumber} mid-shot", "≤ 0.33 ms", frameMs, 0.33, "ms", null));
+            rows.Add(Goal($"Simulation: allocated per frame, level {busiestNumber} mid-shot, 600 frames", "0 B", frameBytes, 0, "B", null));
+            var (stressMs, stressBytes) = StressFrames(levels);
+            rows.Add(Goal("Simulation: headless frame, stress scene (300 objects, 5,000 particles, 20 lines)", "≤ 0.33 ms", stressMs, 0.33, "ms", null));
+            rows.Add(Goal("Simulation: allocated per frame, stress scene, 600 frames", "0 B", stressBytes, 0, "B", null));
+        }
 
-        Console.WriteLine("measuring start-up parts...");
-        string parts = StartupParts.Measure();
-        File.WriteAllText(output, Markdown(rows, busiestNumber, parts));
-        Console.WriteLine("wrote " + output);
+        if (Wanted("load"))
+        {
+            Console.WriteLine("measuring level loads...");
+            double loadMs = LevelLoad(levels, busiestNumber);
+            rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame", "≤ 2 ms", loadMs, 2, "ms", null, runs: 20));
+            string? noValidate = quick ? "skipped by --quick" : File.Exists(velmora) ? null : "the desktop is not built in Release";
+            var validate = noValidate is null ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
+            rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
+        }
+
+        if (Wanted("render"))
+        {
+            Console.WriteLine("comparing the renderer with a raw raylib loop...");
+            var (figures, error) = noDisplay is null ? RenderComparison.Run(levels, busiestNumber) : (null, noDisplay);
+            var level = figures?[0];
+            var stress = figures?[1];
+            string Detail(RenderComparison.Figures f) => $" (renderer {f.RendererMs.ToString("F2", _inv)} ms, raw loop {f.RawMs.ToString("F2", _inv)} ms; {f.Quads} quads, {f.Glyphs} glyphs; median of {RenderComparison.Rounds} rounds of {RenderComparison.FramesPerRound} frames each)";
+            rows.Add(Ratio($"Render: desktop renderer / raw raylib loop, level {busiestNumber} mid-shot", level, error, Detail));
+            rows.Add(Ratio("Render: desktop renderer / raw raylib loop, stress scene", stress, error, Detail));
+            rows.Add(Goal("Render: stress scene through the desktop renderer, frames per second", "≥ 60 fps", stress?.RendererFps, 60, "fps", error, runs: RenderComparison.Rounds, atLeast: true));
+        }
+
+        if (Wanted("pacing"))
+        {
+            Console.WriteLine("a paced window run with shots...");
+            float seconds = quick ? 10f : 60f;
+            var pacing = noWindow is null ? Pacing(velmora, levels, busiestNumber, seconds) : null;
+            rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every 1.5 s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: 1, detail: pacing?.Summary));
+        }
+
+        string parts = "";
+        if (Wanted("start"))
+        {
+            Console.WriteLine("measuring start-up parts...");
+            parts = StartupParts.Measure();
+        }
+
+        File.WriteAllText(output, Markdown(rows, busiestNumber, parts, notes, clock.Elapsed, quick || only is not null));
+        Console.WriteLine("wrote " + output + " in " + clock.Elapsed.TotalSeconds.ToString("F0", _inv) + " s");
         return 0;
+    }
+
+    /// <summary>The desktop published with its code compiled ahead into a folder of its own; null (and the reason) when that fails.</summary>
+    private static string? Publish(string root, out string note)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-report-publish");
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (string a in (string[])["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false", "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        string text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        string exe = Path.Combine(folder, "velmora", OperatingSystem.IsWindows() ? "velmora.exe" : "velmora");
+        if (process.ExitCode != 0 || !File.Exists(exe))
+        {
+            note = "Publishing failed, so the window figures are of the plain Release build: " + text.ReplaceLineEndings(" ")[..Math.Min(300, text.Length)];
+            return null;
+        }
+
+        note = $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which compiles it ahead with ReadyToRun).";
+        return exe;
+    }
+
+    private sealed record WindowFigures(double FirstFrame, double Seconds, double PeakMegabytes, double CpuSeconds);
+
+    /// <summary>
+    /// Whole window runs of a few frames with <c>--frame-stats</c>: the first presented frame and the peak resident memory
+    /// before the screenshot is encoded as the run itself reports them, with wall and CPU time from the time tool; medians of the runs after a warm-up run that fills the
+    /// picture cache (or, when not warm, one run on an empty cache).
+    /// </summary>
+    private static WindowFigures? Window(string exe, string[] args, string levels, int runs, string? data = null, bool warm = true)
+    {
+        data ??= Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId + (warm ? "" : "-cold-" + Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(data);
+        var first = new List<double>();
+        var figures = new List<ChildFigures>();
+        for (int run = warm ? -1 : 0; run < runs; run++)
+        {
+            // The warm-up lasts long enough for the background painting to keep every picture.
+            string seconds = run < 0 ? "3" : "0.1";
+            var child = Child(exe, [.. args, "--seconds", seconds, "--no-analytics", "--frame-stats"], levels, runs: 1, data: data, stdout: out string text);
+            if (child is null)
+            {
+                return null;
+            }
+
+            if (run >= 0)
+            {
+                double peak = Figure(text, "peak before saving the picture ");
+                figures.Add(double.IsNaN(peak) ? child : child with { PeakMegabytes = peak });
+                first.Add(Figure(text, "first frame shown "));
+            }
+        }
+
+        return new WindowFigures(Median(first), Median(figures.ConvertAll(f => f.Seconds)), Median(figures.ConvertAll(f => f.PeakMegabytes)), Median(figures.ConvertAll(f => f.CpuSeconds)));
+    }
+
+    private static double Figure(string text, string mark)
+    {
+        int at = text.IndexOf(mark, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return double.NaN;
+        }
+
+        int end = text.IndexOf(';', at);
+        return double.Parse(text.AsSpan(at + mark.Length, end - at - mark.Length), _inv);
+    }
+
+    private sealed record PacingFigures(double Worst, string Summary);
+
+    /// <summary>A paced window run with a shot every 1.5 s across the field; its worst frame after the first second and the percentiles.</summary>
+    private static PacingFigures? Pacing(string exe, string levels, int level, float seconds)
+    {
+        var args = new List<string> { "screenshot", "--level", level.ToString(_inv), "--seconds", seconds.ToString(_inv), "--paced", "--frame-stats", "--no-analytics" };
+        for (int t = 1; t * 1.5f < seconds; t++)
+        {
+            float x = (((t * 37) % 11) - 5) * 0.8f;
+            args.Add("--tap");
+            args.Add(string.Create(_inv, $"{t * 1.5f}:{x},-{2 + (t % 5)}"));
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId);
+        var child = Child(exe, [.. args], levels, runs: 1, data: data, stdout: out string text);
+        if (child is null)
+        {
+            return null;
+        }
+
+        const string Mark = "max after the first second ";
+        int at = text.IndexOf(Mark, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        int end = at + Mark.Length;
+        while (end < text.Length && (char.IsDigit(text[end]) || text[end] == '.'))
+        {
+            end++;
+        }
+
+        double worst = double.Parse(text.AsSpan(at + Mark.Length, end - at - Mark.Length), _inv);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string summary = string.Join("; ", lines.Where(l => l.StartsWith("frames:", StringComparison.Ordinal) || l.StartsWith("worst frames:", StringComparison.Ordinal)));
+        return new PacingFigures(worst, summary.Replace("|", "/", StringComparison.Ordinal));
+    }
+
+    private static string[] Ratio(string what, RenderComparison.Figures? f, string? error, Func<RenderComparison.Figures, string> detail)
+    {
+        if (f is null)
+        {
+            return [what, "≤ 1.2 ×", "—", "not measured: " + (error ?? "the run failed")];
+        }
+
+        return [what, "≤ 1.2 ×", f.Ratio.ToString("F2", _inv) + " ×" + detail(f), f.Ratio <= 1.2 ? "met" : $"not met ({f.Ratio.ToString("F2", _inv)} × the raw loop)"];
     }
 
     private sealed record ChildFigures(double Seconds, double PeakMegabytes, double CpuSeconds);
 
     /// <summary>Wall time and peak resident memory of a whole process, as the system's time tool reports them; medians of the runs after one warm-up.</summary>
-    private static ChildFigures? Child(string exe, string[] args, string levels, int runs = Runs, string? data = null)
+    private static ChildFigures? Child(string exe, string[] args, string levels, int runs = Runs, string? data = null) => Child(exe, args, levels, runs, data, out _);
+
+    private static ChildFigures? Child(string exe, string[] args, string levels, int runs, string? data, out string stdout)
     {
+        stdout = "";
         if (!File.Exists("/usr/bin/time"))
         {
             return null;
@@ -99,8 +298,9 @@ public static class Report
             }
 
             using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
+            var error = process.StandardError.ReadToEndAsync();
+            stdout = process.StandardOutput.ReadToEnd();
+            error.GetAwaiter().GetResult();
             process.WaitForExit();
             string[] figures = File.ReadAllLines(stats)[^1].Split(' ');
             // Validation exits 1 when a level fails its checks: the run itself still counts.
@@ -178,9 +378,9 @@ public static class Report
         return Median(times);
     }
 
-    private static string[] Goal(string what, string goal, double? value, double bound, string unit, string? notMeasured, int runs = Runs, double? cpu = null)
+    private static string[] Goal(string what, string goal, double? value, double bound, string unit, string? notMeasured, int runs = Runs, double? cpu = null, double? wall = null, bool atLeast = false, string? detail = null)
     {
-        if (value is not double v)
+        if (value is not double v || double.IsNaN(v))
         {
             return [what, goal, "—", "not measured: " + (notMeasured ?? "the time tool is missing or the run failed")];
         }
@@ -190,40 +390,60 @@ public static class Report
             "ms" => v.ToString("F3", _inv) + " ms",
             "B" => v.ToString("F1", _inv) + " B",
             "MB" => v.ToString("F0", _inv) + " MB",
-            _ => v.ToString("F2", _inv) + " " + unit,
+            "fps" => v.ToString("F0", _inv) + " fps",
+            _ => v.ToString("F3", _inv) + " " + unit,
         };
         if (cpu is double c)
         {
-            figure += $" wall, {c.ToString("F2", _inv)} s CPU";
+            figure += $" ({(wall is double w ? "whole run " + w.ToString("F2", _inv) + " s wall, " : "")}{c.ToString("F2", _inv)} s CPU)";
         }
 
         if (runs > 1)
         {
-            figure += $" (median of {runs})";
+            figure += $", median of {runs}";
         }
 
-        string verdict = v <= bound ? "met" : $"not met ({(bound == 0 ? "above 0" : (v / bound).ToString("F2", _inv) + " × the goal")})";
+        if (detail is not null)
+        {
+            figure += "; " + detail;
+        }
+
+        bool met = atLeast ? v >= bound : v <= bound;
+        string verdict = met ? "met" : $"not met ({(bound == 0 ? "above 0" : (v / bound).ToString("F2", _inv) + " × the goal")})";
         return [what, goal, figure, verdict];
     }
 
-    private static string Markdown(List<string[]> rows, int busiest, string parts)
+    private static string Markdown(List<string[]> rows, int busiest, string parts, List<string> notes, TimeSpan took, bool partial)
     {
         var text = new StringBuilder();
         text.AppendLine("# Performance results");
         text.AppendLine();
         text.AppendLine("Written by `dotnet run -c Release --project bench/Velmora.Bench -- --report` (run it under `xvfb-run -a -s \"-screen 0 1920x1080x24\"` after `dotnet build -c Release Velmora.slnx`).");
+        if (partial)
+        {
+            text.AppendLine();
+            text.AppendLine("**A partial run** (`--quick` or `--only`): fewer runs or goals than the full report.");
+        }
+
         text.AppendLine();
         text.AppendLine("## Machine");
         text.AppendLine();
         text.AppendLine($"- Processor: {CpuModel()}, {Environment.ProcessorCount} logical cores");
-        text.AppendLine($"- Memory: {TotalMemoryGigabytes():F0} GB; load average at the run: {LoadAverage()}");
+        text.AppendLine($"- Memory: {TotalMemoryGigabytes():F0} GB; load average at the start of the run: {_loadAtStart}, at its end: {LoadAverage()}");
         text.AppendLine($"- System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; .NET {Environment.Version}");
         text.AppendLine($"- Display: {(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d + " (software GL under a virtual screen when run with xvfb-run)" : "none")}; window 540x960");
-        text.AppendLine($"- Measured on: {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", _inv)} UTC");
+        text.AppendLine($"- Measured on: {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", _inv)} UTC; the report took {took.TotalSeconds.ToString("F0", _inv)} s");
         text.AppendLine();
-        text.AppendLine("A loaded machine makes the times longer; the load average above says how busy it was. Window figures are whole");
-        text.AppendLine("processes (`/usr/bin/time`), from process start to exit after one frame was drawn and saved, so they bound the");
-        text.AppendLine($"time to the first presented frame from above. The busiest shipped level is {busiest} (the largest file, tutorial aside).");
+        text.AppendLine("A loaded machine makes the times longer; the load averages above say how busy it was. The start figures are the");
+        text.AppendLine("moment the window run itself reports its first frame on screen (`--frame-stats`, seconds since the process");
+        text.AppendLine("started); the whole run's wall and CPU time and its peak resident memory come from `/usr/bin/time`.");
+        text.AppendLine($"The busiest shipped level is {busiest} (the largest file, tutorial aside).");
+        foreach (string note in notes)
+        {
+            text.AppendLine();
+            text.AppendLine(note);
+        }
+
         text.AppendLine();
         text.AppendLine("## Goals");
         text.AppendLine();
@@ -234,16 +454,44 @@ public static class Report
             text.AppendLine("| " + string.Join(" | ", row) + " |");
         }
 
-        text.AppendLine();
-        text.AppendLine("## Start-up, part by part");
-        text.AppendLine();
-        text.AppendLine("Made one after another on one thread in this process (the window makes the pictures side by side), the slowest");
-        text.AppendLine("pictures listed under their total.");
-        text.AppendLine();
-        text.AppendLine("| part | time |");
-        text.AppendLine("| --- | --- |");
-        text.Append(parts);
+        if (parts.Length > 0)
+        {
+            text.AppendLine();
+            text.AppendLine("## Start-up, part by part");
+            text.AppendLine();
+            text.AppendLine("What a start would cost without the picture cache, made one after another on one thread in this process, the");
+            text.AppendLine("slowest pictures listed under their total. With the cache filled, the window reads the first frame's pictures");
+            text.AppendLine("from it while it opens, and the sounds are made only when the first one plays.");
+            text.AppendLine();
+            text.AppendLine("| part | time |");
+            text.AppendLine("| --- | --- |");
+            text.Append(parts);
+        }
+
         return text.ToString();
+    }
+
+    /// <summary>The stress scene stepped headless: mean frame time and bytes allocated per frame over 600 frames, median of the runs.</summary>
+    private static (double Ms, double Bytes) StressFrames(string levels)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "velmora-report-stress");
+        var simulation = new Simulation(new SimulationOptions { Scene = StressSceneBuilder.SceneName, LevelsDirectory = levels, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
+        simulation.Start();
+        var host = new HeadlessHost(simulation.Engine, 1f / 60f);
+        host.StepFrames(180);
+        var times = new List<double>();
+        var bytes = new List<double>();
+        for (int run = 0; run < Runs; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            host.StepFrames(600);
+            clock.Stop();
+            bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 600.0);
+            times.Add(clock.Elapsed.TotalMilliseconds / 600.0);
+        }
+
+        return (Median(times), Median(bytes));
     }
 
     private static double Median(List<double> values)
@@ -253,7 +501,9 @@ public static class Report
         return n == 0 ? double.NaN : n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2.0;
     }
 
-    private static string RepoRoot()
+    public static int BusiestLevelNumber(string levels) => int.Parse(Path.GetFileNameWithoutExtension(BusiestLevel(levels)), _inv);
+
+    public static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

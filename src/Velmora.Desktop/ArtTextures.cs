@@ -4,47 +4,32 @@ using Velmora.Platform;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// The game's pictures as GPU textures, looked up by texture name. Nothing is made before the first frame: a
-/// picture is made and uploaded the first time it is drawn, while worker threads make the rest in the background
-/// and <see cref="UploadSome"/> sends a few of those to the GPU each frame, so later first sightings cost nothing.
-/// Each picture's pixels are dropped once uploaded, so none is kept both in memory and on the GPU.
+/// The game's pictures as GPU textures, looked up by texture name. A picture reaches the GPU the first time it is
+/// drawn, and only then, so a scene holds only what it shows: read from the <see cref="PictureCache"/> when an
+/// earlier run kept it, else painted by its recipe (and kept for the next run). Its pixels and their smaller
+/// levels live in native memory only until uploaded, so none is kept both in memory and on the GPU. Once the first
+/// frame is shown, a background thread paints and keeps whatever the cache still lacks, uploading nothing.
 /// </summary>
 internal sealed unsafe class ArtTextures : IDisposable
 {
-    private const int UploadsPerFrame = 2;
-
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _art = new(ArtBook.Names, StringComparer.Ordinal);
+    private readonly HashSet<string> _shards = new(FragmentSets.PictureNames(), StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly string[] _names;
-    private readonly Picture?[] _made;
-    private readonly bool[] _uploaded;
     private readonly Log _log;
+    private readonly PictureCache? _cache;
+    private readonly RendererStart? _start;
     private readonly CancellationTokenSource _stop = new();
-    private int _nextUpload;
+    private Thread? _filler;
+    private int _frames;
 
-    public ArtTextures(Log log)
+    /// <param name="start">The picture cache and the pictures read ahead; null paints every picture on first sight.</param>
+    public ArtTextures(Log log, RendererStart? start = null)
     {
         _log = log;
-        White = Upload(2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255], mipmaps: false);
-        var shards = FragmentSets.PictureNames();
-        _names = [.. ArtBook.Names, .. shards];
-        _made = new Picture?[_names.Length];
-        _uploaded = new bool[_names.Length];
-        for (int i = 0; i < _names.Length; i++)
-        {
-            _slots[_names[i]] = i;
-        }
-
-        // The pictures are pure functions of their names, so a picture made twice (here and on first sight) is the same.
-        var token = _stop.Token;
-        Task.Run(() => Parallel.For(0, _names.Length, new ParallelOptions { CancellationToken = token }, i =>
-        {
-            if (!Volatile.Read(ref _uploaded[i]) && Volatile.Read(ref _made[i]) is null)
-            {
-                Volatile.Write(ref _made[i], Make(_names[i]));
-            }
-        }), token);
+        _start = start;
+        _cache = start?.Cache;
+        White = Upload(MipChain.From(2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255]), mipmaps: false);
     }
 
     /// <summary>A plain white texture for untextured quads.</summary>
@@ -63,9 +48,11 @@ internal sealed unsafe class ArtTextures : IDisposable
             return texture;
         }
 
-        if (_slots.TryGetValue(name, out int slot))
+        if (_art.Contains(name) || _shards.Contains(name))
         {
-            return UploadSlot(slot);
+            texture = Load(name);
+            _textures[name] = texture;
+            return texture;
         }
 
         if (_reported.Add(name))
@@ -76,47 +63,26 @@ internal sealed unsafe class ArtTextures : IDisposable
         return White;
     }
 
-    /// <summary>Once a frame: uploads a few pictures the workers have made and nothing has drawn yet.</summary>
-    public void UploadSome()
+    /// <summary>Once a frame, before drawing: after the first frame, starts keeping the pictures the cache lacks.</summary>
+    public void FrameStarting()
     {
-        for (int uploads = 0; uploads < UploadsPerFrame && _nextUpload < _names.Length;)
+        if (++_frames == 2 && _cache is not null)
         {
-            if (_uploaded[_nextUpload])
-            {
-                _nextUpload++;
-            }
-            else if (Volatile.Read(ref _made[_nextUpload]) is not null)
-            {
-                UploadSlot(_nextUpload++);
-                uploads++;
-            }
-            else
-            {
-                return;
-            }
+            _filler = new Thread(FillCache) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture cache" };
+            _filler.Start();
         }
     }
 
-    private Texture2D UploadSlot(int slot)
+    /// <summary>Waits for the background painting to stop (it stops between pictures).</summary>
+    public void StopFilling()
     {
-        var picture = Volatile.Read(ref _made[slot]) ?? Make(_names[slot]);
-        var texture = picture is null ? White : Upload(picture.Width, picture.Height, picture.Rgba, mipmaps: true);
-        Volatile.Write(ref _uploaded[slot], true);
-        Volatile.Write(ref _made[slot], null);
-        if (picture is null)
-        {
-            _log.Error("The picture " + _names[slot] + " could not be made; drawing it white");
-        }
-
-        _textures[_names[slot]] = texture;
-        return texture;
+        _stop.Cancel();
+        _filler?.Join(TimeSpan.FromSeconds(5));
     }
-
-    private static Picture? Make(string name) => ArtBook.TryMake(name, out var picture) ? picture : FragmentSets.LoadPicture(name);
 
     public void Dispose()
     {
-        _stop.Cancel();
+        StopFilling();
         foreach (var texture in _textures.Values)
         {
             if (texture.Id != White.Id)
@@ -127,34 +93,68 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         _textures.Clear();
         Raylib.UnloadTexture(White);
+        _start?.Dispose();
     }
 
-    private static Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
+    private Texture2D Load(string name)
     {
-        Texture2D texture;
-        fixed (byte* data = rgba)
+        bool art = _art.Contains(name);
+        MipChain chain = default;
+        if (!art || ((_start is null || !_start.TryTake(name, out chain)) && (_cache is null || !_cache.TryRead(name, out chain))))
         {
-            texture = new Texture2D
+            // The shipped fragment pictures are decoded from the content folder, which the cache's key does not cover.
+            var picture = art ? ArtBook.Make(name) : FragmentSets.LoadPicture(name);
+            if (picture is null)
             {
-                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
+                _log.Error("The picture " + name + " could not be made; drawing it white");
+                return White;
+            }
+
+            if (art)
+            {
+                _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
+            }
+
+            chain = MipChain.From(picture.Width, picture.Height, picture.Rgba);
+        }
+
+        return Upload(chain, mipmaps: true);
+    }
+
+    private void FillCache()
+    {
+        foreach (string name in ArtBook.Names)
+        {
+            if (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+
+            if (!File.Exists(_cache!.PathOf(name)))
+            {
+                var picture = ArtBook.Make(name);
+                _cache.Write(name, picture.Width, picture.Height, picture.Rgba);
+            }
+        }
+    }
+
+    // Takes the chain and frees it once the GPU has its copy.
+    private static Texture2D Upload(MipChain chain, bool mipmaps)
+    {
+        using (chain)
+        {
+            int levels = mipmaps ? chain.Levels : 1;
+            var texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(chain.Data, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, levels),
+                Width = chain.Width,
+                Height = chain.Height,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
+            Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
         }
-
-        if (mipmaps && width > 1 && height > 1)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 }

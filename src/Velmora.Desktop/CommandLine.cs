@@ -20,7 +20,7 @@ internal static class CommandLine
     private static readonly Option<string[]> _clicks = new("--click") { Description = "A click T:NAME at game time T on the button named NAME, if it is shown and not covered; repeatable" };
     private static readonly Option<string[]> _types = new("--type") { Description = "Text T:TEXT typed at game time T into the focused text field (\\n Enter, \\b Backspace); repeatable" };
     private static readonly Option<string[]> _keys = new("--key") { Description = "A key T:NAME pressed at game time T (" + KeyBindings.KeyNames + "); repeatable" };
-    private static readonly Option<string?> _scene = new("--scene") { Description = "Scene to open: GameScene (the default, on --level) or Map" };
+    private static readonly Option<string?> _scene = new("--scene") { Description = "Scene to open: GameScene (the default, on --level), Map, or Stress (300 targets, 5,000 sparks, 20 beams: for measuring)" };
     private static readonly Option<string[]> _drags = new("--drag") { Description = "A drag T:X0,Y0:X1,Y1 at game time T from world point (X0, Y0) to (X1, Y1), stopping before it lifts; repeatable" };
     private static readonly Option<string[]> _flicks = new("--flick") { Description = "A flick T:X0,Y0:X1,Y1: a drag that lifts while moving, so the map glides on; repeatable" };
     private static readonly Option<string[]> _wheels = new("--wheel") { Description = "A turn T:N of the mouse wheel by N notches at game time T, positive scrolling up; repeatable" };
@@ -37,6 +37,8 @@ internal static class CommandLine
     private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
     private static readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Close the window by itself after S seconds (for scripts and tests)" };
     private static readonly Option<bool> _paused = new("--paused") { Description = "Show the paused veil over the picture, as an unfocused window does" };
+    private static readonly Option<bool> _frameStats = new("--frame-stats") { Description = "On exit, print the start-up marks (seconds since process start) and the frame-time percentiles with the worst frames" };
+    private static readonly Option<bool> _paced = new("--paced") { Description = "Keep to 60 frames a second of wall-clock time, as the play window does (a 60-second run takes a minute)" };
     private static readonly Option<string?> _replay = new("--replay") { Description = "A kept attempt (a level's file under replays/ in the data folder) to play back in place of scripted input; it brings its level, seed and screen" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
@@ -51,6 +53,7 @@ internal static class CommandLine
         root.Options.Add(_noAnalytics);
         root.Options.Add(_noAds);
         root.Options.Add(_runInBackground);
+        root.Options.Add(_frameStats);
         root.Options.Add(_quitAfter);
         int exit = 0;
         root.SetAction(r => exit = Play(r, stderr));
@@ -65,7 +68,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused, _frameStats, _paced })
         {
             screenshot.Options.Add(o);
         }
@@ -101,7 +104,7 @@ internal static class CommandLine
         root.Subcommands.Add(ads);
 
         var play = new Command("play", "Play a level from a share code in the window");
-        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _quitAfter })
+        foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _frameStats, _quitAfter })
         {
             play.Options.Add(o);
         }
@@ -252,6 +255,8 @@ internal static class CommandLine
             Ads = adsMode,
             Scene = r.GetValue(_scene),
             Paused = r.GetValue(_paused),
+            FrameStats = r.GetValue(_frameStats),
+            Paced = r.GetValue(_paced),
         }, stderr);
     }
 
@@ -317,7 +322,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter, FrameStats = r.GetValue(_frameStats) }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)
@@ -337,7 +342,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, LevelData = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter, FrameStats = r.GetValue(_frameStats) }, stderr);
     }
 
     private static int Share(ParseResult r, TextWriter stdout, TextWriter stderr)

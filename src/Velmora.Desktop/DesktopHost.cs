@@ -14,28 +14,25 @@ internal static class DesktopHost
 
     public const float ScreenshotFrameTime = 1f / 60f;
 
-    public static int Play(PlayOptions options, TextWriter stderr)
+    public static int Play(PlayOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         GameJson.WarmUpInBackground();
-        if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error))
-        {
-            stderr.WriteLine("velmora: cannot open the game window: " + error);
-            return 1;
-        }
+        var stats = new FrameStats(options.FrameStats);
+        var log = new Log();
+        var prepared = RendererStart.Begin(options.DataDirectory, log);
+        Task<Engine>? starting = null;
 
-        try
+        // The engine and its first scene are built while the window opens: both wait mostly on the runtime
+        // compiling code and the window on the GL driver, so side by side they take the time of the longer one.
+        Engine StartGame()
         {
-            var log = new Log();
             int seed = Environment.TickCount;
-            var engine = CreateEngine("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, new DesktopUrlOpener(log));
+            var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
+
             // A player's every attempt gets its own rules stream, so what the effects draw never changes its replay.
             AttemptSeeds.Begin(seed, firstMayShare: false);
-            using var renderer = new SceneRenderer(engine);
-            using var audio = AudioPlayer.Open(log);
-            engine.Draw = renderer.DrawFrame;
             options.Grant?.Apply();
-            var memory = new WindowMemory(engine.Preferences);
-            memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
+            stats.Mark("engine ready");
 
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
@@ -51,9 +48,35 @@ internal static class DesktopHost
                 engine.LoadSceneNow(MapSceneBuilder.SceneName);
             }
 
+            stats.Mark("scene built");
+            prepared.ReadPicturesOf(engine);
+            return engine;
+        }
+
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: true, out string error, () => starting = Task.Run(StartGame)))
+        {
+            AbandonStart(starting, log);
+            prepared.Dispose();
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        stats.Mark("window open");
+        try
+        {
+            var engine = starting!.GetAwaiter().GetResult();
+            LogRenderSize(log, options.Width, options.Height);
+            using var renderer = new SceneRenderer(engine, prepared) { Stats = stats };
+            using var audio = AudioPlayer.Open(log);
+            engine.Draw = renderer.DrawFrame;
+
+            // The window's remembered place needs the preferences, so it comes once the engine is there; the first
+            // frame takes the engine's screen to the size it gives.
+            var memory = new WindowMemory(engine.Preferences);
+            memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
             RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
             memory.Save();
-            log.CloseFile();
+            Finish(stats, log, stdout);
             return 0;
         }
         finally
@@ -62,8 +85,9 @@ internal static class DesktopHost
         }
     }
 
-    public static int Screenshot(ScreenshotOptions options, TextWriter stderr)
+    public static int Screenshot(ScreenshotOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        var stats = new FrameStats(options.FrameStats);
         if (!options.OutputPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             stderr.WriteLine("velmora: " + CommandLine.NotPng(options.OutputPath));
@@ -72,29 +96,51 @@ internal static class DesktopHost
 
         string output = Path.GetFullPath(options.OutputPath);
         GameJson.WarmUpInBackground();
-        if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error))
-        {
-            stderr.WriteLine("velmora: cannot open the game window: " + error);
-            return 1;
-        }
+        var log = new Log { EchoToConsole = false };
+        var prepared = RendererStart.Begin(options.DataDirectory, log);
+        Task<Engine>? starting = null;
 
-        try
+        // Built while the window opens, as in play.
+        Engine StartGame()
         {
-            var log = new Log { EchoToConsole = false };
-            var engine = CreateEngine("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads);
-            using var renderer = new SceneRenderer(engine);
-            using var audio = AudioPlayer.Silent(log);
-            engine.Draw = renderer.DrawFrame;
+            var engine = CreateEngineAt("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
             options.Grant?.Apply();
-            if (options.Scene == MapSceneBuilder.SceneName)
+            stats.Mark("engine ready");
+            if (options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
             {
-                engine.LoadSceneNow(MapSceneBuilder.SceneName);
+                engine.LoadSceneNow(options.Scene);
             }
             else
             {
                 GameSession.StartLevel(engine, options.Level);
             }
 
+            stats.Mark("scene built");
+            prepared.ReadPicturesOf(engine);
+            return engine;
+        }
+
+        if (!GameWindow.TryOpen(options.Width, options.Height, playing: false, out string error, () => starting = Task.Run(StartGame)))
+        {
+            AbandonStart(starting, log);
+            prepared.Dispose();
+            stderr.WriteLine("velmora: cannot open the game window: " + error);
+            return 1;
+        }
+
+        stats.Mark("window open");
+        if (options.Paced)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        try
+        {
+            var engine = starting!.GetAwaiter().GetResult();
+            LogRenderSize(log, options.Width, options.Height);
+            using var renderer = new SceneRenderer(engine, prepared) { Stats = stats };
+            using var audio = AudioPlayer.Silent(log);
+            engine.Draw = renderer.DrawFrame;
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
@@ -143,7 +189,7 @@ internal static class DesktopHost
                 renderer.DrawFrame();
             }
 
-            log.CloseFile();
+            Finish(stats, log, stdout);
             if (!renderer.CaptureSucceeded)
             {
                 stderr.WriteLine("velmora: could not write the screenshot to " + output);
@@ -158,17 +204,41 @@ internal static class DesktopHost
         }
     }
 
+    // The first frame's moment goes to the log on every run; the whole timeline only when asked for.
+    private static void Finish(FrameStats stats, Log log, TextWriter? stdout)
+    {
+        if (stats.FirstFrameSeconds() is double first)
+        {
+            log.Info("First frame shown " + first.ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " s after the process started");
+        }
+
+        if (stats.RecordFrames)
+        {
+            (stdout ?? Console.Out).Write(stats.Summary());
+        }
+
+        log.CloseFile();
+    }
+
+    /// <summary>An engine for the window that is open, at the size it draws.</summary>
     internal static Engine CreateEngine(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, IUrlOpener? urlOpener = null)
+    {
+        var render = GameWindow.RenderSize;
+        return CreateEngineAt(mode, log, dataDirectory, levelsDirectory, seed, noAnalytics, ads, (int)render.X, (int)render.Y, urlOpener);
+    }
+
+    // The window was asked for at this size; the engine, built meanwhile, takes it as its screen until the first
+    // frame resizes it to what the window really got (which on a high-DPI screen is larger).
+    private static Engine CreateEngineAt(string mode, Log log, string? dataDirectory, string? levelsDirectory, int seed, bool noAnalytics, AdsMode ads, int width, int height, IUrlOpener? urlOpener = null)
     {
         // The log file comes first, so that what the engine meets while starting (a corrupt preferences file) is kept.
         log.OpenFile(Path.Combine(dataDirectory ?? PreferencesStore.DefaultDirectory(), LogFileName));
-        var render = GameWindow.RenderSize;
-        RunLog.WriteStart(log, mode, (int)render.X, (int)render.Y);
+        RunLog.WriteStart(log, mode, width, height);
         var engine = GameSession.CreateEngine(
             new EngineOptions
             {
-                ScreenWidth = (int)render.X,
-                ScreenHeight = (int)render.Y,
+                ScreenWidth = width,
+                ScreenHeight = height,
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
@@ -176,6 +246,30 @@ internal static class DesktopHost
             },
             levelsDirectory);
         return engine;
+    }
+
+    private static void LogRenderSize(Log log, int width, int height)
+    {
+        var render = GameWindow.RenderSize;
+        if ((int)render.X != width || (int)render.Y != height)
+        {
+            log.Info("Window: " + ((int)render.X).ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + ((int)render.Y).ToString(System.Globalization.CultureInfo.InvariantCulture) + " pixels drawn");
+        }
+    }
+
+    // The window did not open: the engine started beside it is let finish, so its log lines are whole, and dropped.
+    private static void AbandonStart(Task<Engine>? starting, Log log)
+    {
+        try
+        {
+            starting?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            log.Error("Starting the game beside the window failed: " + e.Message);
+        }
+
+        log.CloseFile();
     }
 
     /// <summary>The game time one frame steps for <paramref name="elapsed"/> real seconds: a stall plays as one long frame at most.</summary>

@@ -11,7 +11,8 @@ internal static class GameWindow
     public const int MinHeight = 400;
 
     /// <summary>Opens the window; on failure <paramref name="error"/> says why in one line.</summary>
-    public static bool TryOpen(int width, int height, bool playing, out string error)
+    /// <param name="opening">Called once the display is known to be there, just before the window is asked for.</param>
+    public static bool TryOpen(int width, int height, bool playing, out string error, Action? opening = null)
     {
         error = string.Empty;
         if (DisplayCheck.Problem() is { } problem)
@@ -31,6 +32,7 @@ internal static class GameWindow
             }
 
             Raylib.SetConfigFlags(flags);
+            opening?.Invoke();
             Raylib.InitWindow(width, height, Title);
         }
         catch (DllNotFoundException e)

@@ -3,17 +3,17 @@ namespace Velmora.Desktop;
 /// <summary>The map's options of simulate and screenshot: the scene to open, drags, flicks and wheel turns.</summary>
 internal static class MapArguments
 {
-    /// <summary>Checks <c>--scene</c>: absent, "GameScene" (which needs a level) or "Map".</summary>
+    /// <summary>Checks <c>--scene</c>: absent, "GameScene" (which needs a level), "Map" or "Stress" (the renderer's worst case).</summary>
     public static bool TryScene(string? scene, int? level, TextWriter stderr)
     {
-        if (scene is null || scene == MapSceneBuilder.SceneName || (scene == GameSceneBuilder.SceneName && level is not null))
+        if (scene is null || scene == MapSceneBuilder.SceneName || scene == StressSceneBuilder.SceneName || (scene == GameSceneBuilder.SceneName && level is not null))
         {
             return true;
         }
 
         stderr.WriteLine(scene == GameSceneBuilder.SceneName
             ? "velmora: --scene GameScene needs --level N"
-            : "velmora: --scene takes GameScene or Map, got '" + scene + "'");
+            : "velmora: --scene takes GameScene, Map or Stress, got '" + scene + "'");
         return false;
     }
 

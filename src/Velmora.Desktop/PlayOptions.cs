@@ -25,6 +25,9 @@ internal sealed class PlayOptions
     /// <summary>Go on playing while the window is unfocused, instead of pausing.</summary>
     public bool RunInBackground { get; init; }
 
+    /// <summary>Print the start-up marks and the frame-time percentiles when the window closes.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>The size came from --size, so it wins over the remembered one.</summary>
     public bool SizeGiven { get; init; }
 

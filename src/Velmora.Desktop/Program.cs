@@ -2,5 +2,9 @@ namespace Velmora.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        FrameStats.MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
+        return CommandLine.Run(args, Console.Out, Console.Error);
+    }
 }

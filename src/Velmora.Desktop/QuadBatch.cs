@@ -16,6 +16,9 @@ internal sealed class QuadBatch
 
     public QuadBatch(ShaderSet shaders) => _shaders = shaders;
 
+    /// <summary>When set, every draw also goes into it.</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>Starts a frame's drawing in a pixel projection of the given render size.</summary>
     public void Begin(int width, int height)
     {
@@ -28,6 +31,7 @@ internal sealed class QuadBatch
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         _active = false;
+        Recording?.Flush();
     }
 
     /// <summary>Ends any custom program and blending, so raylib's own drawing (text) follows with its defaults.</summary>
@@ -38,6 +42,7 @@ internal sealed class QuadBatch
             Raylib.EndBlendMode();
             Raylib.EndShaderMode();
             _active = false;
+            Recording?.End();
         }
     }
 
@@ -72,6 +77,7 @@ internal sealed class QuadBatch
         _look = look;
         _additive = additive;
         _active = true;
+        Recording?.Use(look, additive);
     }
 
     /// <summary>
@@ -94,5 +100,6 @@ internal sealed class QuadBatch
         Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Recording?.Quad(texture.Id, a, b, c, d, uv0, uv1, color);
     }
 }

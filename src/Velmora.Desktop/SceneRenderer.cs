@@ -53,13 +53,14 @@ internal sealed class SceneRenderer : IDisposable
     private Vector2 _viewMin;
     private Vector2 _pixelsPerUnit;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="start">What was prepared while the window opened (picture cache, font, first pictures); null finds the font here and paints every picture on first sight.</param>
+    public SceneRenderer(Engine engine, RendererStart? start = null)
     {
         _engine = engine;
-        _textures = new ArtTextures(engine.Log);
+        _textures = new ArtTextures(engine.Log, start);
         _shaders = new ShaderSet(engine.Log);
         _batch = new QuadBatch(_shaders);
-        _fonts = new FontCache(FontLocator.Find(), engine.Log);
+        _fonts = new FontCache(start is null ? FontLocator.Find() : start.Font.GetAwaiter().GetResult(), engine.Log);
         _text = new TextPainter(_fonts);
     }
 
@@ -69,15 +70,34 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureSucceeded { get; private set; }
 
+    /// <summary>When set, the frames drawn are recorded into it, op by op (for the benchmark's raw replay).</summary>
+    public DrawRecording? Recording
+    {
+        get => _batch.Recording;
+        set
+        {
+            _batch.Recording = value;
+            _text.Recording = value;
+        }
+    }
+
+    /// <summary>The shader programs, for a replay of a recording.</summary>
+    internal ShaderSet Shaders => _shaders;
+
+    /// <summary>Told of every frame shown in the window.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Draws one frame into the window's back buffer and shows it.</summary>
     public void DrawFrame()
     {
+        bool capturing = CapturePath is not null;
         Raylib.BeginDrawing();
         try
         {
             DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (CapturePath is { } path)
             {
+                Stats?.NotePeakBeforeSaving();
                 CapturePath = null;
                 CaptureSucceeded = Capture(path);
             }
@@ -85,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            Stats?.FramePresented(aside: capturing);
         }
     }
 
@@ -114,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawContent(int width, int height)
     {
-        _textures.UploadSome();
+        _textures.FrameStarting();
         _width = width;
         _height = height;
         var camera = _engine.Rendering.MainCamera;

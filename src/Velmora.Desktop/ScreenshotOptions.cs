@@ -33,4 +33,10 @@ internal sealed class ScreenshotOptions
 
     /// <summary>Show the paused veil over the picture, as an unfocused window does.</summary>
     public bool Paused { get; init; }
+
+    /// <summary>Keep to 60 frames a wall-clock second, as the play window does, so the run's seconds take as long as they say.</summary>
+    public bool Paced { get; init; }
+
+    /// <summary>Print the start-up marks and the frame-time percentiles when the run ends.</summary>
+    public bool FrameStats { get; init; }
 }

@@ -19,6 +19,9 @@ internal sealed class TextPainter
 
     public TextPainter(FontCache fonts) => _fonts = fonts;
 
+    /// <summary>When set, every glyph drawn also goes into it.</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>Draws the text; a <paramref name="caret"/> of 0 or more draws a text cursor before that index.</summary>
     public void Draw(string text, bool rich, float pixelSize, TextAlign align, Vector2 topLeft, Vector2 size, Vector4 color, int caret = -1)
     {
@@ -71,6 +74,7 @@ internal sealed class TextPainter
                 if (cp != ' ')
                 {
                     Raylib.DrawTextCodepoint(font, cp, new Vector2(x, lineY), pixelSize, current);
+                    Recording?.Glyph(font, cp, new Vector2(x, lineY), pixelSize, current);
                 }
 
                 x += Advance(font, cp, pixelSize) + spacing;

@@ -3,51 +3,84 @@ using Velmora.Platform;
 
 namespace Velmora.Desktop.Tests;
 
-/// <summary>Pictures made on first sight or by the background workers reach the GPU as their recipes make them.</summary>
+/// <summary>Pictures reach the GPU as their recipes make them, whether painted on first sight, read back from the cache, or read ahead.</summary>
 [Collection(WindowCollection.Name)]
 public class ArtTexturesTests
 {
     [SkippableFact]
     public void EveryPictureIsUploadedAsItsRecipeMakesItAndAnUnknownNameDrawsWhiteOnce()
     {
-        bool required = Environment.GetEnvironmentVariable("VELMORA_REQUIRE_WINDOW") == "1";
-        Skip.If(!required && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (run the tests under xvfb-run)");
-        Assert.True(GameWindow.TryOpen(64, 64, playing: false, out string error), error);
+        using var window = OpenWindow();
+        var log = new Log { EchoToConsole = false };
+        using var textures = new ArtTextures(log);
+        string shard = FragmentSets.PictureNames()[0];
+        foreach (string name in (string[])[.. ArtBook.Names, .. FragmentSets.PictureNames()])
+        {
+            var texture = textures.Get(name);
+            Assert.NotEqual(textures.White.Id, texture.Id);
+            var picture = ArtBook.TryMake(name, out var made) ? made : FragmentSets.LoadPicture(name)!;
+            Assert.Equal((picture.Width, picture.Height), (texture.Width, texture.Height));
+            Assert.True(texture.Mipmaps > 1, name + " has no smaller levels");
+            if (name == shard || name == ArtBook.Names[0] || name == ArtBook.Names[^1])
+            {
+                AssertSame(name, texture, picture);
+            }
+        }
+
+        Assert.Empty(log.Errors());
+        Assert.Equal(textures.White.Id, textures.Get("no_such_picture").Id);
+        Assert.Equal(textures.White.Id, textures.Get("no_such_picture").Id);
+        Assert.Single(log.Errors());
+    }
+
+    [SkippableFact]
+    public void APictureKeptByOneRunIsTheSameInTheNextAndADamagedOneIsPaintedAgain()
+    {
+        using var window = OpenWindow();
+        string root = Path.Combine(Path.GetTempPath(), "velmora-art-cache-" + Guid.NewGuid().ToString("N"));
         try
         {
+            string blue = ArtNames.TargetBlue, backdrop = ArtNames.Backdrop(2);
             var log = new Log { EchoToConsole = false };
-            using var textures = new ArtTextures(log);
-
-            // One asked for at once, before the workers can have made it; the rest mostly after a few frames' uploads.
-            string first = ArtNames.TargetBlue;
-            AssertSame(first, textures.Get(first), ArtBook.Make(first));
-            for (int i = 0; i < 10; i++)
+            var cache = new PictureCache(root, log);
+            using (var first = new ArtTextures(log, new RendererStart(cache, Task.FromResult<string?>(null))))
             {
-                textures.UploadSome();
+                first.Get(blue);
+                first.Get(backdrop);
             }
 
-            string shard = FragmentSets.PictureNames()[0];
-            foreach (string name in (string[])[.. ArtBook.Names, .. FragmentSets.PictureNames()])
-            {
-                var texture = textures.Get(name);
-                Assert.NotEqual(textures.White.Id, texture.Id);
-                var picture = ArtBook.TryMake(name, out var made) ? made : FragmentSets.LoadPicture(name)!;
-                Assert.Equal((picture.Width, picture.Height), (texture.Width, texture.Height));
-                if (name == shard || name == ArtBook.Names[^1])
-                {
-                    AssertSame(name, texture, picture);
-                }
-            }
+            Assert.True(File.Exists(cache.PathOf(blue)) && File.Exists(cache.PathOf(backdrop)));
 
-            Assert.Empty(log.Errors());
-            Assert.Equal(textures.White.Id, textures.Get("no_such_picture").Id);
-            Assert.Equal(textures.White.Id, textures.Get("no_such_picture").Id);
+            // One picture read ahead, as a window's start does, and one damaged on disk.
+            var bytes = File.ReadAllBytes(cache.PathOf(blue));
+            bytes[^5] ^= 0x40;
+            File.WriteAllBytes(cache.PathOf(blue), bytes);
+            using var start = new RendererStart(cache, Task.FromResult<string?>(null));
+            start.ReadAhead(backdrop);
+            using var second = new ArtTextures(log, start);
+            AssertSame(blue, second.Get(blue), ArtBook.Make(blue));
+            AssertSame(backdrop, second.Get(backdrop), ArtBook.Make(backdrop));
+            Assert.False(start.TryTake(backdrop, out _), "the picture read ahead was not the one uploaded");
+            Assert.Contains(log.Errors(), e => e.Contains(blue, StringComparison.Ordinal) && e.Contains("damaged", StringComparison.Ordinal));
             Assert.Single(log.Errors());
+            Assert.True(cache.TryRead(blue, out var again), "the damaged picture was not kept anew");
+            again.Dispose();
         }
         finally
         {
-            GameWindow.Close();
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, recursive: true);
+            }
         }
+    }
+
+    private static Window OpenWindow()
+    {
+        bool required = Environment.GetEnvironmentVariable("VELMORA_REQUIRE_WINDOW") == "1";
+        Skip.If(!required && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: DISPLAY is not set (run the tests under xvfb-run)");
+        Assert.True(GameWindow.TryOpen(64, 64, playing: false, out string error), error);
+        return new Window();
     }
 
     private static unsafe void AssertSame(string name, Texture2D texture, Picture picture)
@@ -62,5 +95,10 @@ public class ArtTexturesTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private sealed class Window : IDisposable
+    {
+        public void Dispose() => GameWindow.Close();
     }
 }

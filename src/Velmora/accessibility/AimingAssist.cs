@@ -4,7 +4,8 @@ using Velmora.Platform;
 namespace Velmora;
 
 /// <summary>
-/// With the aiming assist on, while the finger is held on the play area below the middle line, a faint ring shows
+/// With the aiming assist on, while the finger is held on the play area below the middle line (or the keyboard's aim
+/// mark shows there), a faint ring shows
 /// where the shot would explode: at the finger's mirror point, as large as the explosion the shot would make now
 /// (Extend included).
 /// </summary>
@@ -15,6 +16,9 @@ public sealed class AimingAssist : Component
     public SpriteRenderer? ring;
     public SpriteRenderer? centre;
     public Camera? mainCam;
+
+    /// <summary>The keyboard's aim mark: while it shows, the assist marks its mirror point as it does the finger's.</summary>
+    public AimCursor? aimCursor;
     public float ringAlpha = 0.35f;
 
     /// <summary>Whether the marks are drawn this frame.</summary>
@@ -82,13 +86,24 @@ public sealed class AimingAssist : Component
         bool on = AccessibilityManager.Instance is { aimingAssist: true };
         bool held = PointerEffectManager.Instance is { effectActived: true } && !(InputHandler.Instance?.touchInvalid ?? true);
         shown = false;
-        if (on && held && mainCam is not null && ShootLineManager.Instance is { } shots)
+        bool aiming = aimCursor is { shown: true } && GameManager.Instance is not { gameState: GameState.Won or GameState.Lost };
+        if (on && (held || aiming) && mainCam is not null && ShootLineManager.Instance is { } shots)
         {
-            var screen = Engine.Input.PointerPosition;
-            var world = mainCam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+            Vector2 world;
+            if (held)
+            {
+                var screen = Engine.Input.PointerPosition;
+                var finger = mainCam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+                world = new Vector2(finger.X, finger.Y);
+            }
+            else
+            {
+                world = aimCursor!.point;
+            }
+
             if (world.Y < 0f)
             {
-                var mirror = MirrorPoint(new Vector2(world.X, world.Y));
+                var mirror = MirrorPoint(world);
                 float radius = shots.explosionRadius;
                 Transform.Position = new Vector3(mirror.X, mirror.Y, 0f);
                 if (ring is not null)

@@ -7,7 +7,7 @@ namespace Velmora;
 /// <summary>Adds the play scene's aiming assist marks.</summary>
 internal static class AccessibilitySceneBuilder
 {
-    public static void BuildAimingAssist(Scene scene, Camera mainCam)
+    public static void BuildAimingAssist(Scene scene, Camera mainCam, AimCursor aimCursor)
     {
         var root = scene.Add(new GameObject("AimingAssist"));
         var ring = GameTemplates.Child(root, "Ring");
@@ -26,6 +26,6 @@ internal static class AccessibilitySceneBuilder
             SortingOrder = 9,
             Visible = false,
         });
-        root.AddComponent(new AimingAssist { ring = ringSprite, centre = centreSprite, mainCam = mainCam });
+        root.AddComponent(new AimingAssist { ring = ringSprite, centre = centreSprite, mainCam = mainCam, aimCursor = aimCursor });
     }
 }

@@ -15,7 +15,7 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         KeyboardShortcuts.AddTo(scene);
-        AimCursor.AddTo(scene);
+        var aimCursor = AimCursor.AddTo(scene);
         var physics = scene.Engine.Physics;
         physics.DefineLayer(TargetLayer, TargetLayerName);
         physics.DefineLayer(ObstacleLayer, ObstacleLayerName);
@@ -92,7 +92,7 @@ public static class GameSceneBuilder
         BuildShotLine(scene);
         BuildMiddleLine(scene);
         BuildPointerEffect(scene, mainCam);
-        AccessibilitySceneBuilder.BuildAimingAssist(scene, mainCam);
+        AccessibilitySceneBuilder.BuildAimingAssist(scene, mainCam, aimCursor);
         PowerUpSceneBuilder.BuildMissile(scene);
 
         var (canvas, surface, barsParent, barFillsParent) = BuildCanvas(scene);

@@ -150,7 +150,7 @@ public static class GameSceneValues
 
     // Aiming assist: faint, so it guides without covering the targets
     public static readonly Color AssistColor = new(0.75f, 0.95f, 1f, 0.4f);
-    public const float AssistCentreSize = 0.45f;
+    public const float AssistCentreSize = 0.6f;
 
     // Game rules
     public const int ExtraShotForLevel = 2;

@@ -20,6 +20,7 @@ public static class GameSession
         engine.RegisterScene(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         engine.RegisterScene(EditorSceneBuilder.SceneName, EditorSceneBuilder.Build);
         engine.RegisterScene(MapSceneBuilder.SceneName, MapSceneBuilder.Build);
+        engine.RegisterScene(StressSceneBuilder.SceneName, StressSceneBuilder.Build);
         return engine;
     }
 

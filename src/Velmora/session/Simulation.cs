@@ -124,9 +124,9 @@ public sealed class Simulation
         {
             GameSession.StartLevel(Engine, data);
         }
-        else if (_options.Scene == MapSceneBuilder.SceneName)
+        else if (_options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
         {
-            Engine.LoadSceneNow(MapSceneBuilder.SceneName);
+            Engine.LoadSceneNow(_options.Scene);
         }
         else
         {

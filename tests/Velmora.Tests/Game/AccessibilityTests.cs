@@ -131,6 +131,22 @@ public class AccessibilityTests
     }
 
     [Fact]
+    public void The_assist_follows_the_keyboards_aim_mark_too()
+    {
+        using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1], Blue(1, 4)));
+        PlayerDataManager.SetAimingAssist(true);
+        h.Start(1);
+        h.WaitUnlock();
+        KeyBindings.Press(h.Engine.Input, "up");
+        h.Host.StepFrames(2);
+        var assist = AimingAssist.Instance!;
+        Assert.True(assist.shown);
+        // The first arrow shows the mark halfway down the lower half; its mirror lies halfway up.
+        Assert.Equal(-GlobalVariables.screenBottomBorder * 0.5f, assist.lastMirrorPoint!.Value.Y, 3);
+        Assert.Equal(0f, assist.lastMirrorPoint.Value.X, 3);
+    }
+
+    [Fact]
     public void With_the_assist_off_nothing_is_drawn_and_an_assisted_replay_of_a_level_won_alone_gets_no_badge()
     {
         using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1], Blue(1, 4)));

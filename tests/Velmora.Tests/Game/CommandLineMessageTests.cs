@@ -27,7 +27,7 @@ public class CommandLineMessageTests
     [InlineData("levels validate --workers -2", "--workers takes a whole number 0 or more (0: one per core), got -2")]
     [InlineData("levels validate --levels /no/such", "--levels takes a folder that exists, got '/no/such'")]
     [InlineData("monkey --levels /no/such", "--levels takes a folder that exists, got '/no/such'")]
-    [InlineData("simulate --scene Moon", "--scene takes GameScene or Map, got 'Moon'")]
+    [InlineData("simulate --scene Moon", "--scene takes GameScene, Map or Stress, got 'Moon'")]
     [InlineData("simulate --scene Map --drag 1:2", "--drag takes T:X0,Y0:X1,Y1 with numbers, T at least 0, got '1:2'")]
     [InlineData("simulate --scene Map --wheel x", "--wheel takes T:N with numbers, T at least 0, got 'x'")]
     [InlineData("ads maybe", "ads takes on or off (or nothing, to print the setting), got 'maybe'")]
