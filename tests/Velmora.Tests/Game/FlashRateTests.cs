@@ -13,17 +13,21 @@ namespace Velmora.Tests.Game;
 [Collection(GameCollection.Name)]
 public class FlashRateTests
 {
-    [Fact]
-    public void With_reduce_flashing_no_object_flashes_three_times_a_second_on_a_busy_level()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(70)]
+    public void With_reduce_flashing_no_object_flashes_three_times_a_second_on_a_busy_level(int? shipped)
     {
-        var off = Measure(calm: false);
-        var on = Measure(calm: true);
+        string level = shipped is int n ? File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", n + ".json")) : BusyLevel();
+        var off = Measure(level, calm: false);
+        var on = Measure(level, calm: true);
 
         // The meter sees what the setting is for: the crackling, blinking line flashes far faster than that without it.
         Assert.True(off.WorstFlashesInASecond > 6f, "without the setting: " + off);
         Assert.True(on.WorstFlashesInASecond < 3f, "with the setting: " + on);
         Assert.True(on.WorstAverageRate < 3f, "with the setting: " + on);
-        Assert.True(on.Explosions >= 15, "the run did not keep shooting: " + on);
+        // The shipped level has seven shots and ends in a loss; the made-up one keeps shooting all along.
+        Assert.True(on.Explosions >= (shipped is null ? 15 : 7), "the run did not keep shooting: " + on);
 
         // Only the look changes: the same taps leave the same play, and the rules' random source stands at the same draw.
         Assert.Equal(off.Play, on.Play);
@@ -55,9 +59,9 @@ public class FlashRateTests
         Assert.InRange(turns, 1, (int)(10f / CalmLight.MinTurnSeconds) + 1);
     }
 
-    private static Result Measure(bool calm)
+    private static Result Measure(string level, bool calm)
     {
-        using var h = new GameHarness().WithLevel(1, BusyLevel());
+        using var h = new GameHarness().WithLevel(1, level);
         PlayerDataManager.SetReduceFlashing(calm);
         h.Start(1);
         h.WaitUnlock();
@@ -89,7 +93,6 @@ public class FlashRateTests
             meter.Sample(recorder.Commands, now);
         }
 
-        Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
         string play = string.Join(";", GameHarness.Targets.Select(t => t.isAlive + "@" + t.Transform.Position)) + " next " + h.Engine.Random.NextUInt32();
         return meter.Result(10f, GameHarness.Shot.shotsFired) with { Play = play };
     }
