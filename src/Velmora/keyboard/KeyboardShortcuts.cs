@@ -20,19 +20,19 @@ public sealed class KeyboardShortcuts : Component
 
     public static readonly (string Keys, string Action)[] HelpRows =
     [
-        ("Tab / Shift+Tab", "Move between buttons"),
-        ("Enter / Space", "Press the ringed button"),
+        ("Tab / Shift+Tab", "Move the ring"),
+        ("Enter / Space", "Press ringed button"),
         ("Arrows", "Aim below the line"),
         ("Space", "Shoot at the aim"),
-        ("Esc", "Settings, or close a pop-up"),
+        ("Esc", "Menu, or close pop-up"),
         ("R", "Retry the level"),
         ("Enter / N", "Continue after a win"),
         ("M", "Go to the map"),
-        ("1 / 2 / 3", "Missile / Extend / Eye"),
+        ("1 / 2 / 3", "Missile, Extend, Eye"),
         ("Up / Down", "Scroll the map"),
-        ("Page Up / Down", "Scroll the map faster"),
+        ("Page Up / Down", "Scroll faster"),
         ("F11", "Full screen"),
-        ("F1 / ?", "Show or hide this list"),
+        ("F1 / ?", "Show or hide keys"),
     ];
 
     public GameObject? help;
