@@ -133,8 +133,11 @@ def fading_hole(L, r, cx, cy, d):
 def anchored(L, r, cx, cy, d):
     side = LEFT if cx < 0 else RIGHT
     edge = cx + W if side == LEFT else cx - W
-    L.target(cx, cy + 1.0, r.randrange(3), anchor=(side, edge + r.uniform(-0.3, 0.3)))
-    L.hole(cx, cy - 1.4, anchor=(side, edge + (0.9 if side == LEFT else -0.9)))
+    # By a side edge the target stays below the corner buttons, which keep their size while wide windows
+    # shrink the field; its hole stays close under it, clear of the low row.
+    ty, hy = (cy - 1.0, cy - 2.4) if cx != 0 else (cy + 1.0, cy - 1.4)
+    L.target(cx, ty, r.randrange(3), anchor=(side, edge + r.uniform(-0.3, 0.3)))
+    L.hole(cx, hy, anchor=(side, edge + (0.9 if side == LEFT else -0.9)))
 
 def moving_fence(L, r, cx, cy, d):
     L.target(cx + r.uniform(-0.4, 0.4), cy + 1.2, r.randrange(3))
@@ -177,6 +180,10 @@ def composed(n, attempt):
         used.append(f)
         IDEAS.setdefault(n, []).append(f.__name__.replace("_", " "))
         cx, cy = TOP[col] if top else LOW[col]
+        # Under a side target kept below the corner buttons the low piece sits lower, so that one blast
+        # does not take both.
+        if not top and col != 1 and anchored in used[:3] and columns.index(col) == used.index(anchored):
+            cy -= 1.1
         f(L, r, cx, cy, d)
     return L
 
@@ -195,8 +202,9 @@ def finale():
     L = Level()
     L.target(0, 8.6, 2, move=(-4.6, 8.6, -4.6, 8.6, 3.2, 0, STRETCH))
     L.objects[-1]["transitionMoveBetween"]["target2"]["x"] = 4.6 - 0.0
-    L.objects[-1]["transitionMoveBetween"]["target1"]["x"] = 1.0
-    L.objects[-1]["transitionMoveBetween"]["target2"]["x"] = -1.0
+    # Stops short of the corner buttons at every window width.
+    L.objects[-1]["transitionMoveBetween"]["target1"]["x"] = 3.9
+    L.objects[-1]["transitionMoveBetween"]["target2"]["x"] = -3.9
     L.target(1.3, 6.2, 0, arc=(0, 6.2, 2.6, 1.6, 3.0, 0)).target(-1.3, 6.2, 1, arc=(0, 6.2, 2.6, 1.6, 3.0, 1.5))
     L.target(-3.6, 4.6, 1, anchor=(LEFT, 2.0), fade=(1.2, 0.3, 1.0, 0.3, 0.5))
     L.hole(-3.6, 2.4, anchor=(LEFT, 2.9))

@@ -23,7 +23,7 @@ HAND = {
     18: "Two targets circling a hole in opposite phase",
     19: "A target that jumps to random places: read and shoot",
     20: "Two jumping targets over a hole",
-    70: "Finale: an edge-to-edge slider, a circling pair, fading and pulsing targets by the edges behind holes, a line with a sliding post",
+    70: "Finale: a slider across the top, a circling pair, fading and pulsing targets by the edges behind holes, a line with a sliding post",
 }
 
 ideas = json.load(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "ideas.json")))
