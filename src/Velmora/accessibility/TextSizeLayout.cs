@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>
 /// Lays a panel out for the text size: its labels grow by the size, and (unless <see cref="growPanel"/> is off) the
 /// panel grows taller by as much, its elements moving apart and the ones holding text growing with it, so nothing
-/// comes to overlap; never taller than the screen allows. A label whose text still does not fit its box (a long word,
+/// comes to overlap; never taller than the screen allows (a panel taller than a short window is pressed together). A label whose text still does not fit its box (a long word,
 /// another language, a panel held to the screen) is set a little smaller until it does.
 /// </summary>
 public sealed class TextSizeLayout : Component
@@ -19,6 +19,9 @@ public sealed class TextSizeLayout : Component
 
     /// <summary>The smallest share of its size a label may be set at to fit.</summary>
     public float smallestFit = 0.6f;
+
+    /// <summary>How far a panel may be pressed together to fit a short window.</summary>
+    public const float SmallestGrowth = 0.6f;
 
     private readonly List<UiRect> _rects = [];
     private readonly List<Vector2> _basePositions = [];
@@ -106,7 +109,8 @@ public sealed class TextSizeLayout : Component
     {
         _appliedScale = scale;
         _appliedScreenHeight = Engine.Screen.Height;
-        float grow = growPanel && _root is not null ? Math.Clamp(AvailableHeight() / MathF.Max(_rootHeight, 1f), 1f, scale) : 1f;
+        // A panel taller than a short window is pressed together to fit it, its labels set smaller to match.
+        float grow = growPanel && _root is not null ? Math.Clamp(AvailableHeight() / MathF.Max(_rootHeight, 1f), SmallestGrowth, scale) : 1f;
         if (growPanel && _root is not null)
         {
             if (_root.AnchorMin.Y == _rootAnchorMax.Y)
@@ -129,12 +133,51 @@ public sealed class TextSizeLayout : Component
             _rects[i].SizeDelta = _holdsText[i] ? new Vector2(size.X, size.Y * grow) : size;
         }
 
+        if (growPanel && _root is not null)
+        {
+            HoldChildren(grow);
+        }
+
         for (int i = 0; i < _texts.Count; i++)
         {
             Fit(i, scale);
         }
 
         EvenOut();
+    }
+
+    /// <summary>
+    /// A panel sized as a share of the window (a band) can come out lower than the elements centred on it; it then
+    /// grows until they fit, with a little room.
+    /// </summary>
+    private void HoldChildren(float grow)
+    {
+        const float Room = 12f;
+        float needed = 0f;
+        for (int i = 0; i < _rects.Count; i++)
+        {
+            var rect = _rects[i];
+            if (ReferenceEquals(rect.Transform.Parent, _root!.Transform) && rect.AnchorMin.Y == 0.5f)
+            {
+                needed = MathF.Max(needed, (2f * MathF.Abs(rect.AnchoredPosition.Y)) + rect.SizeDelta.Y + (2f * Room));
+            }
+        }
+
+        float height = _root!.GetLocalRect().Height;
+        if (needed <= height)
+        {
+            return;
+        }
+
+        if (_root.AnchorMin.Y == _rootAnchorMax.Y)
+        {
+            _root.SizeDelta = new Vector2(_rootSize.X, MathF.Max(_rootSize.Y * grow, needed));
+        }
+        else if (_root.Transform.Parent?.GameObject.GetComponent<UiRect>()?.GetLocalRect().Height is > 0f and float parent)
+        {
+            // Its share grows, so it keeps its place at the edge it is anchored to.
+            _root.AnchorMax = _root.AnchorMax with { Y = _root.AnchorMax.Y + ((needed - height) / parent) };
+        }
     }
 
     /// <summary>Labels of one kind (same size, same width: a column of a list) stay alike: each takes the smallest fit among them.</summary>

@@ -180,7 +180,8 @@ internal static class ScreensBuilder
     private static void BuildWarning(GameObject popUps)
     {
         var root = GameTemplates.Child(popUps, "AdNotReadyWarning");
-        root.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, WarningY), WarningSize));
+        // Held to the bottom edge rather than the middle, so a short, wide window still shows it.
+        root.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, (ReferenceResolution.Y * 0.5f) + WarningY), WarningSize));
         // The warning only tells; taps go through it.
         root.AddComponent(new FadeGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
         root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, WarningSize), RaycastTarget = false });

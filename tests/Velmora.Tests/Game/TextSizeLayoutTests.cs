@@ -11,29 +11,34 @@ namespace Velmora.Tests.Game;
 [Collection(GameCollection.Name)]
 public class TextSizeLayoutTests
 {
-    public static TheoryData<string, Language> Scenes => new()
+    public static TheoryData<string, Language, int, int> Scenes => new()
     {
-        { "GameScene", Language.English },
-        { "GameScene", Language.Turkish },
-        { "Map", Language.English },
-        { "Map", Language.Turkish },
+        { "GameScene", Language.English, 540, 960 },
+        { "GameScene", Language.Turkish, 540, 960 },
+        { "Map", Language.English, 540, 960 },
+        { "Map", Language.Turkish, 540, 960 },
+        // The other window shapes: everything must still fit, though a short window holds the panels' growth back.
+        { "GameScene", Language.Turkish, 960, 540 },
+        { "Map", Language.Turkish, 960, 540 },
+        { "GameScene", Language.Turkish, 768, 960 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_panel_lays_out_for_every_text_size(string scene, Language language)
+    public void Every_panel_lays_out_for_every_text_size(string scene, Language language, int width, int height)
     {
+        bool portrait = width == 540;
         Dictionary<string, float>? normal = null;
         foreach (int percent in AccessibilityManager.TextSizes)
         {
             var fonts = new Dictionary<string, float>();
             var problems = new List<string>();
-            Open(scene, language, percent, (engine, layout) => Check(engine, layout, fonts, problems));
+            Open(scene, language, percent, width, height, (engine, layout) => Check(engine, layout, fonts, problems));
             Assert.True(problems.Count == 0, percent + "%: " + string.Join("\n", problems));
             Assert.True(fonts.Count > 10, "only " + fonts.Count + " labels were seen");
-            if (normal is null)
+            if (normal is null || !portrait)
             {
-                normal = fonts;
+                normal ??= fonts;
                 continue;
             }
 
@@ -51,11 +56,11 @@ public class TextSizeLayoutTests
         }
     }
 
-    private static void Open(string scene, Language language, int percent, Action<Engine, TextSizeLayout> check)
+    private static void Open(string scene, Language language, int percent, int width, int height, Action<Engine, TextSizeLayout> check)
     {
         if (scene == "Map")
         {
-            using var map = new MapHarness(540, 960).WithProgress(5, (1, 3), (2, 2));
+            using var map = new MapHarness(width, height).WithProgress(5, (1, 3), (2, 2));
             PlayerDataManager.SetLanguage(language);
             PlayerDataManager.SetTextSize(percent);
             map.Open();
@@ -63,7 +68,7 @@ public class TextSizeLayoutTests
             return;
         }
 
-        using var game = new GameHarness(540, 960).WithLevel(1, Json(1, 3, [0, 1], Blue(0, 5)));
+        using var game = new GameHarness(width, height).WithLevel(1, Json(1, 3, [0, 1], Blue(0, 5)));
         PlayerDataManager.SetLanguage(language);
         PlayerDataManager.SetTextSize(percent);
         game.Start(1);
