@@ -125,7 +125,7 @@ public static class Report
             Console.WriteLine("a paced window run with shots...");
             float seconds = quick ? 10f : 60f;
             var pacing = noWindow is null ? Pacing(velmora, levels, busiestNumber, seconds) : null;
-            rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every 1.5 s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: 1, detail: pacing?.Summary));
+            rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every {Math.Min(8f, seconds / 7f).ToString("F1", _inv)} s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: 1, detail: pacing?.Summary));
         }
 
         string parts = "";
@@ -213,15 +213,19 @@ public static class Report
 
     private sealed record PacingFigures(double Worst, string Summary);
 
-    /// <summary>A paced window run with a shot every 1.5 s across the field; its worst frame after the first second and the percentiles.</summary>
+    /// <summary>
+    /// A paced window run with a shot every 8 s across the field, so the level's shots last the run and no tap lands
+    /// on the panel that ends it (a tap there would load another scene); its worst frame after the first second.
+    /// </summary>
     private static PacingFigures? Pacing(string exe, string levels, int level, float seconds)
     {
         var args = new List<string> { "screenshot", "--level", level.ToString(_inv), "--seconds", seconds.ToString(_inv), "--paced", "--frame-stats", "--no-analytics" };
-        for (int t = 1; t * 1.5f < seconds; t++)
+        float every = Math.Min(8f, seconds / 7f);
+        for (int t = 1; t * every < seconds - 2f; t++)
         {
             float x = (((t * 37) % 11) - 5) * 0.8f;
             args.Add("--tap");
-            args.Add(string.Create(_inv, $"{t * 1.5f}:{x},-{2 + (t % 5)}"));
+            args.Add(string.Create(_inv, $"{t * every}:{x},-{2 + (t % 5)}"));
         }
 
         string data = Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId);
@@ -478,13 +482,19 @@ public static class Report
         var simulation = new Simulation(new SimulationOptions { Scene = StressSceneBuilder.SceneName, LevelsDirectory = levels, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
         simulation.Start();
         var host = new HeadlessHost(simulation.Engine, 1f / 60f);
+
+        // Long enough for every emitter to be full, then one block as measured: the first long run of the stepping
+        // loop itself costs a one-time 2 KB (the runtime moving it to optimised code), which is not the frame's.
         host.StepFrames(180);
+        host.StepFrames(600);
         var times = new List<double>();
         var bytes = new List<double>();
+        var clock = new Stopwatch();
         for (int run = 0; run < Runs; run++)
         {
+            // The clock is made before counting: making it is 40 B of the measurement's own.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
+            clock.Restart();
             host.StepFrames(600);
             clock.Stop();
             bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 600.0);

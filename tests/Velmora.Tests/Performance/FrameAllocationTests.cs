@@ -75,6 +75,50 @@ public class FrameAllocationTests
         Assert.Empty(h.Errors);
     }
 
+    [Fact]
+    public void TheStressSceneIsAsBusyAsItSaysAndAllocatesNothingPerFrame()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "velmora-stress-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var simulation = new Simulation(new SimulationOptions { Scene = StressSceneBuilder.SceneName, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
+            simulation.Start();
+            var host = new Velmora.Platform.HeadlessHost(simulation.Engine, 1f / 60f);
+            host.StepFrames(180);
+            var draw = new List<Velmora.Platform.DrawItem>();
+            simulation.Engine.Rendering.CollectDrawList(draw);
+            int sprites = 0, lines = 0, particles = 0;
+            foreach (var item in draw)
+            {
+                switch (item.Renderer)
+                {
+                    case Velmora.Platform.SpriteRenderer:
+                        sprites++;
+                        break;
+                    case Velmora.Platform.LineRenderer:
+                        lines++;
+                        break;
+                    case Velmora.Platform.ParticleSystem ps:
+                        particles += ps.ParticleCount;
+                        break;
+                }
+            }
+
+            // The backdrop is one more sprite; the emitters stay full once their first sparks have lived out.
+            Assert.Equal((StressSceneBuilder.Targets + 1, StressSceneBuilder.Lines), (sprites, lines));
+            Assert.Equal(StressSceneBuilder.Emitters * StressSceneBuilder.ParticlesPerEmitter, particles);
+            AssertNoFrameAllocates(host, () => { });
+            Assert.Empty(simulation.Engine.Log.Errors());
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     private static void AssertNoFrameAllocates(Velmora.Platform.HeadlessHost host, Action check, Action? beforeFrame = null)
     {
         var report = new StringBuilder();
