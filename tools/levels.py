@@ -31,7 +31,7 @@ def _(L): L.target(-2, 6.5, 1).hole(-2, 3).target(2.5, 5, 2).hole(2.8, 2.2).hole
 @level(7)
 def _(L):
     L.target(0, 7.2).target(-1, 6.3, 1).target(1, 6.4, 2).hole(-2.2, 3.5).hole(2.2, 3.5)
-    L.target(-3.6, 8.0, 1).hole(-3.6, 5.0, anchor=(LEFT, 2.4))
+    L.target(-3.35, 8.0, 1).hole(-3.6, 5.0, anchor=(LEFT, 2.4))
 
 # --- Moving and pulsing targets -------------------------------------------------------------------------------
 @level(8)
@@ -160,6 +160,9 @@ LOW = [(-3.2, 3.4), (0.0, 3.0), (3.2, 3.4)]
 # Obstacles stand under their own target, so they go where nothing is above them.
 OBSTACLE = {behind_hole, fenced, moving_hole, fading_hole, anchored, moving_fence}
 
+# Where the top left piece happened to come near the settings button in portrait, it moves right by this much.
+CLEAR_OF_GEAR = {25: 0.25, 27: 0.25, 45: 0.25, 49: 0.25, 64: 0.25, 67: 0.25, 68: 0.25}
+
 def composed(n, attempt):
     r = random.Random(n * 101 + attempt)
     d = (n - 21) / 48.0
@@ -180,6 +183,8 @@ def composed(n, attempt):
         used.append(f)
         IDEAS.setdefault(n, []).append(f.__name__.replace("_", " "))
         cx, cy = TOP[col] if top else LOW[col]
+        if top and col == 0:
+            cx += CLEAR_OF_GEAR.get(n, 0.0)
         # Under a side target kept below the corner buttons the low piece sits lower, so that one blast
         # does not take both.
         if not top and col != 1 and anchored in used[:3] and columns.index(col) == used.index(anchored):

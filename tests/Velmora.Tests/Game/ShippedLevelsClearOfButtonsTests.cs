@@ -17,13 +17,6 @@ public sealed class ShippedLevelsClearOfButtonsTests
     // A target's rim may touch a button's drawn edge by this many pixels.
     private const float Margin = 4f;
 
-    // Still to be mended: the gear's lower corner overlaps the rim of a target in these levels in portrait. A level
-    // mended here must leave this list, and nothing may join it.
-    private static readonly Dictionary<string, int[]> _known = new()
-    {
-        ["1080x1920 settings"] = [7, 25, 27, 45, 49, 64, 67, 68],
-    };
-
     private static readonly string _folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
 
     [Theory]
@@ -40,7 +33,6 @@ public sealed class ShippedLevelsClearOfButtonsTests
         }
 
         var hidden = new StringBuilder();
-        var mended = new StringBuilder();
         foreach (var file in files)
         {
             game.Start(file.Number);
@@ -72,28 +64,14 @@ public sealed class ShippedLevelsClearOfButtonsTests
                 game.Host.StepFrames(3);
             }
 
-            foreach (var (key, levels) in _known)
-            {
-                string shape = width + "x" + height + " ";
-                if (key.StartsWith(shape, StringComparison.Ordinal) && levels.Contains(file.Number) && !worst.ContainsKey(key[shape.Length..]))
-                {
-                    mended.Append("level ").Append(file.Number).Append(" is clear of \"").Append(key[shape.Length..]).Append("\" now: take it off the list\n");
-                }
-            }
-
             foreach (var (name, seen) in worst)
             {
-                if (_known.TryGetValue(width + "x" + height + " " + name, out var listed) && listed.Contains(file.Number))
-                {
-                    continue;
-                }
-
                 hidden.Append("level ").Append(file.Number).Append(": a target is under \"").Append(name).Append("\" by ")
                     .Append(MathF.Round(seen.Depth)).Append(" px at ").Append(MathF.Round(seen.Time, 2)).Append(" s\n");
             }
         }
 
-        Assert.True(hidden.Length == 0 && mended.Length == 0, width + "x" + height + ":\n" + hidden + mended);
+        Assert.True(hidden.Length == 0, width + "x" + height + ":\n" + hidden);
     }
 
     /// <summary>The gear's rounded corners leave room a plain rectangle would not; a target there is still seen.</summary>
