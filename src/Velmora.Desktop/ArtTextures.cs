@@ -20,8 +20,12 @@ internal sealed unsafe class ArtTextures : IDisposable
     private readonly PictureCache? _cache;
     private readonly RendererStart? _start;
     private readonly CancellationTokenSource _stop = new();
+    private readonly ShardReadAhead _shardsAhead;
     private Thread? _filler;
     private int _frames;
+
+    // A piece's upload is a fraction of a millisecond; a set of 20-odd is spread over a few frames.
+    private const int UploadsPerFrame = 4;
 
     /// <param name="start">The picture cache and the pictures read ahead; null paints every picture on first sight.</param>
     public ArtTextures(Log log, RendererStart? start = null)
@@ -29,6 +33,7 @@ internal sealed unsafe class ArtTextures : IDisposable
         _log = log;
         _start = start;
         _cache = start?.Cache;
+        _shardsAhead = new ShardReadAhead(DecodeShard);
         White = Upload(MipChain.From(2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255]), mipmaps: false);
     }
 
@@ -73,6 +78,31 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Once a frame, after the first: has the shard pictures of <paramref name="engine"/>'s scene decoded in the
+    /// background and uploads a few of those ready, so a target's first burst finds them on the GPU.
+    /// </summary>
+    public void ReadAhead(Engine engine)
+    {
+        if (_frames < 2)
+        {
+            return;
+        }
+
+        _shardsAhead.Scan(engine);
+        for (int i = 0; i < UploadsPerFrame && _shardsAhead.TryTakeNext(out string name, out var chain); i++)
+        {
+            if (_textures.ContainsKey(name))
+            {
+                chain.Dispose();
+            }
+            else
+            {
+                _textures[name] = Upload(chain, mipmaps: true);
+            }
+        }
+    }
+
     /// <summary>Waits for the background painting to stop (it stops between pictures).</summary>
     public void StopFilling()
     {
@@ -83,6 +113,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     public void Dispose()
     {
         StopFilling();
+        _shardsAhead.Dispose();
         foreach (var texture in _textures.Values)
         {
             if (texture.Id != White.Id)
@@ -100,6 +131,11 @@ internal sealed unsafe class ArtTextures : IDisposable
     {
         bool art = _art.Contains(name);
         MipChain chain = default;
+        if (!art && _shardsAhead.TryTake(name, out chain))
+        {
+            return Upload(chain, mipmaps: true);
+        }
+
         if (!art || ((_start is null || !_start.TryTake(name, out chain)) && (_cache is null || !_cache.TryRead(name, out chain))))
         {
             // The shipped fragment pictures are decoded from the content folder, which the cache's key does not cover.
@@ -120,6 +156,9 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         return Upload(chain, mipmaps: true);
     }
+
+    private static MipChain? DecodeShard(string name) =>
+        FragmentSets.LoadPicture(name) is { } picture ? MipChain.From(picture.Width, picture.Height, picture.Rgba) : null;
 
     private void FillCache()
     {

@@ -136,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawContent(int width, int height)
     {
         _textures.FrameStarting();
+        _textures.ReadAhead(_engine);
         _width = width;
         _height = height;
         var camera = _engine.Rendering.MainCamera;
