@@ -21,6 +21,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Log _log;
     private readonly bool _ready;
 
+    // The effects become sounds one a frame as soon as they are made, so the first shot or burst does not load its
+    // clip into the device in the frame it is heard.
+    private readonly IReadOnlyList<AudioClip> _ahead = GameAudio.AllClips();
+    private int _aheadNext;
+
     private AudioPlayer(Log log, bool ready)
     {
         _log = log;
@@ -110,6 +115,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
 
         _requests.Clear();
+        LoadNextAhead();
         StartReadyVoices();
         foreach (var voice in _voices.Values)
         {
@@ -194,6 +200,25 @@ internal sealed unsafe class AudioPlayer : IDisposable
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
         return new Voice(sound, null);
+    }
+
+    private void LoadNextAhead()
+    {
+        if (_aheadNext >= _ahead.Count)
+        {
+            return;
+        }
+
+        var clip = _ahead[_aheadNext];
+        if (clip == GameAudio.Music)
+        {
+            _aheadNext++; // the music plays as a stream, made when it starts
+        }
+        else if (clip.IsReady)
+        {
+            _ = SoundsOf(clip);
+            _aheadNext++;
+        }
     }
 
     private void StartReadyVoices()
