@@ -82,8 +82,11 @@ public sealed class SolverPool : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Workers live for a few seconds of hot loops: compiling fully at once beats tiered start-up.
+        // Workers live for a few seconds of hot loops: compiling fully at once beats tiered start-up. Without
+        // tiering, ahead-of-time code of a published build would never be replaced by optimised code (measured:
+        // validate eight times slower), so the workers ignore it.
         info.Environment["DOTNET_TieredCompilation"] = "0";
+        info.Environment["DOTNET_ReadyToRun"] = "0";
         foreach (string a in _arguments)
         {
             info.ArgumentList.Add(a);
