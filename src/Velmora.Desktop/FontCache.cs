@@ -20,6 +20,11 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, Font> _fonts = [];
     private FallbackFont? _fallback;
 
+    // The interface's usual text sizes: rasterising a size's letters on first sight took a few milliseconds each,
+    // and a panel that opens meets several at once.
+    private static readonly int[] _usualBuckets = [16, 20, 24, 28, 32];
+    private int _warmNext;
+
     public FontCache(string? path, Log log)
     {
         _path = path;
@@ -70,6 +75,15 @@ internal sealed class FontCache : IDisposable
 
         _fonts[bucket] = font;
         return font;
+    }
+
+    /// <summary>Makes one more of the usual sizes ahead of need; called once a frame after the first.</summary>
+    public void WarmNext()
+    {
+        if (_path is not null && _warmNext < _usualBuckets.Length)
+        {
+            _ = Get(_usualBuckets[_warmNext++]);
+        }
     }
 
     public void Dispose()

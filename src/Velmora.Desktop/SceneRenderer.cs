@@ -137,6 +137,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures.FrameStarting();
         _textures.ReadAhead(_engine);
+        if (_engine.Time.FrameCount > 2)
+        {
+            _fonts.WarmNext();
+        }
+
         _width = width;
         _height = height;
         var camera = _engine.Rendering.MainCamera;
