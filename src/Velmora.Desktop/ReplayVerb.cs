@@ -61,18 +61,7 @@ internal static class ReplayVerb
         }
 
         using var scratch = dataDirectory is null ? new ScratchFolder() : null;
-        var sim = new Simulation(new SimulationOptions
-        {
-            Level = attempt.Level,
-            LevelsDirectory = levels,
-            DataDirectory = dataDirectory ?? scratch!.Path,
-            Seed = attempt.Seed,
-            ScreenWidth = attempt.ScreenWidth,
-            ScreenHeight = attempt.ScreenHeight,
-            Replay = attempt,
-            NoAnalytics = true,
-            Ads = AdsMode.Off,
-        });
+        var sim = new Simulation(SimulationOptions.ForReplay(attempt, levels, dataDirectory ?? scratch!.Path));
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
         return 0;

@@ -57,6 +57,20 @@ public sealed class SimulationOptions
     public bool KeepAttempts { get; init; } = true;
 
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A headless playback of a kept attempt: its own level, seed and screen, no analytics, no ads.</summary>
+    public static SimulationOptions ForReplay(KeptAttempt attempt, string? levelsDirectory, string dataDirectory) => new()
+    {
+        Level = attempt.Level,
+        LevelsDirectory = levelsDirectory,
+        DataDirectory = dataDirectory,
+        Seed = attempt.Seed,
+        ScreenWidth = attempt.ScreenWidth,
+        ScreenHeight = attempt.ScreenHeight,
+        Replay = attempt,
+        NoAnalytics = true,
+        Ads = AdsMode.Off,
+    };
 }
 
 /// <summary>Runs one level headless with scripted taps and reports how it stands at the end.</summary>

@@ -218,18 +218,7 @@ public sealed class ReplayTests : IDisposable
 
     private static JsonElement Replay(KeptAttempt attempt, string data, string? levels = null)
     {
-        var sim = new Simulation(new SimulationOptions
-        {
-            Level = attempt.Level,
-            LevelsDirectory = levels,
-            DataDirectory = data,
-            Seed = attempt.Seed,
-            ScreenWidth = attempt.ScreenWidth,
-            ScreenHeight = attempt.ScreenHeight,
-            Replay = attempt,
-            NoAnalytics = true,
-            Ads = AdsMode.Off,
-        });
+        var sim = new Simulation(SimulationOptions.ForReplay(attempt, levels, data));
         sim.Run();
         return JsonDocument.Parse(sim.ReportJson()).RootElement.Clone();
     }
