@@ -13,7 +13,7 @@ public static class FrameLoop
     {
         string folder = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 6000;
-        string file = Directory.GetFiles(folder, "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
+        string file = LevelCatalog.BusiestFile(folder);
         int level = int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
         var scene = new ShippedLevelScene(folder, level);
         var means = new List<double>();

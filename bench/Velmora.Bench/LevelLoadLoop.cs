@@ -14,7 +14,7 @@ public static class LevelLoadLoop
     {
         string folder = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         int loads = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200;
-        string file = Directory.GetFiles(folder, "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
+        string file = LevelCatalog.BusiestFile(folder);
         int level = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
         string data = Path.Combine(Path.GetTempPath(), "velmora-bench-load");
         var simulation = new Simulation(new SimulationOptions { Level = level, LevelsDirectory = folder, DataDirectory = data, Seconds = 0f, NoAnalytics = true });

@@ -14,7 +14,7 @@ public static class LevelParse
     public static int Run(string[] args)
     {
         string folder = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : Path.Combine(AppContext.BaseDirectory, "content", "Levels");
-        string file = Directory.GetFiles(folder, "*.json").OrderByDescending(f => new FileInfo(f).Length).First();
+        string file = LevelCatalog.BusiestFile(folder);
         string text = File.ReadAllText(file);
         if (args.Contains("--first"))
         {

@@ -526,22 +526,7 @@ public static class Report
         return Directory.GetCurrentDirectory();
     }
 
-    public static string BusiestLevel(string levels)
-    {
-        string best = "";
-        long bestSize = -1;
-        foreach (string file in Directory.GetFiles(levels, "*.json"))
-        {
-            long size = new FileInfo(file).Length;
-            if (Path.GetFileName(file) != "0.json" && size > bestSize)
-            {
-                best = file;
-                bestSize = size;
-            }
-        }
-
-        return best;
-    }
+    public static string BusiestLevel(string levels) => LevelCatalog.BusiestFile(levels);
 
     private static string CpuModel()
     {

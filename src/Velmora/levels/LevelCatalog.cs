@@ -17,4 +17,25 @@ public static class LevelCatalog
 
         return Math.Max(1, n);
     }
+
+    /// <summary>
+    /// The largest level file N.json in a folder, the tutorial's 0.json aside (it plays by its own script, not as a
+    /// level a player shoots through); "" when there is none. Benchmarks and the allocation guard measure it.
+    /// </summary>
+    public static string BusiestFile(string folder)
+    {
+        string best = "";
+        long bestSize = -1;
+        foreach (string file in Directory.GetFiles(folder, "*.json"))
+        {
+            long size = new FileInfo(file).Length;
+            if (Path.GetFileName(file) != "0.json" && size > bestSize)
+            {
+                best = file;
+                bestSize = size;
+            }
+        }
+
+        return best;
+    }
 }

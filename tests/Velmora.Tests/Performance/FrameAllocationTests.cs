@@ -140,22 +140,5 @@ public class FrameAllocationTests
         Assert.True(total == 0, $"{total} B allocated over {Frames} frames: {report}");
     }
 
-    private static string BusiestShippedLevel()
-    {
-        string dir = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
-        string best = "";
-        long bestSize = -1;
-        foreach (string file in Directory.GetFiles(dir, "*.json"))
-        {
-            long size = new FileInfo(file).Length;
-            // The tutorial's level 0 plays by its own script, not as a level a player shoots through.
-            if (Path.GetFileName(file) != "0.json" && size > bestSize)
-            {
-                best = file;
-                bestSize = size;
-            }
-        }
-
-        return best;
-    }
+    private static string BusiestShippedLevel() => LevelCatalog.BusiestFile(Path.Combine(AppContext.BaseDirectory, "content", "Levels"));
 }
