@@ -159,7 +159,13 @@ public sealed class PreferencesStore
             return;
         }
 
-        _writer = new PreferencesWriter(TryWrite);
+        // The writer's thread first runs the encoder once, so the first change in play does not pay for its start.
+        _writer = new PreferencesWriter(TryWrite, static () => Encode(new(StringComparer.Ordinal)
+        {
+            ["i"] = new Entry(ValueKind.Int, 1, 0f, null),
+            ["f"] = new Entry(ValueKind.Float, 0, 0.5f, null),
+            ["s"] = new Entry(ValueKind.String, 0, 0f, "s"),
+        }));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => _writer.Flush();
     }
 
@@ -196,7 +202,7 @@ public sealed class PreferencesStore
 
     private void Save()
     {
-        byte[] bytes = Encode();
+        byte[] bytes = Encode(_values);
         if (_writer is not null)
         {
             ReportWrites();
@@ -256,10 +262,10 @@ public sealed class PreferencesStore
         }
     }
 
-    private byte[] Encode()
+    private static byte[] Encode(Dictionary<string, Entry> values)
     {
-        var keys = new string[_values.Count];
-        _values.Keys.CopyTo(keys, 0);
+        var keys = new string[values.Count];
+        values.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
 
         var buffer = new ArrayBufferWriter<byte>(256 + (keys.Length * 48));
@@ -268,7 +274,7 @@ public sealed class PreferencesStore
             writer.WriteStartObject();
             foreach (string key in keys)
             {
-                var entry = _values[key];
+                var entry = values[key];
                 writer.WriteStartObject(key);
                 switch (entry.Kind)
                 {

@@ -8,6 +8,7 @@ namespace Velmora.Platform;
 internal sealed class PreferencesWriter
 {
     private readonly Func<byte[], string?> _write;
+    private readonly Action _warmUp;
     private readonly object _gate = new();
     private readonly Queue<string> _outcomes = new();
     private byte[]? _waiting;
@@ -15,9 +16,11 @@ internal sealed class PreferencesWriter
     private bool _lastFailed;
 
     /// <param name="write">Writes the whole file; returns null when it is on disk, else the reason in one line.</param>
-    public PreferencesWriter(Func<byte[], string?> write)
+    /// <param name="warmUp">Run once on the writer's thread before anything else.</param>
+    public PreferencesWriter(Func<byte[], string?> write, Action warmUp)
     {
         _write = write;
+        _warmUp = warmUp;
         var thread = new Thread(Work) { IsBackground = true, Name = "preferences writer" };
         thread.Start();
     }
@@ -58,6 +61,7 @@ internal sealed class PreferencesWriter
 
     private void Work()
     {
+        _warmUp();
         while (true)
         {
             byte[] contents;
