@@ -18,6 +18,10 @@ internal sealed partial class SceneRenderer
     private const int RehearsalsPerFrame = 24;
     private const int NewPicturesPerFrame = 2;
 
+    // Display sizes above this (an ad card's countdown) are left to their first sight: each takes several megabytes
+    // of letters, for a panel that may never open.
+    private const int LargestRehearsedText = 48;
+
     // Rounds to a zero alpha byte: the text is drawn but shows nowhere.
     private const float UnseenTextAlpha = 1e-6f;
 
@@ -57,7 +61,7 @@ internal sealed partial class SceneRenderer
                     _textures.Get(picture);
                     ImageQuad(item, image, item.DrawRect, Vector4.Zero);
                     break;
-                case UiText text when text.FontSize * item.PixelsPerUnit.Y is >= 1f and float size:
+                case UiText text when text.FontSize * item.PixelsPerUnit.Y is >= 1f and float size && FontCache.Bucket(size) <= LargestRehearsedText:
                     // A label still waiting for its words draws one glyph: the same path as any text.
                     Label(item, text, text.Text.Length > 0 ? text.Text : "0", size, new Vector4(1f, 1f, 1f, UnseenTextAlpha), -1);
                     break;
