@@ -4,11 +4,11 @@ using Velmora.Platform;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// The interface's hidden graphics (closed panels, pop-ups not yet shown) are drawn once, unseen, in the frames
-/// after the first: a panel's first frame then finds its pictures on the GPU, its text sizes made and the drawing
-/// paths it takes already run (the software GL builds code for each new combination of picture and blending the
-/// first time it draws one), instead of paying for all that in the frame the player watches it open. They are drawn
-/// with zero alpha, which leaves every pixel as it was.
+/// The interface's hidden graphics (closed panels, pop-ups not yet shown) are drawn once, unseen, from the second
+/// half of the first second on: a panel's first frame then finds its pictures on the GPU and the drawing paths it
+/// takes already run (the software GL builds code for each new combination of picture and blending the first time
+/// it draws one), instead of paying for all that in the frame the player watches it open. They are drawn with zero
+/// alpha, which leaves every pixel as it was.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -17,10 +17,6 @@ internal sealed partial class SceneRenderer
     private const int RehearsalScanEvery = 30;
     private const int RehearsalsPerFrame = 24;
     private const int NewPicturesPerFrame = 2;
-
-    // Display sizes above this (an ad card's countdown) are left to their first sight: each takes several megabytes
-    // of letters, for a panel that may never open.
-    private const int LargestRehearsedText = 48;
 
     // Rounds to a zero alpha byte: the text is drawn but shows nowhere.
     private const float UnseenTextAlpha = 1e-6f;
@@ -32,7 +28,7 @@ internal sealed partial class SceneRenderer
     private void RehearseHiddenUi()
     {
         long frame = _engine.Time.FrameCount;
-        if (frame >= 3 && frame % RehearsalScanEvery == 3)
+        if (frame > RehearsalScanEvery && frame % RehearsalScanEvery == 3)
         {
             FindNewHiddenUi();
         }
@@ -61,8 +57,9 @@ internal sealed partial class SceneRenderer
                     _textures.Get(picture);
                     ImageQuad(item, image, item.DrawRect, Vector4.Zero);
                     break;
-                case UiText text when text.FontSize * item.PixelsPerUnit.Y is >= 1f and float size && FontCache.Bucket(size) <= LargestRehearsedText:
-                    // A label still waiting for its words draws one glyph: the same path as any text.
+                case UiText text when text.FontSize * item.PixelsPerUnit.Y is >= 1f and float size && _fonts.IsMade(size):
+                    // Only at sizes already made (the usual ones are, by now): a new size's letters take a megabyte or
+                    // more, for a panel that may never open. A label still waiting for its words draws one glyph.
                     Label(item, text, text.Text.Length > 0 ? text.Text : "0", size, new Vector4(1f, 1f, 1f, UnseenTextAlpha), -1);
                     break;
             }
