@@ -81,7 +81,7 @@ def _(L):
 @level(19)
 def _(L): L.target(0, 6, 1, jump=(0, 6, 7, 4, 3.5, 3.48))
 @level(20)
-def _(L): L.target(-2, 6, 2, jump=(0, 6.5, 8, 3, 3.5, 3.48)).target(2, 6, 0, jump=(0, 6.5, 8, 3, 3.5, 3.48)).hole(0, 3.2)
+def _(L): L.target(-2, 6, 2, jump=(0, 6.1, 8, 3, 3.5, 3.48)).target(2, 6, 0, jump=(0, 6.1, 8, 3, 3.5, 3.48)).hole(0, 3.2)
 
 # --- From 21 on: the mechanics combined, slot by slot, harder as the levels go on -----------------------------
 import random
@@ -197,8 +197,11 @@ def random_level(n, attempt):
     L = Level()
     count = 2 if n < 60 else 3
     cy = {34: 5.6, 52: 6.7}.get(n, 6.1)
+    w, h = 8.4 - 0.02 * n, 3.0 + 0.01 * n
+    # The area's top stays below the gear's corner on a portrait window.
+    jy = min(cy, 7.8 - h / 2)
     for k in range(count):
-        L.target(-2.5 + 2.5 * k, cy + 0.8 * k, k, jump=(0, cy, 8.4 - 0.02 * n, 3.0 + 0.01 * n, 3.4, 3.38))
+        L.target(-2.5 + 2.5 * k, cy + 0.8 * k, k, jump=(0, jy, w, h, 3.4, 3.38))
     L.hole(r.uniform(-3, 3), 2.2 + r.uniform(0, 1.2))
     IDEAS[n] = ["%d targets jumping at random over a hole" % count]
     return L

@@ -37,6 +37,12 @@ public sealed class UiFocus
     /// <summary>The focused button or text field while the keyboard drives the focus; null otherwise.</summary>
     public Component? Focused => Active && _focused is { IsActiveAndEnabled: true } ? _focused : null;
 
+    /// <summary>
+    /// Where the first Tab lands when nothing has the focus, if Tab could reach it then (the node a scene opens on);
+    /// otherwise the first Tab takes the first element in reading order.
+    /// </summary>
+    public Component? Home { get; set; }
+
     /// <summary>Whether the keyboard is in use (from a Tab or an aim with the keys until the real pointer is pressed).</summary>
     public bool Active { get; private set; }
 
@@ -279,7 +285,8 @@ public sealed class UiFocus
             at = _order.IndexOf(field);
         }
 
-        int next = at < 0 ? (step > 0 ? 0 : _order.Count - 1) : (at + step + _order.Count) % _order.Count;
+        int home = at < 0 && step > 0 && Home is { } h ? _order.IndexOf(h) : -1;
+        int next = home >= 0 ? home : at < 0 ? (step > 0 ? 0 : _order.Count - 1) : (at + step + _order.Count) % _order.Count;
         Set(_order[next]);
     }
 

@@ -69,7 +69,15 @@ public sealed class MapLevelsManager : Component
         PrepareMapLevels();
     }
 
-    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Engine.Ui.Focus.Home = null;
+        }
+
+        SingleInstance.Release(ref Instance, this);
+    }
 
     /// <summary>Every gift whose level has been won and that is still locked becomes ready.</summary>
     public void MarkReadyGifts()
@@ -115,6 +123,9 @@ public sealed class MapLevelsManager : Component
         {
             giftNode.RegisterEvents();
         }
+
+        // The keyboard starts where the map opens: the ready gift or the level to play next.
+        Engine.Ui.Focus.Home = AttentionNode()?.GameObject.GetComponentInChildren<UiButton>();
     }
 
     /// <summary>

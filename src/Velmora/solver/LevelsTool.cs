@@ -94,7 +94,7 @@ public static class LevelsTool
         {
             if (!files.Exists(f => f.Number == n))
             {
-                stdout.WriteLine(ValidationRow.Missing(n));
+                stdout.WriteLine(ValidationRow.Missing(n).Text);
                 failures++;
             }
         }

@@ -87,6 +87,29 @@ public class FocusTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData(12, true, "level:12")] // the level to play next, far down the reading order
+    [InlineData(12, false, "gift:0")] // a ready gift comes first, as the map's view does
+    public void TheFirstTabOnTheMapLandsOnTheNodeTheMapOpensOn(int progress, bool giftsClaimed, string expected)
+    {
+        using var h = new MapHarness().WithProgress(progress);
+        for (int gift = 0; giftsClaimed && gift < MapSceneValues.Gifts().Count; gift++)
+        {
+            PlayerDataManager.SetGiftStatus(gift, 1);
+        }
+
+        h.Open();
+        Assert.NotEqual(expected, Order(h.Engine)[0]);
+
+        Press(h, Key.Tab);
+        Assert.Equal(expected, KeyboardReport.FocusedName(h.Engine));
+
+        // From there Tab goes on in reading order.
+        var order = Order(h.Engine);
+        Press(h, Key.Tab);
+        Assert.Equal(order[(order.IndexOf(expected) + 1) % order.Count], KeyboardReport.FocusedName(h.Engine));
+    }
+
     [Fact]
     public void EnterAndSpaceOnTheFocusedButtonDoWhatItsClickDoes()
     {

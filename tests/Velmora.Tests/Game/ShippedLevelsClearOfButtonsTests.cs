@@ -40,6 +40,8 @@ public sealed class ShippedLevelsClearOfButtonsTests
             var worst = new Dictionary<string, (float Depth, float Time)>();
             var camera = game.Engine.Rendering.MainCamera!;
             float pixelsPerUnit = camera.WorldToScreenPoint(Vector3.UnitX).X - camera.WorldToScreenPoint(Vector3.Zero).X;
+            game.Host.StepFrames(1);
+            ReachOfJumps(file.Number, buttons, camera, pixelsPerUnit, hidden);
             for (float t = 0f; t < Watch; t += 3 * GameHarness.FrameTime)
             {
                 foreach (var target in GameHarness.Targets)
@@ -72,6 +74,51 @@ public sealed class ShippedLevelsClearOfButtonsTests
         }
 
         Assert.True(hidden.Length == 0, width + "x" + height + ":\n" + hidden);
+    }
+
+    /// <summary>
+    /// A jumping target lands anywhere in its area, so a short watch may never see the worst landing: every extreme
+    /// point of the area is checked instead.
+    /// </summary>
+    private static void ReachOfJumps(int level, List<DrawnButton> buttons, Camera camera, float pixelsPerUnit, StringBuilder hidden)
+    {
+        foreach (var target in GameHarness.Targets)
+        {
+            if (target.GetComponent<TransitionRandomSpawn>() is not { } spawn)
+            {
+                continue;
+            }
+
+            float radius = GameSceneValues.TargetSpriteSize * 0.5f * TargetArt.BodyRadius * target.Transform.LossyScale.X * pixelsPerUnit;
+            var half = new Vector2(spawn.calculatedWidth, spawn.calculatedHeight) * 0.5f;
+            float worst = 0f;
+            string under = string.Empty;
+            const int Around = 48;
+            for (int i = 0; i < Around; i++)
+            {
+                float a = i * MathF.Tau / Around;
+                var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var offset = spawn.spawnShape == SpawnShape.Rect
+                    ? direction * MathF.Min(half.X / MathF.Max(MathF.Abs(direction.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(direction.Y), 1e-6f))
+                    : direction * half;
+                var world = spawn.calculatedSpawnCenter + offset;
+                var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
+                foreach (var button in buttons)
+                {
+                    float depth = button.Depth(new Vector2(screen.X, screen.Y), radius);
+                    if (depth > worst)
+                    {
+                        (worst, under) = (depth, button.Name);
+                    }
+                }
+            }
+
+            if (worst > Margin)
+            {
+                hidden.Append("level ").Append(level).Append(": a jump of ").Append(target.GameObject.Name).Append(" can land under \"")
+                    .Append(under).Append("\" by ").Append(MathF.Round(worst)).Append(" px\n");
+            }
+        }
     }
 
     /// <summary>The gear's rounded corners leave room a plain rectangle would not; a target there is still seen.</summary>

@@ -170,7 +170,8 @@ public sealed class SolverTests : IDisposable
     [Fact]
     public void ValidateNamesWhatFailsOnEachRow()
     {
-        // 1 wins with three stars; 2 is walled off by holes; 3 needs all its shots; 4 has thresholds out of order.
+        // 1 wins with three stars; 2 is walled off by holes; 3 needs all its shots; 4 has thresholds out of order;
+        // 5 is missing, so the map could never reach 6.
         File.WriteAllText(Path.Combine(_levels, "1.json"), Json(1, 3, [0, 1, 2], Blue(0f, 6f)));
         var walled = new List<LevelObject> { Blue(0f, 8f) };
         for (float x = -18f; x <= 18f; x += 1f)
@@ -181,6 +182,7 @@ public sealed class SolverTests : IDisposable
         File.WriteAllText(Path.Combine(_levels, "2.json"), Json(2, 3, [0, 1, 2], [.. walled]));
         File.WriteAllText(Path.Combine(_levels, "3.json"), Json(3, 2, [0, 1, 2], Blue(-3f, 8f), Blue(3f, 3f)));
         File.WriteAllText(Path.Combine(_levels, "4.json"), Json(4, 3, [2, 1, 0], Blue(0f, 6f)));
+        File.WriteAllText(Path.Combine(_levels, "6.json"), Json(6, 3, [0, 1, 2], Blue(0f, 6f)));
         var output = new StringWriter();
 
         int exit = LevelsTool.Validate(_levels, LevelsTool.SolveInProcess, output, TextWriter.Null);
@@ -192,6 +194,9 @@ public sealed class SolverTests : IDisposable
         Assert.Contains("1920x1080: unwinnable within 3 shots", Row(rows, 2));
         Assert.Contains("1080x1920: three stars out of reach (1 with 2 shots)", Row(rows, 3));
         Assert.Contains("star thresholds out of order", Row(rows, 4));
+        Assert.EndsWith("FAIL no file 5.json", Row(rows, 5).TrimEnd());
+        Assert.EndsWith("ok", Row(rows, 6).TrimEnd());
+        Assert.Contains("5 levels, 4 failing", rows[^1]);
     }
 
     private static string Row(string[] rows, int level) =>
