@@ -132,7 +132,8 @@ public static class RenderComparison
 
 /// <summary>
 /// A hand-written raylib frame of recorded draws: what a program that knew its quads in advance would do with the
-/// library's own calls, switching shader and blending where the recording does, one immediate-mode quad at a time.
+/// library's own calls, switching shader and blending where the recording does, one immediate-mode quad at a time
+/// (with the per-vertex look the target program reads).
 /// </summary>
 internal static class RawLoop
 {
@@ -142,7 +143,7 @@ internal static class RawLoop
         Raylib.ClearBackground(background);
         bool active = false;
         ShaderKind shader = default;
-        bool additive = false;
+        var blend = BlendMode.Alpha;
         var ops = recording.Ops;
         for (int i = 0; i < ops.Count; i++)
         {
@@ -165,28 +166,24 @@ internal static class RawLoop
                     }
 
                     shaders.Apply(op.Look);
-                    if (!active || op.Additive != additive)
+                    if (!active || op.Blend != blend)
                     {
-                        Raylib.BeginBlendMode(op.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                        Raylib.BeginBlendMode(op.Blend);
                     }
 
                     active = true;
                     shader = op.Look.Shader;
-                    additive = op.Additive;
+                    blend = op.Blend;
                     break;
                 case DrawOpKind.Quad:
                     Rlgl.CheckRenderBatchLimit(4);
                     Rlgl.SetTexture(op.Texture);
                     Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4f(Math.Clamp(op.Color.X, 0f, 1f), Math.Clamp(op.Color.Y, 0f, 1f), Math.Clamp(op.Color.Z, 0f, 1f), Math.Clamp(op.Color.W, 0f, 1f));
-                    Rlgl.TexCoord2f(op.Uv0.X, op.Uv0.Y);
-                    Rlgl.Vertex2f(op.A.X, op.A.Y);
-                    Rlgl.TexCoord2f(op.Uv0.X, op.Uv1.Y);
-                    Rlgl.Vertex2f(op.B.X, op.B.Y);
-                    Rlgl.TexCoord2f(op.Uv1.X, op.Uv1.Y);
-                    Rlgl.Vertex2f(op.C.X, op.C.Y);
-                    Rlgl.TexCoord2f(op.Uv1.X, op.Uv0.Y);
-                    Rlgl.Vertex2f(op.D.X, op.D.Y);
+                    Vertex(op.Uv0.X, op.Uv0.Y, op.A, op.VertexLook);
+                    Vertex(op.Uv0.X, op.Uv1.Y, op.B, op.VertexLook);
+                    Vertex(op.Uv1.X, op.Uv1.Y, op.C, op.VertexLook);
+                    Vertex(op.Uv1.X, op.Uv0.Y, op.D, op.VertexLook);
                     Rlgl.End();
                     Rlgl.SetTexture(0);
                     break;
@@ -215,5 +212,18 @@ internal static class RawLoop
         }
 
         Raylib.EndDrawing();
+    }
+
+    private static void Vertex(float u, float v, System.Numerics.Vector2 p, float look)
+    {
+        Rlgl.TexCoord2f(u, v);
+        if (look > 0f)
+        {
+            Rlgl.Vertex3f(p.X, p.Y, look);
+        }
+        else
+        {
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 }

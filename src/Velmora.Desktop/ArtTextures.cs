@@ -24,6 +24,10 @@ internal sealed unsafe class ArtTextures : IDisposable
     private Thread? _filler;
     private int _frames;
 
+    // Soft light pictures: their nearest smaller level, filtered bilinearly, looks the same as a blend of two levels,
+    // and costs a software rasterizer far less for the many large glows it fills.
+    private static readonly HashSet<string> _soft = new(StringComparer.Ordinal) { ArtNames.SoftGlow };
+
     // A piece's upload is a fraction of a millisecond; a set of 20-odd is spread over a few frames.
     private const int UploadsPerFrame = 4;
 
@@ -154,7 +158,7 @@ internal sealed unsafe class ArtTextures : IDisposable
             chain = MipChain.From(picture.Width, picture.Height, picture.Rgba);
         }
 
-        return Upload(chain, mipmaps: true);
+        return Upload(chain, mipmaps: true, _soft.Contains(name));
     }
 
     private static MipChain? DecodeShard(string name) =>
@@ -178,7 +182,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     }
 
     // Takes the chain and frees it once the GPU has its copy.
-    private static Texture2D Upload(MipChain chain, bool mipmaps)
+    private static Texture2D Upload(MipChain chain, bool mipmaps, bool soft = false)
     {
         using (chain)
         {
@@ -191,7 +195,8 @@ internal sealed unsafe class ArtTextures : IDisposable
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // Bilinear on a texture with levels samples the nearest level.
+            Raylib.SetTextureFilter(texture, levels > 1 && !soft ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

@@ -14,11 +14,13 @@ internal sealed class DrawRecording
     /// <summary>Quads recorded, text glyphs aside.</summary>
     public int Quads { get; private set; }
 
-    public void Use(in MaterialLook look, bool additive) => Ops.Add(new DrawOp { Kind = DrawOpKind.Use, Look = look, Additive = additive });
+    /// <summary>A change of program, uniforms or blending, recorded only where the batch made one.</summary>
+    public void Use(in MaterialLook look, BlendMode blend) => Ops.Add(new DrawOp { Kind = DrawOpKind.Use, Look = look, Blend = blend });
 
-    public void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uv0, Vector2 uv1, Vector4 color)
+    /// <param name="vertexLook">The vertices' z for the target program, 0 where the quad is drawn flat.</param>
+    public void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uv0, Vector2 uv1, Vector4 color, float vertexLook)
     {
-        Ops.Add(new DrawOp { Kind = DrawOpKind.Quad, Texture = texture, A = a, B = b, C = c, D = d, Uv0 = uv0, Uv1 = uv1, Color = color });
+        Ops.Add(new DrawOp { Kind = DrawOpKind.Quad, Texture = texture, A = a, B = b, C = c, D = d, Uv0 = uv0, Uv1 = uv1, Color = color, VertexLook = vertexLook });
         Quads++;
     }
 
@@ -43,7 +45,8 @@ internal struct DrawOp
 {
     public DrawOpKind Kind;
     public MaterialLook Look;
-    public bool Additive;
+    public BlendMode Blend;
+    public float VertexLook;
     public uint Texture;
     public Vector2 A, B, C, D, Uv0, Uv1;
     public Vector4 Color;

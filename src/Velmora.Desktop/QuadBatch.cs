@@ -5,14 +5,21 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// Emits textured quads into raylib's vertex batch in pixel space (origin top-left, y down). Consecutive quads
-/// with the same texture, program, uniforms and blending share one draw call; a change of any of them flushes.
+/// with the same texture, program, uniforms and blending share one draw call; a change of program, uniforms or
+/// blending flushes. Target looks differ only per vertex, so targets and their halos never flush each other.
 /// </summary>
 internal sealed class QuadBatch
 {
+    // Every target look shares this one pass: the program takes the look from each vertex, not from uniforms.
+    private static readonly MaterialLook _targetPass = MaterialLook.Plain with { Shader = ShaderKind.TargetGlow };
+
     private readonly ShaderSet _shaders;
     private MaterialLook _look;
-    private bool _additive;
+    private BlendMode _blend;
     private bool _active;
+
+    // The target program's per-vertex look, 0 outside it.
+    private float _vertexLook;
 
     public QuadBatch(ShaderSet shaders) => _shaders = shaders;
 
@@ -49,7 +56,28 @@ internal sealed class QuadBatch
     /// <summary>Makes the look and blending current, flushing what was batched under another one.</summary>
     public void Use(in MaterialLook look, bool additive)
     {
-        if (_active && look == _look && additive == _additive)
+        if (look.Shader == ShaderKind.TargetGlow)
+        {
+            UseTargetPass(ShaderSet.TargetLook(look.Glow, look.Fade, additive ? ShaderSet.TargetMode.Adds : ShaderSet.TargetMode.Covers));
+            return;
+        }
+
+        Switch(look, additive ? BlendMode.Additive : BlendMode.Alpha);
+        _vertexLook = 0f;
+    }
+
+    /// <summary>The soft light of a target's halo, in the targets' own pass so the two batch together.</summary>
+    public void UseHalo() => UseTargetPass(ShaderSet.TargetLook(1f, 1f, ShaderSet.TargetMode.Halo));
+
+    private void UseTargetPass(float vertexLook)
+    {
+        Switch(_targetPass, BlendMode.AlphaPremultiply);
+        _vertexLook = vertexLook;
+    }
+
+    private void Switch(in MaterialLook look, BlendMode blend)
+    {
+        if (_active && look == _look && blend == _blend)
         {
             return;
         }
@@ -69,15 +97,15 @@ internal sealed class QuadBatch
         }
 
         _shaders.Apply(look);
-        if (!_active || additive != _additive)
+        if (!_active || blend != _blend)
         {
-            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.BeginBlendMode(blend);
         }
 
         _look = look;
-        _additive = additive;
+        _blend = blend;
         _active = true;
-        Recording?.Use(look, additive);
+        Recording?.Use(look, blend);
     }
 
     /// <summary>
@@ -90,16 +118,25 @@ internal sealed class QuadBatch
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(Math.Clamp(color.X, 0f, 1f), Math.Clamp(color.Y, 0f, 1f), Math.Clamp(color.Z, 0f, 1f), Math.Clamp(color.W, 0f, 1f));
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
+        Vertex(uv0.X, uv0.Y, a);
+        Vertex(uv0.X, uv1.Y, b);
+        Vertex(uv1.X, uv1.Y, c);
+        Vertex(uv1.X, uv0.Y, d);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Recording?.Quad(texture.Id, a, b, c, d, uv0, uv1, color);
+        Recording?.Quad(texture.Id, a, b, c, d, uv0, uv1, color, _vertexLook);
+    }
+
+    private void Vertex(float u, float v, Vector2 p)
+    {
+        Rlgl.TexCoord2f(u, v);
+        if (_vertexLook > 0f)
+        {
+            Rlgl.Vertex3f(p.X, p.Y, _vertexLook);
+        }
+        else
+        {
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 }

@@ -37,8 +37,6 @@ internal sealed class SceneRenderer : IDisposable
         ArtNames.MiddleLineHalf, ArtNames.Pointer, ArtNames.Node,
     };
 
-    private static readonly MaterialLook _light = MaterialLook.Plain with { Shader = ShaderKind.Particles };
-
     private readonly Engine _engine;
     private readonly ArtTextures _textures;
     private readonly ShaderSet _shaders;
@@ -272,7 +270,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _batch.Use(_light, true);
+        _batch.UseHalo();
         SquareQuad(_textures.Get(ArtNames.SoftGlow), centre, half, new Vector4(look.Tint.X, look.Tint.Y, look.Tint.Z, alpha * look.Tint.W));
     }
 

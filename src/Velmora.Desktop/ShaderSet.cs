@@ -10,7 +10,7 @@ namespace Velmora.Desktop;
 /// </summary>
 internal sealed class ShaderSet : IDisposable
 {
-    private const string Vertex = """
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,11 +18,59 @@ internal sealed class ShaderSet : IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+
+        """;
+
+    private const string Vertex = VertexHead + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The target program reads its look from each vertex (see TargetLook) instead of uniforms, and gives colour
+    // premultiplied by alpha: then targets of any glow or fade, and the light of their halos, share one program and
+    // one blending, and a field of targets drawn halo, target, halo, target… is one batch, not a flush per sprite.
+    private const string TargetVertex = VertexHead + """
+        flat out vec4 fragLook;
+        flat out float fragCovers;
+        void main()
+        {
+            float code = vertexPosition.z - 1.0;
+            float mode = floor(code / 262144.0);
+            float rest = code - (mode * 262144.0);
+            float glow = floor(rest / 256.0) / 256.0;
+            float fade = (rest - (floor(rest / 256.0) * 256.0)) / 255.0;
+            bool light = mode > 1.5;
+            // Gain, hot-core strength, where the hot core starts in the picture's alpha, fade.
+            fragLook = light ? vec4(1.3, 0.6, 0.7, fade) : vec4(0.5 + (0.6 * glow), 0.12 * glow, 0.85, fade);
+            fragCovers = mode > 0.5 ? 0.0 : 1.0;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(p.xy, 0.0, p.w);
+        }
+        """;
+
+    // Glow 0..1 takes the target from a dim ember to full brightness, with a hot core at the top; a halo's light
+    // turns white hot where it is brightest.
+    private const string TargetFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragLook;
+        flat in float fragCovers;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 c = tex * fragColor;
+            vec3 rgb = clamp((c.rgb * fragLook.x) + vec3(fragLook.y * smoothstep(fragLook.z, 1.0, tex.a) * c.a), 0.0, 1.0);
+            float a = clamp(c.a * fragLook.w, 0.0, 1.0);
+            finalColor = vec4(rgb * a, a * fragCovers);
         }
         """;
 
@@ -50,7 +98,9 @@ internal sealed class ShaderSet : IDisposable
         _entries = new Entry[Enum.GetValues<ShaderKind>().Length];
         foreach (var kind in Enum.GetValues<ShaderKind>())
         {
-            var shader = Raylib.LoadShaderFromMemory(Vertex, FragmentHead + Body(kind) + "\n}\n");
+            var shader = kind == ShaderKind.TargetGlow
+                ? Raylib.LoadShaderFromMemory(TargetVertex, TargetFragment)
+                : Raylib.LoadShaderFromMemory(Vertex, FragmentHead + Body(kind) + "\n}\n");
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
                 log.Error("Shader " + kind + " did not compile; drawing it with the default shader");
@@ -65,6 +115,30 @@ internal sealed class ShaderSet : IDisposable
     }
 
     public Shader this[ShaderKind kind] => _entries[(int)kind].Shader;
+
+    /// <summary>What the target program does with a quad's light.</summary>
+    public enum TargetMode
+    {
+        /// <summary>A target covering what lies below.</summary>
+        Covers,
+
+        /// <summary>A target picture adding its light.</summary>
+        Adds,
+
+        /// <summary>The soft light of a target's halo, added.</summary>
+        Halo,
+    }
+
+    /// <summary>
+    /// A quad's look for the target program, carried in its vertices' z (which the program does not use for
+    /// position): glow in 1/256 steps up to 4, fade in 1/255 steps, and the mode, as one exactly held whole number of at least 1.
+    /// </summary>
+    public static float TargetLook(float glow, float fade, TargetMode mode)
+    {
+        int g = (int)MathF.Round(Math.Clamp(glow, 0f, 4f) * 256f);
+        int f = (int)MathF.Round(Math.Clamp(fade, 0f, 1f) * 255f);
+        return 1 + ((int)mode * 262144) + (Math.Min(g, 1023) * 256) + f;
+    }
 
     /// <summary>Uploads a look's uniforms; the caller flushes the batch first.</summary>
     public void Apply(in MaterialLook look)
@@ -97,12 +171,6 @@ internal sealed class ShaderSet : IDisposable
 
     private static string Body(ShaderKind kind) => kind switch
     {
-        // Glow 0..1 takes the target from a dim ember to full brightness, with a hot core at the top.
-        ShaderKind.TargetGlow => """
-                float k = 0.5 + 0.6 * glow;
-                vec3 rgb = c.rgb * k + vec3(0.12) * smoothstep(0.85, 1.0, tex.a) * glow * c.a;
-                finalColor = vec4(rgb, c.a * fade);
-            """,
         // The bars show their glow colour as it is: it tells how many shots are left.
         ShaderKind.BarGlow => """
                 vec4 t = c * tint;
