@@ -71,10 +71,24 @@ internal sealed class FontCache : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropLetterPixels(font);
         }
 
         _fonts[bucket] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Frees the copy of each letter's pixels raylib keeps beside the font's texture: text is drawn from the texture
+    /// alone, so the letters need not be held both in memory and on the GPU.
+    /// </summary>
+    private static unsafe void DropLetterPixels(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Makes one more of the usual sizes ahead of need; called once a frame after the first.</summary>

@@ -70,9 +70,18 @@ public static class FragmentSets
             return null;
         }
 
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        return PngDecoder.TryDecode(bytes.ToArray(), out var picture, out _) ? picture : null;
+        // Read into borrowed room: a scene decodes dozens of these in a row, and only the pictures should stay.
+        int length = (int)stream.Length;
+        byte[] file = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            stream.ReadExactly(file, 0, length);
+            return PngDecoder.TryDecode(file.AsSpan(0, length), out var picture, out _) ? picture : null;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(file);
+        }
     }
 
     /// <summary>
