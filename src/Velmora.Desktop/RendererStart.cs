@@ -57,7 +57,8 @@ internal sealed class RendererStart : IDisposable
         engine.Ui.CollectDrawList(_ui);
         foreach (var item in _ui)
         {
-            if (item.Graphic is UiImage image)
+            // What the renderer skips (a faded-out panel's pictures) is not read: it would wait in memory unused.
+            if (item.Graphic is UiImage image && item.Color.A > 0f && item.DrawRect.Width != 0f && item.DrawRect.Height != 0f)
             {
                 ReadAhead(image.Sprite?.TextureName);
             }
