@@ -40,6 +40,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFile => _path is not null;
 
+    /// <summary>Whether text of <paramref name="pixelSize"/> is drawn from letters already made.</summary>
+    public bool IsMade(float pixelSize) => _path is null || _fonts.ContainsKey(Bucket(pixelSize));
+
     /// <summary>The size bucket a pixel size is drawn from.</summary>
     public static int Bucket(float pixelSize)
     {
@@ -71,10 +74,24 @@ internal sealed class FontCache : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropLetterPixels(font);
         }
 
         _fonts[bucket] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Frees the copy of each letter's pixels raylib keeps beside the font's texture: text is drawn from the texture
+    /// alone, so the letters need not be held both in memory and on the GPU.
+    /// </summary>
+    private static unsafe void DropLetterPixels(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Makes one more of the usual sizes ahead of need; called once a frame after the first.</summary>

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Velmora.Desktop;
 
 /// <summary>Finds a TrueType font on the machine through fontconfig, by family in order of preference.</summary>
@@ -49,32 +46,6 @@ internal static class FontLocator
         && File.Exists(path);
 
     // Null when fontconfig cannot be run at all.
-    private static string? Ask(string family)
-    {
-        var start = new ProcessStartInfo("fc-match")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{family}\n%{file}");
-        start.ArgumentList.Add(family);
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return process.ExitCode == 0 ? output : string.Empty;
-        }
-        catch (Win32Exception)
-        {
-            return null;
-        }
-    }
+    private static string? Ask(string family) =>
+        ChildOutput.Run("fc-match", "-f", "%{family}\n%{file}", family) is { } answer ? (answer.ExitCode == 0 ? answer.Output : string.Empty) : null;
 }

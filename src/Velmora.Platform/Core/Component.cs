@@ -32,6 +32,9 @@ public abstract class Component
 
     internal long Sequence { get; set; }
 
+    /// <summary>Routines of this component still running.</summary>
+    internal int RoutineCount { get; set; }
+
     /// <summary>A disabled component gets no per-frame steps; its object stays as it is.</summary>
     public bool Enabled
     {

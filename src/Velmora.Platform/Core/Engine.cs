@@ -155,19 +155,22 @@ public sealed class Engine
             throw new InvalidOperationException(root.Name + " is live already.");
         }
 
-        root.Transform.SetParent(parent, false);
+        // The walk below sets every active-in-hierarchy flag of the tree, so attaching needs no pass of its own.
+        root.Transform.SetParentDetached(parent);
         _walk.Clear();
         CollectTree(root, _walk);
         int start = _walk.Count;
-        foreach (var obj in _walk)
+        for (int i = 0; i < start; i++)
         {
+            var obj = _walk[i];
             obj.Engine = this;
             obj.CreationSequence = ++_sequence;
             bool parentActive = obj.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
             obj.SetActiveInHierarchySilently(obj.ActiveSelf && parentActive);
-            foreach (var c in obj.Components)
+            var components = obj.ComponentList;
+            for (int k = 0; k < components.Count; k++)
             {
-                RegisterComponent(c);
+                RegisterComponent(components[k]);
             }
         }
 
@@ -589,9 +592,10 @@ public sealed class Engine
         }
 
         Routines.StopAllOnObject(obj);
-        foreach (var c in obj.Components)
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            FinishComponent(c);
+            FinishComponent(components[i]);
         }
 
         obj.MarkDestroyed();

@@ -38,6 +38,12 @@ public sealed class GameObject
 
     internal long CreationSequence { get; set; }
 
+    /// <summary>Routines of this object's components still running.</summary>
+    internal int RoutineCount { get; set; }
+
+    /// <summary>The components as a list, for the engine's loops (no enumerator through the interface).</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy { get; private set; } = true;
@@ -73,8 +79,9 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in _components)
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -94,8 +101,9 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results)
         where T : class
     {
-        foreach (var c in _components)
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 results.Add(t);

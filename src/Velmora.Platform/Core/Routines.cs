@@ -87,6 +87,8 @@ public sealed class RoutineScheduler
         s.Owner = owner;
         s.Alive = true;
         RunningCount++;
+        owner.RoutineCount++;
+        owner.GameObject.RoutineCount++;
         _order.Add(slot);
         var handle = new RoutineHandle(this, slot, s.Generation);
         Step(slot);
@@ -106,6 +108,12 @@ public sealed class RoutineScheduler
 
     internal void StopAllOf(Component owner)
     {
+        // Tearing a scene down asks this of every component; most never started a routine.
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < _used; i++)
         {
             if (_slots[i].Alive && _slots[i].Owner == owner)
@@ -117,6 +125,11 @@ public sealed class RoutineScheduler
 
     internal void StopAllOnObject(GameObject obj)
     {
+        if (obj.RoutineCount == 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < _used; i++)
         {
             if (_slots[i].Alive && _slots[i].Owner!.GameObject == obj)
@@ -209,6 +222,8 @@ public sealed class RoutineScheduler
     {
         ref var s = ref _slots[slot];
         var body = s.Body;
+        s.Owner!.RoutineCount--;
+        s.Owner.GameObject.RoutineCount--;
         s.Alive = false;
         s.Body = null;
         s.Owner = null;

@@ -83,9 +83,52 @@ public sealed class Transform
     /// <summary>Moves this object under <paramref name="parent"/> (null: to the scene root).</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent)
+        if (!Moves(parent))
         {
             return;
+        }
+
+        if (!worldPositionStays)
+        {
+            Relink(parent);
+            GameObject.OnParentChanged();
+            return;
+        }
+
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        Relink(parent);
+        Position = worldPos;
+        Rotation = worldRot;
+        Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+        _localScale = new Vector3(
+            parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
+            parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
+            parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+        GameObject.OnParentChanged();
+    }
+
+    /// <summary>
+    /// <see cref="SetParent"/> keeping the local placement, for a tree that is not live yet: its active-in-hierarchy
+    /// flags are left for the caller to set.
+    /// </summary>
+    internal void SetParentDetached(Transform? parent)
+    {
+        if (!Moves(parent))
+        {
+            return;
+        }
+
+        Relink(parent);
+    }
+
+    /// <summary>Whether <paramref name="parent"/> is a new parent; throws for one of this object's own descendants.</summary>
+    private bool Moves(Transform? parent)
+    {
+        if (parent == Parent)
+        {
+            return false;
         }
 
         for (var p = parent; p is not null; p = p.Parent)
@@ -96,10 +139,11 @@ public sealed class Transform
             }
         }
 
-        Vector3 worldPos = Position;
-        Quaternion worldRot = Rotation;
-        Vector3 worldScale = LossyScale;
+        return true;
+    }
 
+    private void Relink(Transform? parent)
+    {
         if (Parent is null)
         {
             GameObject.Engine?.RemoveRoot(GameObject);
@@ -118,19 +162,6 @@ public sealed class Transform
         {
             parent._children.Add(this);
         }
-
-        if (worldPositionStays)
-        {
-            Position = worldPos;
-            Rotation = worldRot;
-            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
-                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
-                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
-                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
-        }
-
-        GameObject.OnParentChanged();
     }
 
     public void SetSiblingIndex(int index)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
@@ -41,7 +42,7 @@ public static class PngDecoder
         int width = 0, height = 0, colourType = -1;
         byte[]? palette = null;
         byte[]? paletteAlpha = null;
-        using var idat = new MemoryStream();
+        using var idat = new MemoryStream(file.Length);
         bool ended = false;
         int at = 8;
         while (at + 12 <= file.Length && !ended)
@@ -118,13 +119,46 @@ public static class PngDecoder
         int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
         idat.Position = 0;
-        byte[] raw = new byte[(long)(stride + 1) * height];
+
+        // The inflated rows and the unfiltered ones are scratch: borrowed, so decoding many small pictures in a row
+        // (a target's shards) leaves only the pictures themselves behind.
+        int rawLength = (stride + 1) * height;
+        byte[] raw = Borrow(rawLength);
+        byte[] pixels = Borrow(stride * height);
+        try
+        {
+            return Unfilter(idat, raw, rawLength, pixels, width, height, channels, colourType, palette, paletteAlpha, out picture);
+        }
+        finally
+        {
+            GiveBack(raw);
+            GiveBack(pixels);
+        }
+    }
+
+    // Larger scratch is not pooled: the pool would keep it for the rest of the run.
+    private const int PooledScratch = 256 * 1024;
+
+    private static byte[] Borrow(int length) => length <= PooledScratch ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
+
+    private static void GiveBack(byte[] scratch)
+    {
+        if (scratch.Length <= PooledScratch)
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
+    }
+
+    private static string Unfilter(MemoryStream idat, byte[] raw, int rawLength, byte[] pixels, int width, int height, int channels, int colourType, byte[]? palette, byte[]? paletteAlpha, out Picture? picture)
+    {
+        picture = null;
+        int stride = width * channels;
         using (var inflate = new ZLibStream(idat, CompressionMode.Decompress))
         {
             int read = 0;
-            while (read < raw.Length)
+            while (read < rawLength)
             {
-                int n = inflate.Read(raw, read, raw.Length - read);
+                int n = inflate.Read(raw, read, rawLength - read);
                 if (n == 0)
                 {
                     return "its picture data is too short";
@@ -134,7 +168,6 @@ public static class PngDecoder
             }
         }
 
-        byte[] pixels = new byte[stride * height];
         for (int y = 0; y < height; y++)
         {
             byte filter = raw[y * (stride + 1)];

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Velmora.Platform;
 
@@ -17,6 +18,9 @@ public static class FragmentSets
     // Every play scene builds a template per target colour from these; they ship inside the library and never change,
     // so each is read once per process. The sets are only read after that.
     private static readonly ConcurrentDictionary<string, FragmentSetData?> _sets = new(StringComparer.Ordinal);
+
+    // What every burst of a set shares, worked out once; keyed by the set itself, so a set let go takes it along.
+    private static readonly ConditionalWeakTable<FragmentSetData, PreparedSet> _prepared = new();
 
     /// <summary>The set cut from the named target picture ("TargetBlue"), or null when none ships. Callers must not change it.</summary>
     public static FragmentSetData? Load(string setName) => _sets.GetOrAdd(setName, Read);
@@ -66,39 +70,71 @@ public static class FragmentSets
             return null;
         }
 
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        return PngDecoder.TryDecode(bytes.ToArray(), out var picture, out _) ? picture : null;
+        // Read into borrowed room: a scene decodes dozens of these in a row, and only the pictures should stay.
+        int length = (int)stream.Length;
+        byte[] file = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            stream.ReadExactly(file, 0, length);
+            return PngDecoder.TryDecode(file.AsSpan(0, length), out var picture, out _) ? picture : null;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(file);
+        }
     }
 
     /// <summary>
     /// Builds the set's pieces under <paramref name="parent"/>, scaled so the intact picture spans
     /// <paramref name="pictureSize"/> world units: each piece an object with a body at its corners' mean, its picture
-    /// on a first child at its bounds' centre.
+    /// on a first child at its bounds' centre. The set must not change once built from.
     /// </summary>
     public static void BuildPieces(GameObject parent, FragmentSetData set, float pictureSize, Color color, int sortingOrder)
     {
-        float ppu = set.pixelsPerUnit > 0f ? set.pixelsPerUnit : SpriteShatter.PixelsPerUnit;
-        float width = Math.Max(1, set.sourceWidth) / ppu;
+        var pieces = _prepared.GetValue(set, Prepare);
+        float width = Math.Max(1, set.sourceWidth) / pieces.PixelsPerUnit;
         parent.Transform.LocalScale = new Vector3(pictureSize / width, pictureSize / width, 1f);
-        foreach (var data in set.fragments)
+        int layer = parent.Layer;
+        foreach (var data in pieces.Pieces)
         {
-            var piece = new GameObject(data.name) { Layer = parent.Layer };
+            var piece = new GameObject(data.Name) { Layer = layer };
             piece.Transform.SetParent(parent.Transform, false);
-            piece.Transform.LocalPosition = new Vector3(data.position, 0f);
-            piece.AddComponent<Rigidbody>();
-            var renderer = new GameObject("Fragment Renderer") { Layer = parent.Layer };
+            piece.Transform.LocalPosition = data.Position;
+            piece.AddComponent(new Rigidbody());
+            var renderer = new GameObject("Fragment Renderer") { Layer = layer };
             renderer.Transform.SetParent(piece.Transform, false);
-            renderer.Transform.LocalPosition = new Vector3(data.rendererPosition - data.position, 0f);
+            renderer.Transform.LocalPosition = data.RendererOffset;
             renderer.AddComponent(new SpriteRenderer
             {
-                Sprite = new Sprite(TextureName(set.name, data.picture), new Vector2(data.width / ppu, data.height / ppu)),
+                Sprite = data.Sprite,
                 Color = color,
                 SortingOrder = sortingOrder,
             });
-            renderer.AddComponent<Fragment>();
+            renderer.AddComponent(new Fragment());
         }
     }
+
+    private static PreparedSet Prepare(FragmentSetData set)
+    {
+        float ppu = set.pixelsPerUnit > 0f ? set.pixelsPerUnit : SpriteShatter.PixelsPerUnit;
+        var pieces = new PreparedPiece[set.fragments.Count];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var data = set.fragments[i];
+            // A sprite never changes once made, so every burst of the set draws its pieces with the same ones.
+            pieces[i] = new PreparedPiece(
+                data.name,
+                new Vector3(data.position, 0f),
+                new Vector3(data.rendererPosition - data.position, 0f),
+                new Sprite(TextureName(set.name, data.picture), new Vector2(data.width / ppu, data.height / ppu)));
+        }
+
+        return new PreparedSet(ppu, pieces);
+    }
+
+    private sealed record PreparedSet(float PixelsPerUnit, PreparedPiece[] Pieces);
+
+    private sealed record PreparedPiece(string Name, Vector3 Position, Vector3 RendererOffset, Sprite Sprite);
 
     private static Stream? Open(string path) =>
         typeof(FragmentSets).Assembly.GetManifestResourceStream(ResourcePrefix + path);

@@ -24,8 +24,9 @@ public static class GameTemplates
         root.AddComponent(new LevelObjectKind { objectType = kind });
         root.AddComponent<StartPositioner>();
 
-        // Child 0: the fragment set, inactive until the hit.
+        // Child 0: the fragment set, inactive until the hit (switched off first, so its pieces are built inactive).
         var fragments = Child(root, "Fragments");
+        fragments.SetActive(false);
         if (shards is not null)
         {
             fragments.AddComponent(new FragmentParent { glowColor = FragmentGlow, glowingSpriteShader = ArtNames.TargetShader });
@@ -36,8 +37,6 @@ public static class GameTemplates
             fragments.AddComponent(new FragmentParent { glowColor = color, glowingSpriteShader = ArtNames.GlowSpriteShader });
             PlainShards(fragments, color);
         }
-
-        fragments.SetActive(false);
 
         // Child 1: the glowing picture.
         var sprite = Child(root, "Sprite");
