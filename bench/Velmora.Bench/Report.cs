@@ -67,8 +67,11 @@ public static class Report
             string build = published is null ? "the Release build" : "the published ReadyToRun build";
             rows.Add(Goal($"Start: process start to the first presented frame, play scene, level {busiestNumber} ({build})", "≤ 0.5 s", play?.FirstFrame, 0.5, "s", noWindow, runs, cpu: play?.CpuSeconds, wall: play?.Seconds));
             rows.Add(Goal($"Start: process start to the first presented frame, map ({build})", "≤ 0.6 s", map?.FirstFrame, 0.6, "s", noWindow, runs, cpu: map?.CpuSeconds, wall: map?.Seconds));
-            rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow, runs));
-            rows.Add(Goal("Memory: peak resident, map", "≤ 150 MB", map?.PeakMegabytes, 150, "MB", noWindow, runs));
+            // The floor under both: the GL driver and the runtime with a window that has drawn nothing of the game.
+            var bare = noWindow is null && Environment.ProcessPath is { } bench && Path.GetFileName(bench).StartsWith("Velmora.Bench", StringComparison.Ordinal) ? Child(bench, ["--raw-window"], levels, runs: 3) : null;
+            string? floor = bare is null ? null : $"a bare raylib window presenting one cleared frame peaks at {bare.PeakMegabytes.ToString("F0", _inv)} MB here (`--raw-window`, whole run)";
+            rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow, runs, detail: floor));
+            rows.Add(Goal("Memory: peak resident, map", "≤ 150 MB", map?.PeakMegabytes, 150, "MB", noWindow, runs, detail: floor));
             if (noWindow is null && published is not null && File.Exists(built))
             {
                 // A data folder of its own: each build keeps its pictures under its own key and removes other builds' ones.
