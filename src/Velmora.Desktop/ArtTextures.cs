@@ -72,6 +72,9 @@ internal sealed unsafe class ArtTextures : IDisposable
         return White;
     }
 
+    /// <summary>Whether the picture of that name is on the GPU already.</summary>
+    public bool IsLoaded(string name) => _textures.ContainsKey(name);
+
     /// <summary>Once a frame, before drawing: after the first frame, starts keeping the pictures the cache lacks.</summary>
     public void FrameStarting()
     {

@@ -76,6 +76,7 @@ internal static class DesktopHost
             memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
             RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
             memory.Save();
+            engine.Preferences.Flush();
             Finish(stats, log, stdout);
             return 0;
         }
@@ -189,6 +190,7 @@ internal static class DesktopHost
                 renderer.DrawFrame();
             }
 
+            engine.Preferences.Flush();
             Finish(stats, log, stdout);
             if (!renderer.CaptureSucceeded)
             {
@@ -245,6 +247,9 @@ internal static class DesktopHost
                 Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener),
             },
             levelsDirectory);
+
+        // A frame must not wait for the disk to flush a changed setting.
+        engine.Preferences.WriteInBackground();
         return engine;
     }
 

@@ -40,6 +40,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFile => _path is not null;
 
+    /// <summary>Whether text of <paramref name="pixelSize"/> is drawn from letters already made.</summary>
+    public bool IsMade(float pixelSize) => _path is null || _fonts.ContainsKey(Bucket(pixelSize));
+
     /// <summary>The size bucket a pixel size is drawn from.</summary>
     public static int Bucket(float pixelSize)
     {

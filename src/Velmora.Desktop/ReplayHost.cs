@@ -38,6 +38,9 @@ internal static class ReplayHost
             driver.Prepare();
             GameSession.StartLevel(engine, attempt.Level);
             Run(engine, audio, renderer, driver, new PauseGate { RunInBackground = runInBackground || output is not null }, output, stdout);
+
+            // The scratch folder goes next; no write may land in it after.
+            engine.Preferences.Flush();
             log.CloseFile();
             if (output is not null && !renderer.CaptureSucceeded)
             {

@@ -9,7 +9,7 @@ namespace Velmora.Desktop;
 /// Draws a frame of what the engine's drawing and UI models hold: the world through the main camera, then the
 /// interface on top. Everything becomes textured quads from the pictures made at start-up; it only reads the scene.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     // The soft outer pass of a glowing line: how much wider it is than the core, and how bright.
     private const float BeamSoftWidth = 5f;
@@ -151,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawUi();
+        RehearseHiddenUi();
         DrawFocusRing();
         if (Veil is { } veil)
         {
@@ -515,7 +516,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var r = item.DrawRect;
-        var m = item.ToScreen;
         var owner = image.GameObject.GetComponentInParent<UiButton>();
         if (owner is not null && owner == _hovered && !owner.Pressed)
         {
@@ -532,8 +532,14 @@ internal sealed class SceneRenderer : IDisposable
             r = new Rect(r.X + dx, r.Y + dy, r.Width - (2f * dx), r.Height - (2f * dy));
         }
 
+        ImageQuad(item, image, r, color);
+    }
+
+    private void ImageQuad(in UiDrawItem item, UiImage image, in Rect r, Vector4 color)
+    {
         var look = MaterialLook.Of(image.Material);
         _batch.Use(look, look.Additive);
+        var m = item.ToScreen;
         var a = UiPixel(new Vector2(r.X, r.Y + r.Height), m);
         var b = UiPixel(new Vector2(r.X, r.Y), m);
         var c = UiPixel(new Vector2(r.X + r.Width, r.Y), m);
@@ -571,6 +577,11 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        Label(item, text, text.Text, size, color, text.CaretIndex);
+    }
+
+    private void Label(in UiDrawItem item, UiText text, string content, float size, Vector4 color, int caret)
+    {
         var rect = item.ScreenRect;
         if (rect.X > _width || rect.Y > _height || rect.X + rect.Width < 0f || rect.Y + rect.Height < 0f)
         {
@@ -578,7 +589,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _batch.End();
-        _text.Draw(text.Text, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color, text.CaretIndex);
+        _text.Draw(content, text.RichText, size, text.Align, new Vector2(rect.X, _height - (rect.Y + rect.Height)), new Vector2(rect.Width, rect.Height), color, caret);
         Rlgl.DrawRenderBatchActive();
         _batch.Begin(_width, _height);
     }

@@ -9,10 +9,11 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// Integers, floats and texts by key, kept across runs in <c>preferences.json</c>. Values live in memory after
-/// loading (this store is the file's only writer) and every change is on disk before the setter returns: the
-/// whole file is written to a temporary file beside it, flushed, renamed over the old one, and the folder is
-/// flushed. A corrupt file is moved aside with one error line and the store starts empty; a failed write logs
-/// one error line, keeps the value in memory and never throws.
+/// loading (this store is the file's only writer) and every change is on disk before the setter returns, or for a
+/// window is handed at once to a writer thread (<see cref="WriteInBackground"/>): the whole file is written to a
+/// temporary file beside it, flushed, renamed over the old one, and the folder is flushed. A corrupt file is moved
+/// aside with one error line and the store starts empty; a failed write logs one error line, keeps the value in
+/// memory and never throws.
 /// </summary>
 /// <remarks>
 /// File format: one JSON object, key → {"t": "int" | "float" | "string", "v": value}, keys in ordinal order.
@@ -36,6 +37,7 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _writeFailing;
+    private PreferencesWriter? _writer;
 
     /// <param name="directory">Folder of the file; null means <see cref="DefaultDirectory()"/>.</param>
     public PreferencesStore(string? directory, Log log)
@@ -145,6 +147,38 @@ public sealed class PreferencesStore
         Set(key, new Entry(ValueKind.String, 0, 0f, value));
     }
 
+    /// <summary>
+    /// From now on a change is handed to a writer thread, which puts it on disk at once in the same way, instead of
+    /// the setter waiting for the disk: for a window, whose frames must not wait. Values read back at once as
+    /// before; <see cref="Flush"/> waits for the disk, and the process waits for it on a normal exit.
+    /// </summary>
+    public void WriteInBackground()
+    {
+        if (_writer is not null)
+        {
+            return;
+        }
+
+        // The writer's thread first runs the encoder once, so the first change in play does not pay for its start.
+        _writer = new PreferencesWriter(TryWrite, static () => Encode(new(StringComparer.Ordinal)
+        {
+            ["i"] = new Entry(ValueKind.Int, 1, 0f, null),
+            ["f"] = new Entry(ValueKind.Float, 0, 0.5f, null),
+            ["s"] = new Entry(ValueKind.String, 0, 0f, "s"),
+        }));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => _writer.Flush();
+    }
+
+    /// <summary>Returns once every change is on disk (or its failure logged); at once when writes are not in the background.</summary>
+    public void Flush()
+    {
+        if (_writer is not null)
+        {
+            _writer.Flush();
+            ReportWrites();
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -168,7 +202,20 @@ public sealed class PreferencesStore
 
     private void Save()
     {
-        byte[] bytes = Encode();
+        byte[] bytes = Encode(_values);
+        if (_writer is not null)
+        {
+            ReportWrites();
+            _writer.Post(bytes);
+            return;
+        }
+
+        Report(TryWrite(bytes));
+    }
+
+    // The whole file through a temporary one beside it; null when it is on disk, else the reason in one line.
+    private string? TryWrite(byte[] bytes)
+    {
         try
         {
             Directory.CreateDirectory(DirectoryPath);
@@ -180,29 +227,45 @@ public sealed class PreferencesStore
 
             File.Move(TempPath, FilePath, overwrite: true);
             DirectorySync.Flush(DirectoryPath);
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            TryDelete(TempPath);
+            return OneLine(e.Message);
+        }
+    }
+
+    private void ReportWrites()
+    {
+        while (_writer!.TryTakeOutcome(out string outcome))
+        {
+            Report(outcome.Length == 0 ? null : outcome);
+        }
+    }
+
+    private void Report(string? error)
+    {
+        if (error is null)
+        {
             if (_writeFailing)
             {
                 _writeFailing = false;
                 _log.Info("Preferences saved again: " + FilePath);
             }
         }
-        catch (Exception e) when (IsFileError(e))
+        else if (!_writeFailing)
         {
-            TryDelete(TempPath);
-
             // Reported once per run of failures, so a read-only folder does not flood the log.
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                _log.Error("Could not save preferences to " + FilePath + ": " + OneLine(e.Message));
-            }
+            _writeFailing = true;
+            _log.Error("Could not save preferences to " + FilePath + ": " + error);
         }
     }
 
-    private byte[] Encode()
+    private static byte[] Encode(Dictionary<string, Entry> values)
     {
-        var keys = new string[_values.Count];
-        _values.Keys.CopyTo(keys, 0);
+        var keys = new string[values.Count];
+        values.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
 
         var buffer = new ArrayBufferWriter<byte>(256 + (keys.Length * 48));
@@ -211,7 +274,7 @@ public sealed class PreferencesStore
             writer.WriteStartObject();
             foreach (string key in keys)
             {
-                var entry = _values[key];
+                var entry = values[key];
                 writer.WriteStartObject(key);
                 switch (entry.Kind)
                 {

@@ -94,6 +94,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Clears <paramref name="into"/> and fills it with the graphics the canvases hold but do not show now.</summary>
+    public void CollectHiddenDrawList(List<UiDrawItem> into) => HiddenUi.Collect(_engine, into);
+
     internal void SetFocus(UiTextField? field)
     {
         var old = FocusedField;

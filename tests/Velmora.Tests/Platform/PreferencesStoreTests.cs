@@ -86,6 +86,60 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writes_in_the_background_read_back_at_once_and_leave_the_same_file_once_flushed()
+    {
+        string other = Path.Combine(_folder, "background");
+        var direct = Open();
+        var behind = new PreferencesStore(other, _log);
+        behind.WriteInBackground();
+        foreach (var store in new[] { direct, behind })
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetInt("Count", i);
+            }
+
+            store.SetFloat("Volume", 0.25f);
+            store.SetString("Name", "Işık");
+            store.SetString("Gone", "soon");
+            store.DeleteKey("Gone");
+        }
+
+        Assert.Equal(49, behind.GetInt("Count"));
+        Assert.False(behind.HasKey("Gone"));
+        behind.Flush();
+
+        Assert.Equal(File.ReadAllBytes(direct.FilePath), File.ReadAllBytes(behind.FilePath));
+        Assert.Equal("Işık", new PreferencesStore(other, _log).GetString("Name"));
+        Assert.False(File.Exists(behind.TempPath));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_failing_background_write_logs_one_error_and_its_recovery_once_flushed()
+    {
+        Directory.CreateDirectory(_folder);
+        string blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+        var store = new PreferencesStore(Path.Combine(blocker, "prefs"), _log);
+        store.WriteInBackground();
+        store.SetInt("Level", 3);
+        store.Flush();
+        store.SetInt("Level", 4);
+        store.Flush();
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Contains(store.FilePath, Assert.Single(_log.Errors()));
+
+        File.Delete(blocker);
+        store.SetInt("Level", 5);
+        store.Flush();
+        Assert.Contains("Preferences saved again", _log.Lines[^1].Text);
+        Assert.Equal(5, new PreferencesStore(Path.Combine(blocker, "prefs"), _log).GetInt("Level"));
+        Assert.Single(_log.Errors());
+    }
+
+    [Fact]
     public void A_half_written_temporary_file_loses_to_the_good_file_and_is_removed()
     {
         var store = Open();
