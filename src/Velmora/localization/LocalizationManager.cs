@@ -12,7 +12,8 @@ public sealed class LocalizationManager : Component
 
     /// <summary>Every statement's text in both languages; "{X}" marks where a label's value goes.</summary>
     public static readonly IReadOnlyDictionary<TranslatedStatement, IReadOnlyDictionary<Language, string>> translations =
-        new Dictionary<TranslatedStatement, IReadOnlyDictionary<Language, string>>
+        // The comparers are asked for here, so a frame's first look-up creates nothing.
+        new Dictionary<TranslatedStatement, IReadOnlyDictionary<Language, string>>(EqualityComparer<TranslatedStatement>.Default)
         {
             [TranslatedStatement.FirstTutorialText] = Row(
                 "Try to tap on symmetry of the blue target according to the middle line to hit it",
@@ -74,5 +75,5 @@ public sealed class LocalizationManager : Component
         translations.TryGetValue(statement, out var row) && row.TryGetValue(language, out string? text) ? text : string.Empty;
 
     private static IReadOnlyDictionary<Language, string> Row(string english, string turkish) =>
-        new Dictionary<Language, string> { [Language.English] = english, [Language.Turkish] = turkish };
+        new Dictionary<Language, string>(EqualityComparer<Language>.Default) { [Language.English] = english, [Language.Turkish] = turkish };
 }
