@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Velmora.Platform;
 
@@ -16,6 +17,8 @@ internal sealed unsafe class ArtTextures : IDisposable
     private readonly HashSet<string> _art = new(ArtBook.Names, StringComparer.Ordinal);
     private readonly HashSet<string> _shards = new(FragmentSets.PictureNames(), StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _levelOnly = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _replaced = [];
     private readonly Log _log;
     private readonly PictureCache? _cache;
     private readonly RendererStart? _start;
@@ -31,6 +34,10 @@ internal sealed unsafe class ArtTextures : IDisposable
     // A piece's upload is a fraction of a millisecond; a set of 20-odd is spread over a few frames.
     private const int UploadsPerFrame = 4;
 
+    // Drawn at least this many pixels per texel along both edges, a picture is only ever magnified, so its smaller
+    // levels are never sampled; the margin covers a rotated quad and the driver's estimate of the scale.
+    private const float Magnified = 1.5f;
+
     /// <param name="start">The picture cache and the pictures read ahead; null paints every picture on first sight.</param>
     public ArtTextures(Log log, RendererStart? start = null)
     {
@@ -45,7 +52,14 @@ internal sealed unsafe class ArtTextures : IDisposable
     public Texture2D White { get; }
 
     /// <summary>The texture of that name; an unknown name logs one error and draws white.</summary>
-    public Texture2D Get(string? name)
+    public Texture2D Get(string? name) => Get(name, Vector2.Zero);
+
+    /// <summary>
+    /// The texture of that name for a quad of <paramref name="drawn"/> pixels along its edges. A picture first
+    /// drawn larger than itself (a backdrop behind the play field) reaches the GPU without its smaller levels, which
+    /// magnification never samples: the same pixels for a quarter less memory. Drawn small later, it gets them then.
+    /// </summary>
+    public Texture2D Get(string? name, Vector2 drawn)
     {
         if (name is null)
         {
@@ -54,12 +68,21 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         if (_textures.TryGetValue(name, out var texture))
         {
+            if (_levelOnly.Contains(name) && !IsMagnified(texture.Width, texture.Height, drawn))
+            {
+                // The quads already batched this frame still name the old texture: it goes once they are drawn.
+                _replaced.Add(texture);
+                _levelOnly.Remove(name);
+                texture = Load(name, Vector2.Zero);
+                _textures[name] = texture;
+            }
+
             return texture;
         }
 
         if (_art.Contains(name) || _shards.Contains(name))
         {
-            texture = Load(name);
+            texture = Load(name, drawn);
             _textures[name] = texture;
             return texture;
         }
@@ -78,6 +101,12 @@ internal sealed unsafe class ArtTextures : IDisposable
     /// <summary>Once a frame, before drawing: after the first frame, starts keeping the pictures the cache lacks.</summary>
     public void FrameStarting()
     {
+        foreach (var texture in _replaced)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        _replaced.Clear();
         if (++_frames == 2 && _cache is not null)
         {
             _filler = new Thread(FillCache) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture cache" };
@@ -130,38 +159,62 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
 
         _textures.Clear();
+        foreach (var texture in _replaced)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        _replaced.Clear();
         Raylib.UnloadTexture(White);
         _start?.Dispose();
     }
 
-    private Texture2D Load(string name)
+    private static bool IsMagnified(int width, int height, Vector2 drawn) => drawn.X >= Magnified * width && drawn.Y >= Magnified * height;
+
+    private Texture2D Load(string name, Vector2 drawn)
     {
         bool art = _art.Contains(name);
-        MipChain chain = default;
-        if (!art && _shardsAhead.TryTake(name, out chain))
+        if (!art && _shardsAhead.TryTake(name, out var ahead))
         {
-            return Upload(chain, mipmaps: true);
+            return Upload(ahead, mipmaps: true);
         }
 
-        if (!art || ((_start is null || !_start.TryTake(name, out chain)) && (_cache is null || !_cache.TryRead(name, out chain))))
+        if (Read(name, art) is not { } chain)
         {
-            // The shipped fragment pictures are decoded from the content folder, which the cache's key does not cover.
-            var picture = art ? ArtBook.Make(name) : FragmentSets.LoadPicture(name);
-            if (picture is null)
-            {
-                _log.Error("The picture " + name + " could not be made; drawing it white");
-                return White;
-            }
-
-            if (art)
-            {
-                _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
-            }
-
-            chain = MipChain.From(picture.Width, picture.Height, picture.Rgba);
+            _log.Error("The picture " + name + " could not be made; drawing it white");
+            return White;
         }
 
-        return Upload(chain, mipmaps: true, _soft.Contains(name));
+        if (!art || !IsMagnified(chain.Width, chain.Height, drawn))
+        {
+            return Upload(chain, mipmaps: true, _soft.Contains(name));
+        }
+
+        _levelOnly.Add(name);
+        return Upload(chain, mipmaps: false);
+    }
+
+    // The picture's pixels and levels: read ahead, kept in the cache, or made now (and kept).
+    private MipChain? Read(string name, bool art)
+    {
+        if (art && ((_start is not null && _start.TryTake(name, out var chain)) || (_cache is not null && _cache.TryRead(name, out chain))))
+        {
+            return chain;
+        }
+
+        // The shipped fragment pictures are decoded from the content folder, which the cache's key does not cover.
+        var picture = art ? ArtBook.Make(name) : FragmentSets.LoadPicture(name);
+        if (picture is null)
+        {
+            return null;
+        }
+
+        if (art)
+        {
+            _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
+        }
+
+        return MipChain.From(picture.Width, picture.Height, picture.Rgba);
     }
 
     private static MipChain? DecodeShard(string name) =>

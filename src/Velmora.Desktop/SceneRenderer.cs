@@ -245,7 +245,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var d = ToPixel(Vector3.Transform(new Vector3(right, top, 0f), m));
         var uv0 = s.FlipX ? new Vector2(1f, 0f) : Vector2.Zero;
         var uv1 = s.FlipX ? new Vector2(0f, 1f) : Vector2.One;
-        var texture = _textures.Get(sprite.TextureName);
+        var texture = _textures.Get(sprite.TextureName, new Vector2(Vector2.Distance(a, d), Vector2.Distance(a, b)));
         _batch.Use(look, look.Additive || _lightPictures.Contains(sprite.TextureName));
         if (sprite.TextureName is ArtNames.MiddleLine or ArtNames.MiddleLineHalf)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Velmora.Platform;
 
@@ -73,6 +74,32 @@ public class ArtTexturesTests
                 Directory.Delete(root, recursive: true);
             }
         }
+    }
+
+    [SkippableFact]
+    public void APictureDrawnLargerThanItselfHasNoSmallerLevelsUntilItIsDrawnSmall()
+    {
+        using var window = OpenWindow();
+        using var textures = new ArtTextures(new Log { EchoToConsole = false });
+        string backdrop = ArtNames.Backdrop(1), planet = ArtNames.TargetBlue;
+        var picture = ArtBook.Make(backdrop);
+
+        var big = textures.Get(backdrop, new Vector2(1920f, 1920f));
+        Assert.Equal(1, big.Mipmaps);
+        AssertSame(backdrop, big, picture);
+        Assert.Equal(big.Id, textures.Get(backdrop, new Vector2(1600f, 3000f)).Id);
+
+        // Only slightly larger than itself, or larger along one edge only, a quad may still be minified somewhere.
+        Assert.True(textures.Get(planet, new Vector2(300f, 300f)).Mipmaps > 1);
+        Assert.True(textures.Get(ArtNames.TargetRed, new Vector2(2000f, 100f)).Mipmaps > 1);
+
+        var small = textures.Get(backdrop, new Vector2(540f, 540f));
+        Assert.NotEqual(big.Id, small.Id);
+        Assert.True(small.Mipmaps > 1, "drawn small, the picture did not get its smaller levels");
+        AssertSame(backdrop, small, picture);
+        Assert.Equal(small.Id, textures.Get(backdrop).Id);
+        Assert.Equal(small.Id, textures.Get(backdrop, new Vector2(1920f, 1920f)).Id);
+        textures.FrameStarting();
     }
 
     private static Window OpenWindow()
