@@ -117,7 +117,9 @@ public static class Report
             string Detail(RenderComparison.Figures f) => $" (renderer {f.RendererMs.ToString("F2", _inv)} ms, raw loop {f.RawMs.ToString("F2", _inv)} ms; {f.Quads} quads, {f.Glyphs} glyphs; median of {RenderComparison.Rounds} rounds of {RenderComparison.FramesPerRound} frames each)";
             rows.Add(Ratio($"Render: desktop renderer / raw raylib loop, level {busiestNumber} mid-shot", level, error, Detail));
             rows.Add(Ratio("Render: desktop renderer / raw raylib loop, stress scene", stress, error, Detail));
-            rows.Add(Goal("Render: stress scene through the desktop renderer, frames per second", "≥ 60 fps", stress?.RendererFps, 60, "fps", error, runs: RenderComparison.Rounds, atLeast: true));
+            // The raw loop's rate is what the same quads cost this backend with nothing of ours around them.
+            string? backend = stress is null ? null : $"the raw raylib loop drawing the same quads with the same textures: {(1000.0 / stress.RawMs).ToString("F0", _inv)} fps";
+            rows.Add(Goal("Render: stress scene through the desktop renderer, frames per second", "≥ 60 fps", stress?.RendererFps, 60, "fps", error, runs: RenderComparison.Rounds, atLeast: true, detail: backend));
         }
 
         if (Wanted("pacing"))

@@ -27,6 +27,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private const float HaloSize = 2.6f;
     private const float HaloAlpha = 0.55f;
 
+    // The soft glow's alpha rounds to nothing beyond this share of its radius, so a halo's quad stops there: a
+    // field of halos is most of what a busy frame fills.
+    private const float HaloVisible = 0.94f;
+
     // How far back along its flight a particle is drawn out, in seconds of its speed.
     private const float StreakSeconds = 0.05f;
     private const float MaxStreak = 12f;
@@ -272,15 +276,19 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         _batch.UseHalo();
-        SquareQuad(_textures.Get(ArtNames.SoftGlow), centre, half, new Vector4(look.Tint.X, look.Tint.Y, look.Tint.Z, alpha * look.Tint.W));
+        float inset = (1f - HaloVisible) * 0.5f;
+        SquareQuad(_textures.Get(ArtNames.SoftGlow), centre, half * HaloVisible, new Vector4(look.Tint.X, look.Tint.Y, look.Tint.Z, alpha * look.Tint.W), new Vector2(inset), new Vector2(1f - inset));
     }
 
-    private void SquareQuad(Texture2D texture, Vector3 centre, float half, Vector4 color)
+    private void SquareQuad(Texture2D texture, Vector3 centre, float half, Vector4 color) =>
+        SquareQuad(texture, centre, half, color, Vector2.Zero, Vector2.One);
+
+    private void SquareQuad(Texture2D texture, Vector3 centre, float half, Vector4 color, Vector2 uv0, Vector2 uv1)
     {
         var p = ToPixel(centre);
         float hx = half * _pixelsPerUnit.X;
         float hy = half * _pixelsPerUnit.Y;
-        _batch.Quad(texture, new Vector2(p.X - hx, p.Y - hy), new Vector2(p.X - hx, p.Y + hy), new Vector2(p.X + hx, p.Y + hy), new Vector2(p.X + hx, p.Y - hy), Vector2.Zero, Vector2.One, color);
+        _batch.Quad(texture, new Vector2(p.X - hx, p.Y - hy), new Vector2(p.X - hx, p.Y + hy), new Vector2(p.X + hx, p.Y + hy), new Vector2(p.X + hx, p.Y - hy), uv0, uv1, color);
     }
 
     // A segment of light: the line picture's cross-section swept along it, inside a wider, fainter pass, with
