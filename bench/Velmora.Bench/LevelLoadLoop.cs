@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velmora.Platform;
 
 namespace Velmora.Bench;
@@ -52,5 +53,56 @@ public static class LevelLoadLoop
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg")[..14] : "unknown";
         Console.WriteLine($"level {level}: load and first frame {times[loads / 2]:F3} ms (median of {loads}; fastest {times[0]:F3}), {bytes / 1024} KiB allocated; of which the file read, parsed and checked {reads[loads / 2]:F3} ms; load average {load}");
         return 0;
+    }
+
+    /// <summary>
+    /// The same loads run by this bench published with ReadyToRun, as the game is published, so the game's code is
+    /// compiled ahead as the player's is: the median of <paramref name="loads"/> after 5 warm-ups, and the bytes one
+    /// load allocates; null and the reason when publishing or the run fails.
+    /// </summary>
+    public static (double Ms, double KiB)? Published(string root, string levels, int level, int loads, out string failure)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-report-bench-publish");
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        string publish = Run("dotnet", root, ["publish", Path.Combine("bench", "Velmora.Bench"), "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "bench")], out int exit);
+        string exe = Path.Combine(folder, "bench", OperatingSystem.IsWindows() ? "Velmora.Bench.exe" : "Velmora.Bench");
+        if (exit != 0 || !File.Exists(exe))
+        {
+            failure = "publishing the bench failed: " + publish.ReplaceLineEndings(" ")[..Math.Min(200, publish.Length)];
+            return null;
+        }
+
+        string text = Run(exe, root, ["--load", levels, loads.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture)], out exit);
+        const string Mark = "load and first frame ";
+        int at = text.IndexOf(Mark, StringComparison.Ordinal);
+        int kib = text.IndexOf(" KiB allocated", StringComparison.Ordinal);
+        if (exit != 0 || at < 0 || kib < 0)
+        {
+            failure = "the published bench's run failed: " + text.ReplaceLineEndings(" ")[..Math.Min(200, text.Length)];
+            return null;
+        }
+
+        failure = "";
+        int end = text.IndexOf(" ms", at, StringComparison.Ordinal);
+        int from = text.LastIndexOf(' ', kib - 1) + 1;
+        return (double.Parse(text.AsSpan(at + Mark.Length, end - at - Mark.Length), CultureInfo.InvariantCulture),
+            double.Parse(text.AsSpan(from, kib - from), CultureInfo.InvariantCulture));
+    }
+
+    private static string Run(string exe, string directory, string[] args, out int exit)
+    {
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = directory };
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        string text = process.StandardOutput.ReadToEnd();
+        text += error.GetAwaiter().GetResult();
+        process.WaitForExit();
+        exit = process.ExitCode;
+        return text;
     }
 }

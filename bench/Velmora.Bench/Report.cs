@@ -102,7 +102,11 @@ public static class Report
         {
             Console.WriteLine("measuring level loads...");
             double loadMs = LevelLoad(levels, busiestNumber);
-            rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame", "≤ 2 ms", loadMs, 2, "ms", null, runs: 20));
+            var publishedLoad = LevelLoadLoop.Published(root, levels, busiestNumber, 20, out string unpublished);
+            string loadDetail = publishedLoad is { } p
+                ? $"the same loads by this bench published with ReadyToRun, as the game is: {p.Ms.ToString("F3", _inv)} ms, {p.KiB.ToString("F0", _inv)} KiB allocated per load"
+                : "as published: not measured, " + unpublished;
+            rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame", "≤ 2 ms", loadMs, 2, "ms", null, runs: 20, detail: loadDetail));
             string? noValidate = quick ? "skipped by --quick" : File.Exists(velmora) ? null : "the desktop is not built in Release";
             var validate = noValidate is null ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
             rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
