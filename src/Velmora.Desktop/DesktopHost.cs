@@ -17,6 +17,7 @@ internal static class DesktopHost
     public static int Play(PlayOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         GameJson.WarmUpInBackground();
+        LevelFileHash.WarmUpInBackground();
         var stats = new FrameStats(options.FrameStats);
         var log = new Log();
         var prepared = RendererStart.Begin(options.DataDirectory, log);
@@ -76,7 +77,7 @@ internal static class DesktopHost
             memory.Restore(log, options.SizeGiven ? (options.Width, options.Height) : null);
             RunLoop(engine, audio, renderer, new PauseGate { RunInBackground = options.RunInBackground }, memory, options.QuitAfter);
             memory.Save();
-            engine.Preferences.Flush();
+            FlushWrites(engine);
             Finish(stats, log, stdout);
             return 0;
         }
@@ -97,6 +98,7 @@ internal static class DesktopHost
 
         string output = Path.GetFullPath(options.OutputPath);
         GameJson.WarmUpInBackground();
+        LevelFileHash.WarmUpInBackground();
         var log = new Log { EchoToConsole = false };
         var prepared = RendererStart.Begin(options.DataDirectory, log);
         Task<Engine>? starting = null;
@@ -190,7 +192,7 @@ internal static class DesktopHost
                 renderer.DrawFrame();
             }
 
-            engine.Preferences.Flush();
+            FlushWrites(engine);
             Finish(stats, log, stdout);
             if (!renderer.CaptureSucceeded)
             {
@@ -204,6 +206,13 @@ internal static class DesktopHost
         {
             GameWindow.Close();
         }
+    }
+
+    private static void FlushWrites(Engine engine)
+    {
+        engine.Preferences.Flush();
+        engine.BackgroundWrites?.Flush();
+        engine.BackgroundWrites?.ReportFailures(engine.Log);
     }
 
     // The first frame's moment goes to the log on every run; the whole timeline only when asked for.
@@ -248,8 +257,9 @@ internal static class DesktopHost
             },
             levelsDirectory);
 
-        // A frame must not wait for the disk to flush a changed setting.
+        // A frame must not wait for the disk to flush a changed setting or a kept attempt.
         engine.Preferences.WriteInBackground();
+        engine.BackgroundWrites = new BackgroundFileWriter();
         return engine;
     }
 

@@ -41,6 +41,7 @@ internal static class ReplayHost
 
             // The scratch folder goes next; no write may land in it after.
             engine.Preferences.Flush();
+            engine.BackgroundWrites?.Flush();
             log.CloseFile();
             if (output is not null && !renderer.CaptureSucceeded)
             {

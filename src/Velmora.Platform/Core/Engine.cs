@@ -54,6 +54,9 @@ public sealed class Engine
 
     public PreferencesStore Preferences { get; }
 
+    /// <summary>When set (a window), files the game keeps along the way are written through it, off the frame.</summary>
+    public BackgroundFileWriter? BackgroundWrites { get; set; }
+
     public PlatformServices Services { get; }
 
     public PhysicsWorld Physics { get; }

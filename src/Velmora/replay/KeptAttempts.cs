@@ -43,8 +43,12 @@ public static class KeptAttempts
     }
 
     /// <summary>Keeps <paramref name="attempt"/> when it beats the kept one of its level (or there is none usable).</summary>
-    public static void Offer(string dataDirectory, KeptAttempt attempt, Log log)
+    /// <param name="writer">When given, the file is written through it (off the frame) rather than at once.</param>
+    public static void Offer(string dataDirectory, KeptAttempt attempt, Log log, BackgroundFileWriter? writer = null)
     {
+        // A write still under way would hide the attempt it keeps from the comparison below.
+        writer?.Flush();
+        writer?.ReportFailures(log);
         string path = PathOf(dataDirectory, attempt.Level);
         string level = attempt.Level.ToString(CultureInfo.InvariantCulture);
         if (TryReadFile(path, out var kept, out string error) && kept is not null)
@@ -59,9 +63,14 @@ public static class KeptAttempts
             log.Error("Kept attempt of level " + level + " could not be read and is replaced: " + error);
         }
 
-        if (!AtomicFile.TryWriteAllText(path, attempt.ToJson(), out error))
+        string failure = "Couldn't keep the attempt of level " + level + " in " + path + ": ";
+        if (writer is not null)
         {
-            log.Error("Couldn't keep the attempt of level " + level + " in " + path + ": " + error);
+            writer.Write(path, attempt.ToJson(), failure);
+        }
+        else if (!AtomicFile.TryWriteAllText(path, attempt.ToJson(), out error))
+        {
+            log.Error(failure + error);
         }
     }
 }

@@ -48,30 +48,54 @@ public sealed class ReplayTests : IDisposable
         Assert.False(File.Exists(KeptAttempts.PathOf(Path.Combine(_dir, "again"), level)), "a replay keeps nothing");
     }
 
-    [Fact]
-    public void OnlyTheBestWinIsKeptAndABrokenFileIsReplacedWithOneLine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as a window writes them: off the frame, on the writer's thread
+    public void OnlyTheBestWinIsKeptAndABrokenFileIsReplacedWithOneLine(bool inBackground)
     {
         var log = new Log { EchoToConsole = false };
+        var writer = inBackground ? new BackgroundFileWriter() : null;
         KeptAttempt Win(int stars, int shots, int seed, string hash = "h") =>
             new() { Level = 4, LevelHash = hash, ScreenWidth = 9, ScreenHeight = 16, Seed = seed, Stars = stars, Shots = shots, Frames = [(0.5f, 2)] };
-        int KeptSeed() => KeptAttempts.TryRead(_dir, 4, out var k, out _) ? k!.Seed : -1;
+        void Offer(KeptAttempt attempt) => KeptAttempts.Offer(_dir, attempt, log, writer);
+        int KeptSeed()
+        {
+            writer?.Flush();
+            return KeptAttempts.TryRead(_dir, 4, out var k, out _) ? k!.Seed : -1;
+        }
 
-        KeptAttempts.Offer(_dir, Win(2, 3, seed: 1), log);
-        KeptAttempts.Offer(_dir, Win(2, 3, seed: 2), log);
+        // Offered back to back, as two quick wins would be: each is compared with the one before, written or not.
+        Offer(Win(2, 3, seed: 1));
+        Offer(Win(2, 3, seed: 2));
         Assert.Equal(1, KeptSeed()); // a tie keeps the earlier
-        KeptAttempts.Offer(_dir, Win(2, 2, seed: 3), log);
-        Assert.Equal(3, KeptSeed()); // fewer shots
-        KeptAttempts.Offer(_dir, Win(1, 1, seed: 4), log);
-        Assert.Equal(3, KeptSeed()); // stars come first
-        KeptAttempts.Offer(_dir, Win(3, 4, seed: 5), log);
+        Offer(Win(2, 2, seed: 3));
+        Offer(Win(1, 1, seed: 4));
+        Assert.Equal(3, KeptSeed()); // fewer shots; then stars come first
+        Offer(Win(3, 4, seed: 5));
         Assert.Equal(5, KeptSeed());
-        KeptAttempts.Offer(_dir, Win(1, 4, seed: 6, hash: "changed"), log);
+        Offer(Win(1, 4, seed: 6, hash: "changed"));
         Assert.Equal(6, KeptSeed()); // a win on another version of the level replaces it
         Assert.Empty(log.Errors());
 
         File.WriteAllText(KeptAttempts.PathOf(_dir, 4), "{ not json");
-        KeptAttempts.Offer(_dir, Win(1, 4, seed: 7), log);
+        Offer(Win(1, 4, seed: 7));
         Assert.Equal(7, KeptSeed());
+        Assert.Single(log.Errors());
+    }
+
+    [Fact]
+    public void AKeptAttemptWrittenInTheBackgroundThatFailsCostsOneLineOnceReported()
+    {
+        File.WriteAllText(Path.Combine(_dir, KeptAttempts.FolderName), "in the way");
+        var log = new Log { EchoToConsole = false };
+        var writer = new BackgroundFileWriter();
+        KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = 1, Frames = [(0.5f, 2)] }, log, writer);
+        writer.Flush();
+        Assert.Empty(log.Errors()); // kept for the thread that owns the log
+
+        writer.ReportFailures(log);
+        Assert.StartsWith("Couldn't keep the attempt of level 4 in ", Assert.Single(log.Errors()), StringComparison.Ordinal);
+        writer.ReportFailures(log);
         Assert.Single(log.Errors());
     }
 
