@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Velmora.Platform;
 
 namespace Velmora;
@@ -11,9 +12,8 @@ public sealed class LocalizationManager : Component
     public static LocalizationManager? Instance;
 
     /// <summary>Every statement's text in both languages; "{X}" marks where a label's value goes.</summary>
-    public static readonly IReadOnlyDictionary<TranslatedStatement, IReadOnlyDictionary<Language, string>> translations =
-        // The comparers are asked for here, so a frame's first look-up creates nothing.
-        new Dictionary<TranslatedStatement, IReadOnlyDictionary<Language, string>>(EqualityComparer<TranslatedStatement>.Default)
+    public static readonly FrozenDictionary<TranslatedStatement, FrozenDictionary<Language, string>> translations =
+        new Dictionary<TranslatedStatement, FrozenDictionary<Language, string>>
         {
             [TranslatedStatement.FirstTutorialText] = Row(
                 "Try to tap on symmetry of the blue target according to the middle line to hit it",
@@ -37,7 +37,7 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.RateUsEnterText] = Row("Enter Text...", "Birseyler Yazin..."),
             [TranslatedStatement.Send] = Row("Send", "Gonder"),
             [TranslatedStatement.AdNotReady] = Row("Video Not Ready", "Video Hazir Degil"),
-        };
+        }.ToFrozenDictionary();
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>
     public List<Localization> localizations = [];
@@ -74,6 +74,6 @@ public sealed class LocalizationManager : Component
     public static string TextOf(TranslatedStatement statement, Language language) =>
         translations.TryGetValue(statement, out var row) && row.TryGetValue(language, out string? text) ? text : string.Empty;
 
-    private static IReadOnlyDictionary<Language, string> Row(string english, string turkish) =>
-        new Dictionary<Language, string>(EqualityComparer<Language>.Default) { [Language.English] = english, [Language.Turkish] = turkish };
+    private static FrozenDictionary<Language, string> Row(string english, string turkish) =>
+        new Dictionary<Language, string> { [Language.English] = english, [Language.Turkish] = turkish }.ToFrozenDictionary();
 }
