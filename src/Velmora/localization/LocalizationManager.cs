@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Velmora.Platform;
 
 namespace Velmora;
@@ -12,8 +11,8 @@ public sealed class LocalizationManager : Component
     public static LocalizationManager? Instance;
 
     /// <summary>Every statement's text in both languages; "{X}" marks where a label's value goes.</summary>
-    public static readonly FrozenDictionary<TranslatedStatement, FrozenDictionary<Language, string>> translations =
-        new Dictionary<TranslatedStatement, FrozenDictionary<Language, string>>
+    public static readonly TranslationTable translations = new(
+        new Dictionary<TranslatedStatement, TranslationRow>
         {
             [TranslatedStatement.FirstTutorialText] = Row(
                 "Try to tap on symmetry of the blue target according to the middle line to hit it",
@@ -37,7 +36,7 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.RateUsEnterText] = Row("Enter Text...", "Birseyler Yazin..."),
             [TranslatedStatement.Send] = Row("Send", "Gonder"),
             [TranslatedStatement.AdNotReady] = Row("Video Not Ready", "Video Hazir Degil"),
-        }.ToFrozenDictionary();
+        });
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>
     public List<Localization> localizations = [];
@@ -74,6 +73,5 @@ public sealed class LocalizationManager : Component
     public static string TextOf(TranslatedStatement statement, Language language) =>
         translations.TryGetValue(statement, out var row) && row.TryGetValue(language, out string? text) ? text : string.Empty;
 
-    private static FrozenDictionary<Language, string> Row(string english, string turkish) =>
-        new Dictionary<Language, string> { [Language.English] = english, [Language.Turkish] = turkish }.ToFrozenDictionary();
+    private static TranslationRow Row(string english, string turkish) => new(english, turkish);
 }
