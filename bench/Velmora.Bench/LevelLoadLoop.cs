@@ -72,13 +72,25 @@ public static class LevelLoadLoop
             return null;
         }
 
-        string text = Run(exe, root, ["--load", levels, loads.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture)], out exit);
+        return Measure(exe, [], root, levels, level, loads, "the published bench's run failed: ", out failure);
+    }
+
+    /// <summary>
+    /// The same loads run by this bench, compiled as it runs, in a process of their own: a game's level loads happen
+    /// in a process that has done nothing heavier than play, not after the report's stress scene and its heap.
+    /// </summary>
+    public static (double Ms, double KiB)? Fresh(string root, string levels, int level, int loads, out string failure) =>
+        Measure("dotnet", [typeof(LevelLoadLoop).Assembly.Location], root, levels, level, loads, "the bench's own run failed: ", out failure);
+
+    private static (double Ms, double KiB)? Measure(string exe, string[] first, string root, string levels, int level, int loads, string failed, out string failure)
+    {
+        string text = Run(exe, root, [.. first, "--load", levels, loads.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture)], out int exit);
         const string Mark = "load and first frame ";
         int at = text.IndexOf(Mark, StringComparison.Ordinal);
         int kib = text.IndexOf(" KiB allocated", StringComparison.Ordinal);
         if (exit != 0 || at < 0 || kib < 0)
         {
-            failure = "the published bench's run failed: " + text.ReplaceLineEndings(" ")[..Math.Min(200, text.Length)];
+            failure = failed + text.ReplaceLineEndings(" ")[..Math.Min(200, text.Length)];
             return null;
         }
 

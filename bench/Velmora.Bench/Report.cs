@@ -104,12 +104,12 @@ public static class Report
         if (Wanted("load"))
         {
             Console.WriteLine("measuring level loads...");
-            double loadMs = LevelLoad(levels, busiestNumber);
+            var freshLoad = LevelLoadLoop.Fresh(root, levels, busiestNumber, 20, out string noFresh);
             var publishedLoad = LevelLoadLoop.Published(root, levels, busiestNumber, 20, out string unpublished);
             string loadDetail = publishedLoad is { } p
                 ? $"the same loads by this bench published with ReadyToRun, as the game is: {p.Ms.ToString("F3", _inv)} ms, {p.KiB.ToString("F0", _inv)} KiB allocated per load"
                 : "as published: not measured, " + unpublished;
-            rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame", "≤ 2 ms", loadMs, 2, "ms", null, runs: 20, detail: loadDetail));
+            rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame, in a process of its own after 5 warm-ups", "≤ 2 ms", freshLoad?.Ms, 2, "ms", noFresh, runs: 20, detail: loadDetail));
             string? noValidate = quick ? "skipped by --quick" : File.Exists(velmora) ? null : "the desktop is not built in Release";
             var validate = noValidate is null ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
             rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
@@ -133,8 +133,20 @@ public static class Report
         {
             Console.WriteLine("a paced window run with shots...");
             float seconds = quick ? 10f : 60f;
-            var pacing = noWindow is null ? Pacing(velmora, levels, busiestNumber, seconds) : null;
-            rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every {Math.Min(8f, seconds / 7f).ToString("F1", _inv)} s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: 1, detail: pacing?.Summary));
+            // One run's worst frame is one moment of a shared machine, so the row takes the median run of several.
+            int pacingRuns = quick ? 1 : 3;
+            var paced = new List<PacingFigures>();
+            for (int run = 0; noWindow is null && run < pacingRuns; run++)
+            {
+                if (Pacing(velmora, levels, busiestNumber, seconds) is { } figures)
+                {
+                    paced.Add(figures);
+                }
+            }
+
+            var pacing = paced.Count == pacingRuns ? paced.OrderBy(r => r.Worst).ElementAt(paced.Count / 2) : null;
+            string? each = paced.Count > 1 ? "worst frame after the first second of each run: " + string.Join(", ", paced.Select(r => r.Worst.ToString("F2", _inv) + " ms")) + "; the median run: " : null;
+            rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every {Math.Min(8f, seconds / 7f).ToString("F1", _inv)} s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: pacingRuns, detail: pacing is null ? null : each + pacing.Summary));
         }
 
         string parts = "";
@@ -370,27 +382,6 @@ public static class Report
     }
 
     /// <summary>Milliseconds from opening the level (its file read, parsed and the scene built) to its first frame stepped; median of 20 after 5 warm-ups.</summary>
-    private static double LevelLoad(string levels, int level)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "velmora-report-load");
-        var simulation = new Simulation(new SimulationOptions { Level = level, LevelsDirectory = levels, DataDirectory = data, Seconds = 0f, NoAnalytics = true });
-        var host = new HeadlessHost(simulation.Engine, 1f / 60f);
-        var times = new List<double>();
-        for (int i = 0; i < 25; i++)
-        {
-            var clock = Stopwatch.StartNew();
-            GameSession.StartLevel(simulation.Engine, level);
-            host.StepFrames(1);
-            clock.Stop();
-            if (i >= 5)
-            {
-                times.Add(clock.Elapsed.TotalMilliseconds);
-            }
-        }
-
-        return Median(times);
-    }
-
     private static string[] Goal(string what, string goal, double? value, double bound, string unit, string? notMeasured, int runs = Runs, double? cpu = null, double? wall = null, bool atLeast = false, string? detail = null)
     {
         if (value is not double v || double.IsNaN(v))
