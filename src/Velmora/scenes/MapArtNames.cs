@@ -1,6 +1,6 @@
 namespace Velmora;
 
-/// <summary>Names of the map's pictures, made at start-up by <see cref="MapArt"/>.</summary>
+/// <summary>Names of the map's pictures, made at start-up by <see cref="MapSceneArt"/>.</summary>
 public static class MapArtNames
 {
     public const int NodeVariants = 3;
@@ -63,22 +63,22 @@ public static class MapArtNames
 
         switch (name)
         {
-            case Ring: return MapArt.Ring();
-            case Lock: return MapArt.Lock();
-            case ArrowOn: return MapArt.Arrow(lit: true);
-            case ArrowOff: return MapArt.Arrow(lit: false);
-            case StarOff: return MapArt.StarOff();
-            case GiftOuter: return MapArt.GiftOuter();
-            case GiftInner: return MapArt.GiftInner();
-            case GiftBow: return MapArt.GiftBow();
-            case Astronaut: return MapArt.Astronaut();
+            case Ring: return MapSceneArt.Ring();
+            case Lock: return MapSceneArt.Lock();
+            case ArrowOn: return MapSceneArt.Arrow(lit: true);
+            case ArrowOff: return MapSceneArt.Arrow(lit: false);
+            case StarOff: return MapSceneArt.StarOff();
+            case GiftOuter: return MapSceneArt.GiftOuter();
+            case GiftInner: return MapSceneArt.GiftInner();
+            case GiftBow: return MapSceneArt.GiftBow();
+            case Astronaut: return MapSceneArt.Astronaut();
         }
 
         for (int i = 0; i < NodeVariants; i++)
         {
             if (name == Node(i))
             {
-                return MapArt.Node(i);
+                return MapSceneArt.Node(i);
             }
         }
 
@@ -86,11 +86,11 @@ public static class MapArtNames
         {
             if (name == Planet(i))
             {
-                return MapArt.Planet(i);
+                return MapSceneArt.Planet(i);
             }
         }
 
-        return name.StartsWith(IconPrefix, StringComparison.Ordinal) && IsIcon(name) ? MapArt.Icon(name[IconPrefix.Length..]) : null;
+        return name.StartsWith(IconPrefix, StringComparison.Ordinal) && IsIcon(name) ? MapSceneArt.Icon(name[IconPrefix.Length..]) : null;
     }
 
     private static bool IsIcon(string name) => name is IconMissile or IconExtend or IconEye;

@@ -9,7 +9,7 @@ namespace Velmora;
 /// The map's pictures: planet-like level nodes (near white, so the node colour tints them), the lock, arrows,
 /// stars, the gift box, the astronaut, the decorative planets and the menu icons.
 /// </summary>
-internal static class MapArt
+internal static class MapSceneArt
 {
     private static readonly Vector3 _light = Vector3.Normalize(new Vector3(-0.55f, 0.6f, 0.58f));
 

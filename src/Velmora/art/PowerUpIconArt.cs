@@ -6,7 +6,7 @@ using static Velmora.ArtMath;
 namespace Velmora;
 
 /// <summary>The power-ups' pictures: the missile, the Eye's marker and the panel's icons.</summary>
-internal static class PowerUpArt
+internal static class PowerUpIconArt
 {
     /// <summary>A slim dart pointing up: pale hull, dark window, fins, and a hot nozzle at its tail.</summary>
     public static Picture Missile()
