@@ -38,16 +38,7 @@ internal static class HiddenUi
             rect ??= components[i] as UiRect;
         }
 
-        Rect local = parentLocal;
-        Matrix3x2 toScreen = parentToScreen;
-        if (rect is not null && !isRoot)
-        {
-            UiLayout.Place(rect, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
-        }
-        else if (!isRoot)
-        {
-            UiLayout.PlaceBare(obj.Transform, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
-        }
+        UiLayout.PlaceNode(obj, rect, isRoot, parentLocal, parentToScreen, canvas.WorldSpace, out var local, out var toScreen);
 
         if (!obj.ActiveInHierarchy)
         {

@@ -45,6 +45,27 @@ internal static class UiLayout
     }
 
     /// <summary>
+    /// Places a node of a canvas's tree in its parent: by its rectangle, or as a bare object when it has none. The
+    /// canvas's root is placed by the canvas itself, so it keeps its parent's values.
+    /// </summary>
+    public static void PlaceNode(GameObject obj, UiRect? rect, bool isRoot, in Rect parentLocal, in Matrix3x2 parentToScreen, bool world, out Rect local, out Matrix3x2 toScreen)
+    {
+        if (isRoot)
+        {
+            local = parentLocal;
+            toScreen = parentToScreen;
+        }
+        else if (rect is not null)
+        {
+            Place(rect, parentLocal, parentToScreen, world, out local, out toScreen);
+        }
+        else
+        {
+            PlaceBare(obj.Transform, parentLocal, parentToScreen, world, out local, out toScreen);
+        }
+    }
+
+    /// <summary>
     /// An object without a rectangle takes its parent's; in a world canvas its transform still moves, turns and
     /// scales what lies below it, as it does everywhere else in the world.
     /// </summary>

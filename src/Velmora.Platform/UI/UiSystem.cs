@@ -173,16 +173,7 @@ public sealed class UiSystem
             }
         }
 
-        Rect local = parentLocal;
-        Matrix3x2 toScreen = parentToScreen;
-        if (rect is not null && !isRoot)
-        {
-            UiLayout.Place(rect, parentLocal, parentToScreen, world, out local, out toScreen);
-        }
-        else if (!isRoot)
-        {
-            UiLayout.PlaceBare(obj.Transform, parentLocal, parentToScreen, world, out local, out toScreen);
-        }
+        UiLayout.PlaceNode(obj, rect, isRoot, parentLocal, parentToScreen, world, out var local, out var toScreen);
 
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -216,16 +207,7 @@ public sealed class UiSystem
             }
         }
 
-        Rect local = parentLocal;
-        Matrix3x2 toScreen = parentToScreen;
-        if (rect is not null && !isRoot)
-        {
-            UiLayout.Place(rect, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
-        }
-        else if (!isRoot)
-        {
-            UiLayout.PlaceBare(obj.Transform, parentLocal, parentToScreen, canvas.WorldSpace, out local, out toScreen);
-        }
+        UiLayout.PlaceNode(obj, rect, isRoot, parentLocal, parentToScreen, canvas.WorldSpace, out var local, out var toScreen);
 
         for (int i = 0; i < components.Count; i++)
         {
