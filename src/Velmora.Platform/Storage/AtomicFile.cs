@@ -10,7 +10,11 @@ namespace Velmora.Platform;
 public static class AtomicFile
 {
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark; on failure a one-line reason.</summary>
-    public static bool TryWriteAllText(string path, string text, out string error)
+    public static bool TryWriteAllText(string path, string text, out string error) =>
+        TryWriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), out error);
+
+    /// <summary>Writes <paramref name="bytes"/> as the whole file; on failure a one-line reason.</summary>
+    public static bool TryWriteAllBytes(string path, byte[] bytes, out string error)
     {
         error = "";
         string full;
@@ -29,7 +33,6 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(folder);
-            byte[] bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

@@ -213,28 +213,8 @@ public sealed class PreferencesStore
         Report(TryWrite(bytes));
     }
 
-    // The whole file through a temporary one beside it; null when it is on disk, else the reason in one line.
-    private string? TryWrite(byte[] bytes)
-    {
-        try
-        {
-            Directory.CreateDirectory(DirectoryPath);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(TempPath, FilePath, overwrite: true);
-            DirectorySync.Flush(DirectoryPath);
-            return null;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            TryDelete(TempPath);
-            return OneLine(e.Message);
-        }
-    }
+    // The whole file through a temporary one beside it (TempPath); null when it is on disk, else the reason in one line.
+    private string? TryWrite(byte[] bytes) => AtomicFile.TryWriteAllBytes(FilePath, bytes, out string error) ? null : error;
 
     private void ReportWrites()
     {
