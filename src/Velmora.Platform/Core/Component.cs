@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Velmora.Platform;
@@ -8,6 +9,8 @@ namespace Velmora.Platform;
 /// <see cref="OnFirstFrame"/> (once, before the first <see cref="OnUpdate"/>), <see cref="OnUpdate"/> and
 /// <see cref="OnLateUpdate"/> every frame, <see cref="OnDestroyed"/> last.
 /// </summary>
+// Invoke finds its method by name on the component's own type, so ahead-of-time builds keep every component's methods.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
