@@ -56,8 +56,8 @@ public static class LevelLoadLoop
     }
 
     /// <summary>
-    /// The same loads run by this bench published with ReadyToRun, as the game is published, so the game's code is
-    /// compiled ahead as the player's is: the median of <paramref name="loads"/> after 5 warm-ups, and the bytes one
+    /// The same loads run by this bench published with ReadyToRun, so the game's code is compiled ahead as a player's
+    /// is (the bench's own packages do not compile to native code): the median of <paramref name="loads"/> after 5 warm-ups, and the bytes one
     /// load allocates; null and the reason when publishing or the run fails.
     /// </summary>
     public static (double Ms, double KiB)? Published(string root, string levels, int level, int loads, out string failure)

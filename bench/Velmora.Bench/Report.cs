@@ -48,10 +48,19 @@ public static class Report
         var notes = new List<string>();
         string? noDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
         string? published = null;
+        bool native = false;
         if (Wanted("start") || Wanted("pacing"))
         {
-            Console.WriteLine("publishing the desktop build (ReadyToRun)...");
-            published = Publish(root, out string publishNote);
+            Console.WriteLine("publishing the desktop build...");
+            published = Publish(root, readyToRun: false, out string publishNote);
+            native = published is not null && OperatingSystem.IsLinux();
+            if (published is null && OperatingSystem.IsLinux())
+            {
+                // No native tool chain: the ReadyToRun build is the next best thing a player could install.
+                notes.Add(publishNote);
+                published = Publish(root, readyToRun: true, out publishNote);
+            }
+
             notes.Add(publishNote);
         }
 
@@ -64,7 +73,7 @@ public static class Report
             string mapData = PlayerHalfWayUp();
             var play = noWindow is null ? Window(velmora, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, runs) : null;
             var map = noWindow is null ? Window(velmora, ["screenshot", "--scene", "Map"], levels, runs, mapData) : null;
-            string build = published is null ? "the Release build" : "the published ReadyToRun build";
+            string build = published is null ? "the Release build" : "the published build";
             rows.Add(Goal($"Start: process start to the first presented frame, play scene, level {busiestNumber} ({build})", "≤ 0.5 s", play?.FirstFrame, 0.5, "s", noWindow, runs, cpu: play?.CpuSeconds, wall: play?.Seconds));
             rows.Add(Goal($"Start: process start to the first presented frame, map ({build})", "≤ 0.6 s", map?.FirstFrame, 0.6, "s", noWindow, runs, cpu: map?.CpuSeconds, wall: map?.Seconds));
             // The floor under both: the GL driver and the runtime with a window that has drawn nothing of the game.
@@ -72,6 +81,14 @@ public static class Report
             string? floor = bare is null ? null : $"a bare raylib window presenting one cleared frame peaks at {bare.PeakMegabytes.ToString("F0", _inv)} MB here (`--raw-window`, whole run)";
             rows.Add(Goal("Memory: peak resident, play scene", "≤ 150 MB", play?.PeakMegabytes, 150, "MB", noWindow, runs, detail: floor));
             rows.Add(Goal("Memory: peak resident, map", "≤ 150 MB", map?.PeakMegabytes, 150, "MB", noWindow, runs, detail: floor));
+            if (noWindow is null && native && Publish(root, readyToRun: true, out _) is { } readyToRun)
+            {
+                var r2rPlay = Window(readyToRun, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, runs, Path.Combine(Path.GetTempPath(), "velmora-report-r2r-" + Environment.ProcessId));
+                var r2rMap = Window(readyToRun, ["screenshot", "--scene", "Map"], levels, runs, mapData);
+                notes.Add(r2rPlay is null || r2rMap is null ? "The ReadyToRun build's start could not be measured." :
+                    $"For comparison, the same game published with ReadyToRun on the installed runtime (`-p:PublishAot=false`): first frame play scene {r2rPlay.FirstFrame.ToString("F3", _inv)} s, map {r2rMap.FirstFrame.ToString("F3", _inv)} s; peak play scene {r2rPlay.PeakMegabytes.ToString("F0", _inv)} MB, map {r2rMap.PeakMegabytes.ToString("F0", _inv)} MB (medians of {runs}).");
+            }
+
             if (noWindow is null && published is not null && File.Exists(built))
             {
                 // A data folder of its own: each build keeps its pictures under its own key and removes other builds' ones.
@@ -107,7 +124,7 @@ public static class Report
             var freshLoad = LevelLoadLoop.Fresh(root, levels, busiestNumber, 20, out string noFresh);
             var publishedLoad = LevelLoadLoop.Published(root, levels, busiestNumber, 20, out string unpublished);
             string loadDetail = publishedLoad is { } p
-                ? $"the same loads by this bench published with ReadyToRun, as the game is: {p.Ms.ToString("F3", _inv)} ms, {p.KiB.ToString("F0", _inv)} KiB allocated per load"
+                ? $"the same loads by this bench published with ReadyToRun, so the game's code is compiled ahead as a player's is: {p.Ms.ToString("F3", _inv)} ms, {p.KiB.ToString("F0", _inv)} KiB allocated per load"
                 : "as published: not measured, " + unpublished;
             rows.Add(Goal($"Load: level {busiestNumber} (largest shipped), file to built scene and its first frame, in a process of its own after 5 warm-ups", "≤ 2 ms", freshLoad?.Ms, 2, "ms", noFresh, runs: 20, detail: loadDetail));
             string? noValidate = quick ? "skipped by --quick" : File.Exists(velmora) ? null : "the desktop is not built in Release";
@@ -161,28 +178,36 @@ public static class Report
         return 0;
     }
 
-    /// <summary>The desktop published with its code compiled ahead into a folder of its own; null (and the reason) when that fails.</summary>
-    private static string? Publish(string root, out string note)
+    /// <summary>
+    /// The desktop published into a folder of its own, as a player installs it: native code compiled ahead of time on
+    /// Linux, or with <paramref name="readyToRun"/> (and elsewhere) ReadyToRun code on the installed runtime; null (and
+    /// the reason) when that fails.
+    /// </summary>
+    private static string? Publish(string root, bool readyToRun, out string note)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "velmora-report-publish");
+        string folder = Path.Combine(Path.GetTempPath(), readyToRun ? "velmora-report-publish-r2r" : "velmora-report-publish");
         string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (string a in (string[])["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false", "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")])
+        string[] kind = readyToRun || !OperatingSystem.IsLinux() ? ["-p:PublishAot=false", "--self-contained", "false"] : [];
+        foreach (string a in (string[])["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, .. kind, "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")])
         {
             start.ArgumentList.Add(a);
         }
 
         using var process = Process.Start(start)!;
-        string text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        var error = process.StandardError.ReadToEndAsync();
+        string text = process.StandardOutput.ReadToEnd() + error.GetAwaiter().GetResult();
         process.WaitForExit();
         string exe = Path.Combine(folder, "velmora", OperatingSystem.IsWindows() ? "velmora.exe" : "velmora");
         if (process.ExitCode != 0 || !File.Exists(exe))
         {
-            note = "Publishing failed, so the window figures are of the plain Release build: " + text.ReplaceLineEndings(" ")[..Math.Min(300, text.Length)];
+            note = "Publishing " + (readyToRun ? "with ReadyToRun" : "the native build") + " failed: " + text.ReplaceLineEndings(" ")[..Math.Min(300, text.Length)];
             return null;
         }
 
-        note = $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which compiles it ahead with ReadyToRun).";
+        note = kind.Length == 0
+            ? $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which on Linux compiles it ahead of time into one native program)."
+            : $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which compiles it ahead with ReadyToRun).";
         return exe;
     }
 
