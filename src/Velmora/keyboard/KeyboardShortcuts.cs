@@ -18,21 +18,22 @@ public sealed class KeyboardShortcuts : Component
     /// <summary>What Enter presses, the first one shown.</summary>
     public static readonly string[] ContinueButtons = ["continue", "tutorialFinish", "start", "claim"];
 
-    public static readonly (string Keys, string Action)[] HelpRows =
+    /// <summary>The key list's rows: the keys (translated where they are words) and what they do.</summary>
+    public static readonly (string Keys, TranslatedStatement? KeysText, TranslatedStatement Action)[] HelpRows =
     [
-        ("Tab / Shift+Tab", "Move the ring"),
-        ("Enter / Space", "Press ringed button"),
-        ("Arrows", "Aim below the line"),
-        ("Space", "Shoot at the aim"),
-        ("Esc", "Menu, or close pop-up"),
-        ("R", "Retry the level"),
-        ("Enter / N", "Continue after a win"),
-        ("M", "Go to the map"),
-        ("1 / 2 / 3", "Missile, Extend, Eye"),
-        ("Up / Down", "Scroll the map"),
-        ("Page Up / Down", "Scroll faster"),
-        ("F11", "Full screen"),
-        ("F1 / ?", "Show or hide keys"),
+        ("Tab / Shift+Tab", null, TranslatedStatement.MoveTheRing),
+        ("Enter / Space", TranslatedStatement.KeyEnterSpace, TranslatedStatement.PressRingedButton),
+        ("Arrows", TranslatedStatement.KeyArrows, TranslatedStatement.AimBelowTheLine),
+        ("Space", TranslatedStatement.KeySpace, TranslatedStatement.ShootAtTheAim),
+        ("Esc", null, TranslatedStatement.MenuOrClosePopUp),
+        ("R", null, TranslatedStatement.RetryTheLevel),
+        ("Enter / N", null, TranslatedStatement.ContinueAfterAWin),
+        ("M", null, TranslatedStatement.GoToTheMap),
+        ("1 / 2 / 3", null, TranslatedStatement.PowerUpKeys),
+        ("Up / Down", TranslatedStatement.KeyUpDown, TranslatedStatement.ScrollTheMap),
+        ("Page Up / Down", null, TranslatedStatement.ScrollFaster),
+        ("F11", null, TranslatedStatement.FullScreen),
+        ("F1 / ?", null, TranslatedStatement.ShowOrHideKeys),
     ];
 
     public GameObject? help;
@@ -241,15 +242,17 @@ public sealed class KeyboardShortcuts : Component
         card.AddComponent<TextSizeLayout>();
 
         float top = (cardSize.Y * 0.5f) - 110f;
-        Label(card, "Title", "Keys", new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);
+        Label(card, "Title", TranslatedStatement.Keys, new Vector2(0f, top), new Vector2(cardSize.X - (2f * CardPadding), 100f), PanelTitleSize, TextAlign.MiddleCenter);
         float keyWidth = 380f;
         float actionWidth = cardSize.X - (2f * CardPadding) - keyWidth - 40f;
         float left = (-cardSize.X * 0.5f) + CardPadding;
         for (int i = 0; i < HelpRows.Length; i++)
         {
             float y = top - 130f - (i * RowHeight);
-            Label(card, "Key " + i, HelpRows[i].Keys, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, RowHeight), TextSize, TextAlign.MiddleRight, _keyColor);
-            Label(card, "Action " + i, HelpRows[i].Action, new Vector2(left + keyWidth + 40f + (actionWidth * 0.5f), y), new Vector2(actionWidth, RowHeight), TextSize, TextAlign.MiddleLeft);
+            var (keys, keysText, action) = HelpRows[i];
+            var keyLabel = Label(card, "Key " + i, keysText, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, RowHeight), TextSize, TextAlign.MiddleRight, _keyColor);
+            keyLabel.Text = keys;
+            Label(card, "Action " + i, action, new Vector2(left + keyWidth + 40f + (actionWidth * 0.5f), y), new Vector2(actionWidth, RowHeight), TextSize, TextAlign.MiddleLeft);
         }
 
         shade.SetActive(false);
@@ -258,10 +261,18 @@ public sealed class KeyboardShortcuts : Component
 
     private static readonly Color _keyColor = new(1f, 0.86f, 0.45f, 1f);
 
-    private static void Label(GameObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color? color = null)
+    /// <summary>A label of the card; with a statement, it shows it in the current language and follows a switch.</summary>
+    private static UiText Label(GameObject parent, string name, TranslatedStatement? statement, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color? color = null)
     {
         var label = GameTemplates.Child(parent, name);
         label.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, size));
-        label.AddComponent(new UiText { Text = text, FontSize = fontSize, Color = color ?? PanelTextColor, Align = align, RaycastTarget = false });
+        var text = label.AddComponent(new UiText { FontSize = fontSize, Color = color ?? PanelTextColor, Align = align, RaycastTarget = false });
+        if (statement is { } shown)
+        {
+            text.Text = LocalizationManager.TextOf(shown, Language.English);
+            label.AddComponent(new Localization { translatedStatement = shown });
+        }
+
+        return text;
     }
 }

@@ -15,6 +15,7 @@ public static class ReplayBadge
         var obj = new GameObject(ObjectName);
         obj.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 64f)));
         obj.AddComponent(new UiText { Text = "Replay", FontSize = 40f, Color = _textColor, RichText = false });
+        obj.AddComponent(new Localization { translatedStatement = TranslatedStatement.Replay });
         return obj;
     });
 

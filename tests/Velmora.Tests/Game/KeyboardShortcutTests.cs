@@ -115,6 +115,27 @@ public class KeyboardShortcutTests
         Assert.False(KeyboardShortcuts.HelpShownIn(h.Engine));
     }
 
+    [Fact]
+    public void TheKeyListSpeaksTheChosenLanguageAndFollowsASwitchOnTheMap()
+    {
+        using var h = new MapHarness().WithProgress(3).Open();
+        PlayerDataManager.SetLanguage(Language.English);
+        LocalizationManager.Instance!.UpdateAllTexts();
+        var help = h.Engine.AllComponents.OfType<KeyboardShortcuts>().Single().help!;
+        string Shown(string name) => help.GetComponentsInChildren<UiText>(includeInactive: true).Single(t => t.GameObject.Name == name).Text;
+
+        Press(h.Engine, h.Host, Key.F1);
+        Assert.Equal(("Keys", "Arrows", "Aim below the line", "F11"), (Shown("Title"), Shown("Key 2"), Shown("Action 2"), Shown("Key 11")));
+        Press(h.Engine, h.Host, Key.F1);
+
+        Assert.True(h.Click("settings"));
+        h.Step(0.4f);
+        Assert.True(h.Click("language"));
+        Press(h.Engine, h.Host, Key.F1);
+        Assert.Equal(("Tuslar", "Ok Tuslari", "Cizgi altinda nisan al", "F11"), (Shown("Title"), Shown("Key 2"), Shown("Action 2"), Shown("Key 11")));
+        Assert.Empty(h.Errors);
+    }
+
     [Theory]
     [InlineData(Key.PageUp, KeyBindings.PageNotches)]
     [InlineData(Key.Up, KeyBindings.ArrowNotches)]
