@@ -53,7 +53,8 @@ public static class Report
         {
             Console.WriteLine("publishing the desktop build...");
             published = Publish(root, readyToRun: false, out string publishNote);
-            native = published is not null && OperatingSystem.IsLinux();
+            // A folder without the game's managed assembly holds the native program.
+            native = published is not null && !File.Exists(Path.Combine(Path.GetDirectoryName(published)!, "velmora.dll"));
             if (published is null && OperatingSystem.IsLinux())
             {
                 // No native tool chain: the ReadyToRun build is the next best thing a player could install.
@@ -187,6 +188,12 @@ public static class Report
     {
         string folder = Path.Combine(Path.GetTempPath(), readyToRun ? "velmora-report-publish-r2r" : "velmora-report-publish");
         string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        // An earlier publish of the other kind must not leave its files among this one's.
+        if (Directory.Exists(Path.Combine(folder, "velmora")))
+        {
+            Directory.Delete(Path.Combine(folder, "velmora"), recursive: true);
+        }
+
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
         string[] kind = readyToRun || !OperatingSystem.IsLinux() ? ["-p:PublishAot=false", "--self-contained", "false"] : [];
         foreach (string a in (string[])["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, .. kind, "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")])
@@ -205,9 +212,9 @@ public static class Report
             return null;
         }
 
-        note = kind.Length == 0
+        note = !File.Exists(Path.Combine(folder, "velmora", "velmora.dll"))
             ? $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which on Linux compiles it ahead of time into one native program)."
-            : $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which compiles it ahead with ReadyToRun).";
+            : $"Window figures are of the game as published (`{string.Join(' ', ["dotnet publish src/Velmora.Desktop -c Release -r", rid, .. kind])}`, which compiles it ahead with ReadyToRun).";
         return exe;
     }
 
