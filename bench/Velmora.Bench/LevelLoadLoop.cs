@@ -101,7 +101,8 @@ public static class LevelLoadLoop
             double.Parse(text.AsSpan(from, kib - from), CultureInfo.InvariantCulture));
     }
 
-    private static string Run(string exe, string directory, string[] args, out int exit)
+    /// <summary>Runs a program to its end in <paramref name="directory"/>: what it printed (output, then errors) and its exit code.</summary>
+    internal static string Run(string exe, string directory, string[] args, out int exit)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = directory };
         foreach (string a in args)

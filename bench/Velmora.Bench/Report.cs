@@ -21,7 +21,7 @@ public static class Report
         var clock = Stopwatch.StartNew();
         string root = RepoRoot();
         string levels = Path.Combine(root, "content", "Levels");
-        string busiest = BusiestLevel(levels);
+        string busiest = LevelCatalog.BusiestFile(levels);
         int busiestNumber = int.Parse(Path.GetFileNameWithoutExtension(busiest), _inv);
         string built = Path.Combine(root, "src", "Velmora.Desktop", "bin", "Release", "net10.0", "velmora");
         string output = Path.Combine(root, "bench", "RESULTS.md");
@@ -53,8 +53,7 @@ public static class Report
         {
             Console.WriteLine("publishing the desktop build...");
             published = Publish(root, readyToRun: false, out string publishNote);
-            // A folder without the game's managed assembly holds the native program.
-            native = published is not null && !File.Exists(Path.Combine(Path.GetDirectoryName(published)!, "velmora.dll"));
+            native = published is not null && IsNative(published);
             if (published is null && OperatingSystem.IsLinux())
             {
                 // No native tool chain: the ReadyToRun build is the next best thing a player could install.
@@ -194,29 +193,23 @@ public static class Report
             Directory.Delete(Path.Combine(folder, "velmora"), recursive: true);
         }
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
         string[] kind = readyToRun || !OperatingSystem.IsLinux() ? ["-p:PublishAot=false", "--self-contained", "false"] : [];
-        foreach (string a in (string[])["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, .. kind, "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")])
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        string text = process.StandardOutput.ReadToEnd() + error.GetAwaiter().GetResult();
-        process.WaitForExit();
+        string text = LevelLoadLoop.Run("dotnet", root, ["publish", Path.Combine("src", "Velmora.Desktop"), "-c", "Release", "-r", rid, .. kind, "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "velmora")], out int exit);
         string exe = Path.Combine(folder, "velmora", OperatingSystem.IsWindows() ? "velmora.exe" : "velmora");
-        if (process.ExitCode != 0 || !File.Exists(exe))
+        if (exit != 0 || !File.Exists(exe))
         {
             note = "Publishing " + (readyToRun ? "with ReadyToRun" : "the native build") + " failed: " + text.ReplaceLineEndings(" ")[..Math.Min(300, text.Length)];
             return null;
         }
 
-        note = !File.Exists(Path.Combine(folder, "velmora", "velmora.dll"))
+        note = IsNative(exe)
             ? $"Window figures are of the game as published (`dotnet publish src/Velmora.Desktop -c Release -r {rid}`, which on Linux compiles it ahead of time into one native program)."
             : $"Window figures are of the game as published (`{string.Join(' ', ["dotnet publish src/Velmora.Desktop -c Release -r", rid, .. kind])}`, which compiles it ahead with ReadyToRun).";
         return exe;
     }
+
+    // A published folder without the game's managed assembly holds the native program.
+    private static bool IsNative(string exe) => !File.Exists(Path.Combine(Path.GetDirectoryName(exe)!, "velmora.dll"));
 
     private sealed record WindowFigures(double FirstFrame, double Seconds, double PeakMegabytes, double CpuSeconds);
 
@@ -543,7 +536,7 @@ public static class Report
         return n == 0 ? double.NaN : n % 2 == 1 ? values[n / 2] : (values[(n / 2) - 1] + values[n / 2]) / 2.0;
     }
 
-    public static int BusiestLevelNumber(string levels) => int.Parse(Path.GetFileNameWithoutExtension(BusiestLevel(levels)), _inv);
+    public static int BusiestLevelNumber(string levels) => int.Parse(Path.GetFileNameWithoutExtension(LevelCatalog.BusiestFile(levels)), _inv);
 
     public static string RepoRoot()
     {
@@ -557,8 +550,6 @@ public static class Report
 
         return Directory.GetCurrentDirectory();
     }
-
-    public static string BusiestLevel(string levels) => LevelCatalog.BusiestFile(levels);
 
     private static string CpuModel()
     {

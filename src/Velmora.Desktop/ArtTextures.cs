@@ -107,13 +107,14 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
 
         _replaced.Clear();
-        if (++_frames == 2)
+        if (++_frames != 2)
         {
-            // The first frame has taken the pictures it draws; any other read ahead would only wait in memory.
-            _start?.Dispose();
+            return;
         }
 
-        if (_frames == 2 && _cache is not null)
+        // The first frame has taken the pictures it draws; any other read ahead would only wait in memory.
+        _start?.Dispose();
+        if (_cache is not null)
         {
             _filler = new Thread(FillCache) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture cache" };
             _filler.Start();

@@ -250,8 +250,7 @@ public sealed class KeyboardShortcuts : Component
         {
             float y = top - 130f - (i * RowHeight);
             var (keys, keysText, action) = HelpRows[i];
-            var keyLabel = Label(card, "Key " + i, keysText, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, RowHeight), TextSize, TextAlign.MiddleRight, _keyColor);
-            keyLabel.Text = keys;
+            Label(card, "Key " + i, keysText, new Vector2(left + (keyWidth * 0.5f), y), new Vector2(keyWidth, RowHeight), TextSize, TextAlign.MiddleRight, _keyColor, keys);
             Label(card, "Action " + i, action, new Vector2(left + keyWidth + 40f + (actionWidth * 0.5f), y), new Vector2(actionWidth, RowHeight), TextSize, TextAlign.MiddleLeft);
         }
 
@@ -261,18 +260,19 @@ public sealed class KeyboardShortcuts : Component
 
     private static readonly Color _keyColor = new(1f, 0.86f, 0.45f, 1f);
 
-    /// <summary>A label of the card; with a statement, it shows it in the current language and follows a switch.</summary>
-    private static UiText Label(GameObject parent, string name, TranslatedStatement? statement, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color? color = null)
+    /// <summary>
+    /// A label of the card: with a statement, it shows it in the current language and follows a switch; without one,
+    /// the same <paramref name="plain"/> text in every language.
+    /// </summary>
+    private static void Label(GameObject parent, string name, TranslatedStatement? statement, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color? color = null, string plain = "")
     {
         var label = GameTemplates.Child(parent, name);
         label.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, size));
-        var text = label.AddComponent(new UiText { FontSize = fontSize, Color = color ?? PanelTextColor, Align = align, RaycastTarget = false });
-        if (statement is { } shown)
+        string text = statement is { } shown ? LocalizationManager.TextOf(shown, Language.English) : plain;
+        label.AddComponent(new UiText { Text = text, FontSize = fontSize, Color = color ?? PanelTextColor, Align = align, RaycastTarget = false });
+        if (statement is { } localized)
         {
-            text.Text = LocalizationManager.TextOf(shown, Language.English);
-            label.AddComponent(new Localization { translatedStatement = shown });
+            label.AddComponent(new Localization { translatedStatement = localized });
         }
-
-        return text;
     }
 }
