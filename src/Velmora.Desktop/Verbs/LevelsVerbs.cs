@@ -17,7 +17,7 @@ internal static class LevelsVerbs
     private static readonly Option<int> _count = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1 };
     private static readonly Option<int> _first = new("--first") { Description = "Number of the first level written (its file N.json)", DefaultValueFactory = _ => 1 };
     private static readonly Option<string> _out = new("--out") { Description = "Folder the level files go to", DefaultValueFactory = _ => "." };
-    private static readonly Option<bool> _json = new("--json") { Description = "Print the report as JSON, one object per level", DefaultValueFactory = _ => false };
+    private static readonly Option<bool> _genJson = new("--json") { Description = "The report as one JSON object per level, one a line, in place of the text lines", DefaultValueFactory = _ => false };
 
     public static Command Build(TextWriter stdout, TextWriter stderr, Action<int> setExit)
     {
@@ -45,7 +45,7 @@ internal static class LevelsVerbs
         generate.Options.Add(_count);
         generate.Options.Add(_first);
         generate.Options.Add(_out);
-        generate.Options.Add(_json);
+        generate.Options.Add(_genJson);
         generate.SetAction(r => setExit(Generate(r, stdout, stderr)));
         levels.Subcommands.Add(generate);
 
@@ -140,7 +140,7 @@ internal static class LevelsVerbs
             return Bad(stderr, "--out names a file, not a folder: " + folder);
         }
 
-        return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_json), stdout, stderr);
+        return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr);
     }
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)

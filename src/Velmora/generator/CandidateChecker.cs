@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.LevelFormat;
 
 namespace Velmora;
@@ -13,21 +12,27 @@ public sealed class CandidateChecker : IDisposable
     public const int NaiveFromDifficulty = 3;
 
     private readonly SolverScratch _scratch = new();
-    private readonly string _levels;
-    private readonly LevelSolver _solver;
+    private readonly LevelMeasurer _measurer;
 
-    public CandidateChecker()
-    {
-        _levels = Path.Combine(_scratch.Path, "levels");
-        Directory.CreateDirectory(_levels);
-        _solver = new LevelSolver(_scratch.Path);
-    }
+    public CandidateChecker() => _measurer = new LevelMeasurer(_scratch.Path);
 
-    /// <summary>Checks the candidate; on success its shot count is set to the fewest shots plus two and its figures returned.</summary>
-    public LevelFigures? Check(LevelData level, DifficultyBand band, out string reason)
+    /// <summary>
+    /// Checks the candidate against every check and against the levels it must not copy; on success its shot count
+    /// is the fewest shots plus two and its figures are returned, else the reason it failed.
+    /// </summary>
+    public LevelFigures? Check(LevelData level, DifficultyBand band, IReadOnlyList<LevelData> avoid, out string reason)
     {
-        Write(level);
-        var portrait = Solve(level, LevelsTool.Shapes[0], widest: false);
+        foreach (var other in avoid)
+        {
+            if (LevelDistance.Between(level, other) < LevelDistance.NearCopy)
+            {
+                reason = "a near-copy";
+                return null;
+            }
+        }
+
+        var job = Job(level, LevelsTool.Shapes[0]);
+        var portrait = _measurer.Solver.Solve(job, out var rec);
         if (!portrait.Winnable || portrait.Stars < 3)
         {
             reason = portrait.Winnable ? "no three stars" : "not winnable with slack";
@@ -37,26 +42,31 @@ public sealed class CandidateChecker : IDisposable
         int fewest = portrait.Shots;
         if (level.shootCount != fewest + 2)
         {
+            // Fewer shots than the ideas were meant to take: the plan holds, the recording is made again for the new count.
             level.shootCount = fewest + 2;
-            Write(level);
+            portrait = _measurer.Solver.Solve(job, out rec);
+            if (!portrait.Winnable || portrait.Stars < 3 || portrait.Shots != fewest)
+            {
+                reason = "not winnable with slack";
+                return null;
+            }
         }
 
-        float wait = LongestWait(portrait.Taps);
+        var (tolerance, wait) = _measurer.PlanFigures(job, portrait.Taps, rec!);
         if (wait > MaxWait)
         {
             reason = "a wait over 6 s";
             return null;
         }
 
-        var job = Job(level, LevelsTool.Shapes[0], widest: false);
-        var (stars3, win) = PlayerModel.HumanShares(job, portrait.Taps, _scratch.Path, band);
+        var (stars3, win) = _measurer.HumanShare(job, portrait.Taps, rec!);
         if (!band.Holds(stars3))
         {
             reason = stars3 * 100f > band.High ? "too easy" : "too hard";
             return null;
         }
 
-        int naive = PlayerModel.NaiveStars(job, _scratch.Path);
+        int naive = _measurer.NaiveStars(job);
         if (band.Difficulty >= NaiveFromDifficulty && naive > 1)
         {
             reason = "won with stars by ignoring the mechanics";
@@ -65,12 +75,20 @@ public sealed class CandidateChecker : IDisposable
 
         foreach (var shape in LevelsTool.Shapes.Skip(1))
         {
-            var other = Solve(level, shape, widest: false);
+            var other = _measurer.Solver.Solve(Job(level, shape));
             if (!other.Winnable || other.Stars < 3)
             {
                 reason = "no three stars on " + other.Shape;
                 return null;
             }
+        }
+
+        var dead = _measurer.DeadMechanics(job, level, portrait, naive);
+        GameSession.ResetProcessState();
+        if (dead.Count > 0)
+        {
+            reason = "a dead mechanic";
+            return null;
         }
 
         reason = "";
@@ -85,38 +103,12 @@ public sealed class CandidateChecker : IDisposable
             HumanWin = win,
             NaiveStars = naive,
             LongestWait = wait,
-            Slack = portrait.SlackMargin,
+            Tolerance = tolerance,
         };
     }
 
-    /// <summary>The longest stretch without a tap the plan asks for, from the level's start.</summary>
-    public static float LongestWait(IReadOnlyList<ScriptedTap> taps)
-    {
-        float last = 0f;
-        float longest = 0f;
-        foreach (var t in taps.OrderBy(t => t.Time))
-        {
-            longest = MathF.Max(longest, t.Time - last);
-            last = t.Time;
-        }
-
-        return longest;
-    }
-
-    private SolveResult Solve(LevelData level, (int Width, int Height) shape, bool widest)
-    {
-        var job = Job(level, shape, widest);
-        var result = _solver.Solve(job);
-        GameSession.ResetProcessState();
-        return result;
-    }
-
-    private SolveJob Job(LevelData level, (int Width, int Height) shape, bool widest) =>
-        new(level.levelNumber, _levels, shape.Width, shape.Height, 0, widest);
-
-    /// <summary>Puts the candidate where the solver's games read it, replacing the last one.</summary>
-    public void Write(LevelData level) =>
-        File.WriteAllText(Path.Combine(_levels, level.levelNumber.ToString(CultureInfo.InvariantCulture) + ".json"), LevelText(level));
+    private static SolveJob Job(LevelData level, (int Width, int Height) shape) =>
+        new(level.levelNumber, null, shape.Width, shape.Height, 0, WidestSlack: false) { Data = level };
 
     /// <summary>The level file's text as the generator writes it: indented, one line break at the end.</summary>
     public static string LevelText(LevelData level) => GameJson.Serialize(level, indented: true) + "\n";

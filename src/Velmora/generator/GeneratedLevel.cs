@@ -22,8 +22,8 @@ public sealed class LevelFigures
     /// <summary>Seconds of the longest pause the plan needs, the wait for its first tap included.</summary>
     public float LongestWait { get; init; }
 
-    /// <summary>The widest slack, in world units, at which the plan still wins on the portrait shape.</summary>
-    public float Slack { get; init; }
+    /// <summary>The narrowest aim half-width of any shot of the plan, in world units.</summary>
+    public float Tolerance { get; init; }
 }
 
 /// <summary>One level made from a seed and a difficulty, with what it took to make it.</summary>

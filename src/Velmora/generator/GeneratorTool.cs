@@ -17,12 +17,13 @@ public static class GeneratorTool
     {
         Directory.CreateDirectory(folder);
         using var generator = new LevelGenerator();
+        var shipped = LevelGenerator.ShippedLevels();
+        var recent = new List<LevelFormat.LevelData>();
         int failures = 0;
-        var reports = new List<string>();
         for (int i = 0; i < count; i++)
         {
             int number = firstNumber + i;
-            var made = generator.Generate(seed + i, difficulty, number);
+            var made = generator.Generate(seed + i, difficulty, number, [.. shipped, .. recent.TakeLast(LevelGenerator.RecentKept)]);
             string path = Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json");
             if (made.Level is null)
             {
@@ -34,21 +35,17 @@ public static class GeneratorTool
             else
             {
                 File.WriteAllText(path, CandidateChecker.LevelText(made.Level));
+                recent.Add(made.Level);
             }
 
             if (json)
             {
-                reports.Add(ToJson(made, made.Level is null ? "" : path));
+                stdout.WriteLine(ToJson(made, made.Level is null ? "" : path));
             }
             else
             {
                 stdout.WriteLine(Line(made, path));
             }
-        }
-
-        if (json)
-        {
-            stdout.WriteLine("[" + string.Join(",\n", reports) + "]");
         }
 
         return failures == 0 ? 0 : Failed;
@@ -114,7 +111,7 @@ public static class GeneratorTool
             w.WriteNumber("humanWin", Math.Round(f.HumanWin, 3));
             w.WriteNumber("naiveStars", f.NaiveStars);
             w.WriteNumber("longestWait", Math.Round(f.LongestWait, 2));
-            w.WriteNumber("slackMargin", Math.Round(f.Slack, 2));
+            w.WriteNumber("tolerance", Math.Round(f.Tolerance, 2));
         }
 
         w.WriteNumber("candidates", g.Candidates);

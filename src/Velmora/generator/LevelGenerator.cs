@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.LevelFormat;
 
 namespace Velmora;
 
@@ -22,7 +23,11 @@ public sealed class LevelGenerator : IDisposable
     /// <summary>Called after each candidate with the number tried so far.</summary>
     public Action<int>? Progress { get; set; }
 
-    public GeneratedLevel Generate(int seed, int difficulty, int levelNumber)
+    /// <summary>Levels of the history kept for the near-copy check besides the shipped ones.</summary>
+    public const int RecentKept = 60;
+
+    /// <param name="avoid">The levels the new one must not be a near-copy of: the shipped ones and the recent generated ones.</param>
+    public GeneratedLevel Generate(int seed, int difficulty, int levelNumber, IReadOnlyList<LevelData>? avoid = null)
     {
         var clock = Stopwatch.StartNew();
         var band = DifficultyBand.Of(difficulty);
@@ -45,7 +50,7 @@ public sealed class LevelGenerator : IDisposable
             }
             else
             {
-                figures = _checker.Check(level, band, out reason);
+                figures = _checker.Check(level, band, avoid ?? [], out reason);
             }
 
             Progress?.Invoke(candidate);
@@ -98,6 +103,29 @@ public sealed class LevelGenerator : IDisposable
             Seconds = clock.Elapsed.TotalSeconds,
         };
     }
+
+    /// <summary>The level files N.json (N from 1) of a folder, by number; unreadable ones are left out.</summary>
+    public static List<LevelData> ReadLevels(string? folder)
+    {
+        var list = new List<LevelData>();
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return list;
+        }
+
+        foreach (var (_, path) in LevelsTool.LevelFiles(folder))
+        {
+            if (LevelFileCheck.Read(path, 0).Data is { } data)
+            {
+                list.Add(data);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The shipped levels, as the game reads them.</summary>
+    public static List<LevelData> ShippedLevels() => ReadLevels(Path.Combine(AppContext.BaseDirectory, "content", "Levels"));
 
     /// <summary>Where the search for a tightness starts: harder levels need their ideas tighter.</summary>
     public static int StartTightness(int difficulty) => Math.Clamp((difficulty - 1) * 9, 0, 100);
