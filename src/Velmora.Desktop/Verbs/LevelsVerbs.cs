@@ -76,9 +76,17 @@ internal static class LevelsVerbs
             workers = Environment.ProcessorCount;
         }
 
-        string? exe = Environment.ProcessPath;
-        using var pool = exe is null || workers <= 1 ? null : new SolverPool(exe, ["levels", "worker"], workers);
-        return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr);
+        var (exe, prefix) = SelfCommand.Resolve();
+        using var pool = workers <= 1 ? null : new SolverPool(exe, [.. prefix, "levels", "worker"], workers);
+        try
+        {
+            return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr);
+        }
+        catch (SolverWorkersException e)
+        {
+            stderr.WriteLine("velmora: " + e.Message);
+            return 1;
+        }
     }
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)
