@@ -83,6 +83,13 @@ public sealed class CandidateChecker : IDisposable
             }
         }
 
+        if (DrawnExtentCheck.Check(job, _scratch.Path) is { Passed: false } extent)
+        {
+            GameSession.ResetProcessState();
+            reason = extent.Error.Length > 0 ? extent.Error : "blocks where nothing is drawn";
+            return null;
+        }
+
         var dead = _measurer.DeadMechanics(job, level, portrait, naive);
         GameSession.ResetProcessState();
         if (dead.Count > 0)
