@@ -121,7 +121,7 @@ internal static class CommandLine
         var storeAddress = new Argument<string?>("address") { Description = "A plain http or https address; the app's identifier is added as ?id=; without it the page is printed", Arity = ArgumentArity.ZeroOrOne };
         storePage.Arguments.Add(storeAddress);
         storePage.Options.Add(_dataDir);
-        storePage.SetAction(r => exit = StorePage(r, storeAddress, stdout, stderr));
+        storePage.SetAction(r => setExit(StorePage(r, storeAddress, stdout, stderr)));
         root.Subcommands.Add(storePage);
 
         var play = new Command("play", "Play a level from a share code in the window");
