@@ -76,6 +76,11 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.PowerUpExtend] = Row("Extend", "Genislet"),
             [TranslatedStatement.PowerUpEye] = Row("Eye", "Goz"),
             [TranslatedStatement.CharactersLeft] = Row("{X} characters left", "{X} karakter kaldi"),
+            [TranslatedStatement.Daily] = Row("Daily", "Gunluk"),
+            [TranslatedStatement.DailyStreak] = Row("Streak {X}", "Seri {X}"),
+            [TranslatedStatement.DailyWon] = Row("Won {X}/3", "Kazanildi {X}/3"),
+            [TranslatedStatement.MakingLevel] = Row("Making the level", "Seviye hazirlaniyor"),
+            [TranslatedStatement.LevelNotMade] = Row("The level could not be made", "Seviye hazirlanamadi"),
         });
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>

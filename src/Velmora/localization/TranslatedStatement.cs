@@ -60,4 +60,11 @@ public enum TranslatedStatement
     PowerUpExtend,
     PowerUpEye,
     CharactersLeft,
+
+    // The daily level and the levels made on the player's machine.
+    Daily,
+    DailyStreak,
+    DailyWon,
+    MakingLevel,
+    LevelNotMade,
 }

@@ -112,6 +112,12 @@ public sealed class GameManager : Component
 
         gameState = GameState.Won;
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
+        if (MapToLevelVariables.IsDaily)
+        {
+            DailyWon(stars);
+            return true;
+        }
+
         AimingAssist.RecordWin(level);
         PlayerDataManager.LevelPassed(level, stars);
         AttemptLog.Won(stars);
@@ -143,11 +149,30 @@ public sealed class GameManager : Component
             return false;
         }
 
-        PlayerDataManager.IncreaseLevelFailedCount(level);
+        if (!MapToLevelVariables.IsDaily)
+        {
+            PlayerDataManager.IncreaseLevelFailedCount(level);
+        }
+
         LosePanelManager.Instance?.OpenPanel();
         gameState = GameState.Lost;
         AdManager.Instance?.CheckInterstitial();
         return true;
+    }
+
+    /// <summary>A daily win keeps its own results: no campaign progress, gift or rating milestone moves.</summary>
+    private void DailyWon(int stars)
+    {
+        string date = MapToLevelVariables.dailyDate;
+        if (DailyLevel.TryParse(date, out var day))
+        {
+            int streak = PlayerDataManager.DailyPassed(day, stars);
+            AnalyticsManager.Instance?.SendDailyPassedEvent(date, stars, streak);
+        }
+
+        AttemptLog.Won(stars);
+        WinPanelManager.Instance?.OpenPanel(stars);
+        AdManager.Instance?.CheckInterstitial();
     }
 
     public void CheckGiftsStatus()

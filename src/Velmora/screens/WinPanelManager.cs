@@ -100,7 +100,7 @@ public sealed class WinPanelManager : Component
 
         int next = reader.levelNumber + 1;
         int last = Math.Min(maxLevelToCreate, LevelCatalog.LastLevel(Engine.Resources));
-        if (next > last)
+        if (next > last || MapToLevelVariables.IsDaily)
         {
             GoToMapClicked();
             return;

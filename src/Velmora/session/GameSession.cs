@@ -13,6 +13,8 @@ public static class GameSession
             engine.Resources.Mount("Levels", levelsDirectory);
         }
 
+        // Endless levels past the shipped ones are read from where this player's game kept them.
+        engine.Resources.MountFallback("Levels", EndlessLevels.Directory(engine.Preferences.DirectoryPath));
         ResetProcessState();
         AttemptSeeds.Begin(options.Seed);
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
@@ -66,6 +68,8 @@ public static class GameSession
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
         MapSession.ResetStatics();
+        DailyButton.TodayOverride = null;
+        KeptLevelOpener.Instance = null;
         AttemptSeeds.Reset();
         AttemptLog.Reset();
     }
