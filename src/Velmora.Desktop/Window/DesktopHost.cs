@@ -98,6 +98,7 @@ internal static class DesktopHost
         }
 
         string output = Path.GetFullPath(options.OutputPath);
+        LevelMaking.Maker = new ChildLevelMaker(blocking: false);
         GameJson.WarmUpInBackground();
         LevelFileHash.WarmUpInBackground();
         var log = new Log { EchoToConsole = false };

@@ -149,7 +149,9 @@ public sealed class KeptLevelOpener : Component
         if (statusLabel is not null)
         {
             statusLabel.Text = text;
-            statusLabel.GameObject.SetActive(text.Length > 0);
+
+            // The line sits on a backing of its own, its parent.
+            (statusLabel.Transform.Parent?.GameObject ?? statusLabel.GameObject).SetActive(text.Length > 0);
         }
     }
 

@@ -283,11 +283,14 @@ public static class MapSceneBuilder
         });
         ScriptName.On(node, "daily");
 
-        var status = GameTemplates.Child(canvas, "Making Level");
-        status.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), MakingStatusPosition, new Vector2(900f, NoticeTextSize * 1.6f)));
+        var backing = GameTemplates.Child(canvas, "Making Level");
+        backing.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), MakingStatusPosition, new Vector2(640f, NoticeTextSize * 1.8f)));
+        backing.AddComponent(new UiImage { Color = TopBarColor with { A = 0.8f }, RaycastTarget = false });
+        var status = GameTemplates.Child(backing, "Text");
+        status.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(620f, NoticeTextSize * 1.6f)));
         var statusText = status.AddComponent(new UiText { Text = "", FontSize = NoticeTextSize, Color = NoticeColor, RichText = false });
         status.AddComponent<TextSizeLayout>();
-        status.SetActive(false);
+        backing.SetActive(false);
         canvas.AddComponent(new KeptLevelOpener { statusLabel = statusText });
     }
 
