@@ -214,11 +214,12 @@ internal sealed class ReleaseCheck(Repository repo, ReleaseBuild release, TextWr
         {
             ["WINEPREFIX"] = Path.Combine(Work, "wineprefix"),
             ["WINEDEBUG"] = "-all",
-            ["WINEDLLOVERRIDES"] = "mscoree,mshtml=",
+            // No browser engine, and no crash debugger waiting on a window nobody sees. (mscoree stays: every
+            // precompiled library of the runtime imports it, so without it none loads.)
+            ["WINEDLLOVERRIDES"] = "mshtml,winedbg.exe=d",
         };
-        // A new wine folder is set up first and waited for, so the game's first run does not race wine's own start.
+        // A new wine folder is set up first, so the game's first run does not race wine's own start.
         RunGame("wine-boot", "wine", ["wineboot", "--init"], env);
-        RunGame("wine-wait", "wineserver", ["--wait"], env);
         string version = RunWine("win-version", exe, ["--version"], env).Trim();
         if (!version.Contains(repo.Version, StringComparison.Ordinal))
         {
@@ -252,11 +253,13 @@ internal sealed class ReleaseCheck(Repository repo, ReleaseBuild release, TextWr
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Fail("windows: no display to draw in (run the check under xvfb-run)");
+            StopWine(env);
             return;
         }
 
         string png = Path.Combine(Work, "windows.png");
         RunWine("win-screenshot", exe, [.. _screenshot, "--out", png, "--data-dir", Path.Combine(Work, "data-win-shot")], env);
+        StopWine(env);
         if (PictureDifference(Path.Combine(Work, "linux.png"), png) is { } pictureDifference)
         {
             Fail("windows: the screenshot differs from Linux's: " + pictureDifference);
@@ -264,6 +267,18 @@ internal sealed class ReleaseCheck(Repository repo, ReleaseBuild release, TextWr
         else
         {
             console.WriteLine("  windows: the screenshot matches the Linux build's");
+        }
+    }
+
+    private static void StopWine(Dictionary<string, string> env)
+    {
+        try
+        {
+            ReleaseBuild.Run("wineserver", ["--kill"], Path.Combine(Path.GetTempPath(), "velmora-wineserver.txt"), env, timeoutSeconds: 30);
+        }
+        catch (ReleaseException)
+        {
+            // No wine server left running is what was wanted.
         }
     }
 

@@ -13,10 +13,10 @@ public static class AppIconArt
     /// <summary>Every size the three systems ask for: the Linux theme sizes, the Windows icon's and the macOS bundle's.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512, 1024];
 
-    private static readonly Color Night = new(0.035f, 0.04f, 0.13f);
-    private static readonly Color Dusk = new(0.10f, 0.07f, 0.27f);
-    private static readonly Color LineGlow = new(0.45f, 0.80f, 1f);
-    private static readonly Color Beam = new(0.85f, 0.95f, 1f);
+    private static readonly Color _night = new(0.035f, 0.04f, 0.13f);
+    private static readonly Color _dusk = new(0.10f, 0.07f, 0.27f);
+    private static readonly Color _lineGlow = new(0.45f, 0.80f, 1f);
+    private static readonly Color _beam = new(0.85f, 0.95f, 1f);
 
     private const float TargetX = 0.2f;
     private const float TargetY = 0.44f;
@@ -64,7 +64,7 @@ public static class AppIconArt
             return Color.Clear;
         }
 
-        var c = Mix(Night, Dusk, Saturate((v + 1f) * 0.5f));
+        var c = Mix(_night, _dusk, Saturate((v + 1f) * 0.5f));
         // A faint halo behind the target lifts the upper half, where the eye should go.
         float halo = MathF.Exp(-3.2f * (Sq(u - TargetX) + Sq(v - TargetY)));
         c = Add(c, new Color(0.10f, 0.16f, 0.45f), halo * 0.8f);
@@ -73,17 +73,17 @@ public static class AppIconArt
         float across = MathF.Abs(v);
         float along = Saturate(1f - MathF.Pow(MathF.Abs(u) / 0.8f, 6f));
         float lineWidth = MathF.Max(0.028f, pixel * 0.6f);
-        c = Add(c, LineGlow, along * ((Saturate(1f - (across / lineWidth)) * 1.2f) + (MathF.Exp(-across / 0.06f) * 0.55f)));
+        c = Add(c, _lineGlow, along * ((Saturate(1f - (across / lineWidth)) * 1.2f) + (MathF.Exp(-across / 0.06f) * 0.55f)));
 
         // The shot: a vertical beam from the tap below the line up to the target, its mirror image.
         float beamWidth = MathF.Max(0.022f, pixel * 0.55f);
         float dx = MathF.Abs(u - TargetX);
         float span = Saturate((TargetY - MathF.Abs(v)) / 0.04f);
-        c = Add(c, Beam, span * ((Saturate(1f - (dx / beamWidth)) * 1.1f) + (MathF.Exp(-dx / 0.05f) * 0.35f)));
+        c = Add(c, _beam, span * ((Saturate(1f - (dx / beamWidth)) * 1.1f) + (MathF.Exp(-dx / 0.05f) * 0.35f)));
 
         // The tap: a small bright point with a glow.
         float tap = Length(u - TargetX, v + TargetY);
-        c = Add(c, Beam, (Saturate(1f - (tap / MathF.Max(0.06f, pixel))) * 1.2f) + (MathF.Exp(-tap / 0.07f) * 0.5f));
+        c = Add(c, _beam, (Saturate(1f - (tap / MathF.Max(0.06f, pixel))) * 1.2f) + (MathF.Exp(-tap / 0.07f) * 0.5f));
 
         // The target: a blue orb with a white-hot core and a lit rim.
         float orb = Length(u - TargetX, v - TargetY);
