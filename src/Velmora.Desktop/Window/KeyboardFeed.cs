@@ -65,16 +65,17 @@ internal static class KeyboardFeed
 
         // Presses come from the window library's queue, so a key tapped and let go within one frame still counts;
         // repeats of a held key are read from its state.
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
         {
-            Pressed(input, (KeyboardKey)key);
+            Pressed(input, (KeyboardKey)key, ctrl);
         }
 
         for (int i = 0; i < _keys.Length; i++)
         {
             if (Raylib.IsKeyPressedRepeat(_keys[i].Key))
             {
-                input.AddKey(_keys[i].Edit);
+                input.AddKey(ctrl && _keys[i].Edit == EditKey.Enter ? EditKey.CtrlEnter : _keys[i].Edit);
             }
         }
 
@@ -93,13 +94,13 @@ internal static class KeyboardFeed
     }
 
     /// <summary>One key that went down: its editing key, the Tab focus step, or its bound key, as each applies.</summary>
-    private static void Pressed(InputState input, KeyboardKey key)
+    private static void Pressed(InputState input, KeyboardKey key, bool ctrl)
     {
         for (int i = 0; i < _keys.Length; i++)
         {
             if (_keys[i].Key == key)
             {
-                input.AddKey(_keys[i].Edit);
+                input.AddKey(ctrl && _keys[i].Edit == EditKey.Enter ? EditKey.CtrlEnter : _keys[i].Edit);
             }
         }
 
