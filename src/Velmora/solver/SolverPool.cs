@@ -184,6 +184,7 @@ public sealed class SolverPool : IDisposable
             w.WriteNumber("height", job.Height);
             w.WriteNumber("seed", job.Seed);
             w.WriteBoolean("widestSlack", job.WidestSlack);
+            w.WriteBoolean("measure", job.Measure);
             w.WriteEndObject();
         }
 
@@ -202,7 +203,10 @@ public sealed class SolverPool : IDisposable
                 e.GetProperty("width").GetInt32(),
                 e.GetProperty("height").GetInt32(),
                 e.GetProperty("seed").GetInt32(),
-                !e.TryGetProperty("widestSlack", out var widest) || widest.GetBoolean());
+                !e.TryGetProperty("widestSlack", out var widest) || widest.GetBoolean())
+            {
+                Measure = e.TryGetProperty("measure", out var measure) && measure.GetBoolean(),
+            };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
         {
@@ -214,7 +218,7 @@ public sealed class SolverPool : IDisposable
     public static int Serve(TextReader input, TextWriter output)
     {
         using var scratch = new SolverScratch();
-        var solver = new LevelSolver(scratch.Path);
+        var solver = new LevelMeasurer(scratch.Path);
         output.WriteLine(ReadyLine);
         output.Flush();
         string? line;
