@@ -253,7 +253,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener),
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener, new RaylibWindowMode()),
             },
             levelsDirectory);
 
@@ -306,6 +306,7 @@ internal static class DesktopHost
             {
                 // Nothing is stepped or drawn, and the time spent here is not played afterwards.
                 Raylib.PollInputEvents();
+                GameWindow.SkipButtonEvents();
                 Raylib.WaitTime(0.05);
                 last = clock.Elapsed.TotalSeconds;
                 continue;
