@@ -35,7 +35,7 @@ public class AppIconTests
             int size = entry[0] == 0 ? 256 : entry[0];
             int length = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]);
             int offset = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]);
-            Assert.True(PngDecoder.TryDecode(ico.AsSpan(offset, length), out var picture, out string error), error);
+            Assert.True(PngDecoder.TryDecode(ico.AsSpan(offset, length).ToArray(), out var picture, out string error), error);
             Assert.Equal((size, size), (picture.Width, picture.Height));
             sizes.Add(size);
         }
@@ -54,7 +54,7 @@ public class AppIconTests
         {
             types.Add(System.Text.Encoding.ASCII.GetString(icns, at, 4));
             int length = (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(at + 4));
-            Assert.True(PngDecoder.TryDecode(icns.AsSpan(at + 8, length - 8), out _, out string error), error);
+            Assert.True(PngDecoder.TryDecode(icns.AsSpan(at + 8, length - 8).ToArray(), out _, out string error), error);
             at += length;
         }
 
