@@ -227,11 +227,19 @@ public sealed class PreferencesStore
         foreach (string key in doomed)
         {
             _values.Remove(key);
+            if (_writer is not null)
+            {
+                _writer.Post(key, null);
+            }
+            else
+            {
+                _unwritten[key] = null;
+            }
         }
 
         if (doomed.Count > 0)
         {
-            Save();
+            WriteUnwritten();
         }
 
         return doomed.Count;
@@ -259,6 +267,17 @@ public sealed class PreferencesStore
         }
 
         _unwritten[key] = entry;
+        WriteUnwritten();
+    }
+
+    private void WriteUnwritten()
+    {
+        if (_writer is not null)
+        {
+            ReportWrites();
+            return;
+        }
+
         string? error = MergeIntoFile(_unwritten, out var merged);
         if (merged is not null)
         {
