@@ -33,6 +33,8 @@ internal static class LevelsVerbs
         validate.SetAction(r => setExit(Validate(r, stdout, stderr)));
         levels.Subcommands.Add(validate);
 
+        LevelsToolchainVerbs.AddTo(levels, stdout, stderr, setExit);
+
         var worker = new Command("worker", "Solve jobs read from standard input, one JSON line each") { Hidden = true };
         worker.SetAction(_ => setExit(SolverPool.Serve(Console.In, stdout)));
         levels.Subcommands.Add(worker);
@@ -67,13 +69,18 @@ internal static class LevelsVerbs
             return CommandLine.BadArguments;
         }
 
-        int workers = r.GetValue(_workers);
+        folder ??= LevelsTool.DefaultFolder;
+        return WithSolvers(r.GetValue(_workers), stderr, solveAll => LevelsTool.Validate(folder, solveAll, stdout, stderr, r.GetValue(_json)));
+    }
+
+    /// <summary>Runs <paramref name="work"/> with solves spread over worker processes (one per core for 0; in this process for 1).</summary>
+    internal static int WithSolvers(int workers, TextWriter stderr, Func<Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>>, int> work)
+    {
         if (workers < 0)
         {
             return Bad(stderr, "--workers takes a whole number 0 or more (0: one per core), got " + workers.ToString(CultureInfo.InvariantCulture));
         }
 
-        folder ??= LevelsTool.DefaultFolder;
         if (workers == 0)
         {
             workers = Environment.ProcessorCount;
@@ -83,7 +90,7 @@ internal static class LevelsVerbs
         using var pool = workers <= 1 ? null : new SolverPool(exe, [.. prefix, "levels", "worker"], workers);
         try
         {
-            return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr, r.GetValue(_json));
+            return work(pool is null ? LevelsTool.SolveInProcess : pool.SolveAll);
         }
         catch (SolverWorkersException e)
         {
@@ -104,7 +111,7 @@ internal static class LevelsVerbs
         return true;
     }
 
-    private static int Bad(TextWriter stderr, string message)
+    internal static int Bad(TextWriter stderr, string message)
     {
         stderr.WriteLine("velmora: " + message);
         return CommandLine.BadArguments;
