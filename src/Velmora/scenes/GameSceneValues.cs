@@ -46,6 +46,11 @@ public static class GameSceneValues
     // Black holes and electric lines
     public const float HoleRadius = 0.6f;
     public const float HoleSpriteSize = 1.7f;
+
+    // The back picture's ring is drawn exactly on the collider's edge: a shot that crosses the ring is swallowed.
+    public const float HoleBackSize = HoleRadius * 2f / HoleArt.RingRadius;
+    public const float HoleFrontSize = HoleBackSize * 2f / 3f;
+    public const float HoleSwirlRadius = HoleRadius * 0.8f;
     public const float HoleFlashTime = 0.25f;
     public static readonly Color HoleBrightest = new(0.5f, 0.5f, 0.5f, 1f);
     public const float NodeSize = 0.85f;
