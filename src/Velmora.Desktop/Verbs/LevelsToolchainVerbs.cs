@@ -66,7 +66,7 @@ internal static class LevelsToolchainVerbs
 
         var designs = numbers.Length == 0 ? LevelDesigns.All : [.. numbers.Select(n => LevelDesigns.Find(n)!)];
         string folder = r.GetValue(_composeOut)!;
-        return LevelsVerbs.WithSolvers(r.GetValue(_workers), stderr, solveAll => LevelComposer.Compose(folder, designs, solveAll, stdout) == 0 ? 0 : LevelsTool.Failed);
+        return LevelsVerbs.WithSolvers(r.GetValue(_workers), stderr, solveAll => DesignComposer.Compose(folder, designs, solveAll, stdout) == 0 ? 0 : LevelsTool.Failed);
     }
 
     private static int Calibrate(ParseResult r, TextWriter stdout, TextWriter stderr)

@@ -3,7 +3,7 @@ using Velmora.Platform;
 namespace Velmora;
 
 /// <summary>Writes level designs to level files and calibrates their shots: the work of <c>levels compose</c>.</summary>
-public static class LevelComposer
+public static class DesignComposer
 {
     /// <summary>Writes <paramref name="designs"/> into <paramref name="folder"/>, calibrated; returns how many failed.</summary>
     public static int Compose(string folder, IReadOnlyList<LevelDesign> designs, Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>> solveAll, TextWriter stdout)
