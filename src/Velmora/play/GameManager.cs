@@ -118,6 +118,16 @@ public sealed class GameManager : Component
             return true;
         }
 
+        if (LevelLoadUtility.IsShared(level))
+        {
+            // Played on its own: only its own best is kept, and the panel offers it again instead of a next level.
+            PlayerDataManager.SharedLevelPassed(LevelLoadUtility.SharedKey!, stars);
+            AttemptLog.Won(stars);
+            WinPanelManager.Instance?.OpenPanel(stars);
+            AdManager.Instance?.CheckInterstitial();
+            return true;
+        }
+
         AimingAssist.RecordWin(level);
         PlayerDataManager.LevelPassed(level, stars);
         AttemptLog.Won(stars);
@@ -149,7 +159,7 @@ public sealed class GameManager : Component
             return false;
         }
 
-        if (!MapToLevelVariables.IsDaily)
+        if (!MapToLevelVariables.IsDaily && !LevelLoadUtility.IsShared(level))
         {
             PlayerDataManager.IncreaseLevelFailedCount(level);
         }

@@ -151,7 +151,7 @@ public sealed class Simulation
 
         if (_options.LevelData is { } data)
         {
-            GameSession.StartLevel(Engine, data);
+            GameSession.StartSharedLevel(Engine, data);
         }
         else if (_options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
         {
