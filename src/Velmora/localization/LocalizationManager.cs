@@ -78,7 +78,7 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.CharactersLeft] = Row("{X} characters left", "{X} karakter kaldi"),
             [TranslatedStatement.Daily] = Row("Daily", "Gunluk"),
             [TranslatedStatement.DailyStreak] = Row("Streak {X}", "Seri {X}"),
-            [TranslatedStatement.DailyWon] = Row("Won {X}/3", "Kazanildi {X}/3"),
+            [TranslatedStatement.DailyWon] = Row("Won {X}/3", "Bitti {X}/3"),
             [TranslatedStatement.MakingLevel] = Row("Making the level", "Seviye hazirlaniyor"),
             [TranslatedStatement.LevelNotMade] = Row("The level could not be made", "Seviye hazirlanamadi"),
         });

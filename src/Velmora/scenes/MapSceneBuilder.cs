@@ -271,9 +271,9 @@ public static class MapSceneBuilder
         ring.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.Ring, new Vector2(DailyNodeSize * 1.12f)), Color = DailyRingColor, RaycastTarget = false });
         var title = LocalizedLabel.Create(node, "Title", UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 1.4f, DailyTitleSize * 1.3f)), TranslatedStatement.Daily, DailyTitleSize, Color.White);
         title.GameObject.AddComponent<TextSizeLayout>();
-        var won = LocalizedLabel.Create(node, "Won", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 0.6f), new Vector2(DailyNodeSize * 1.6f, DailyDetailSize * 1.3f)), TranslatedStatement.DailyWon, DailyDetailSize, DailyDetailColor);
+        var won = LocalizedLabel.Create(node, "Won", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 0.6f), new Vector2(DailyDetailWidth, DailyDetailSize * 1.3f)), TranslatedStatement.DailyWon, DailyDetailSize, DailyDetailColor);
         won.GameObject.AddComponent<TextSizeLayout>();
-        var streak = LocalizedLabel.Create(node, "Streak", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 1.9f), new Vector2(DailyNodeSize * 1.6f, DailyDetailSize * 1.3f)), TranslatedStatement.DailyStreak, DailyDetailSize, DailyDetailColor);
+        var streak = LocalizedLabel.Create(node, "Streak", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 1.9f), new Vector2(DailyDetailWidth, DailyDetailSize * 1.3f)), TranslatedStatement.DailyStreak, DailyDetailSize, DailyDetailColor);
         streak.GameObject.AddComponent<TextSizeLayout>();
         var daily = node.AddComponent(new DailyButton { wonLabel = won, streakLabel = streak });
         node.AddComponent<UiButton>().AddClickListener(() =>

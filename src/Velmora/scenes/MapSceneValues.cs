@@ -135,9 +135,10 @@ public static class MapSceneValues
     public const float NoticeTextSize = 50f;
     public const float SettingsButtonSize = 120f;
     public const float DailyNodeSize = 150f;
-    public static readonly Vector2 DailyNodePosition = new(-125f, 215f);
+    public static readonly Vector2 DailyNodePosition = new(-160f, 215f);
     public const float DailyTitleSize = 40f;
-    public const float DailyDetailSize = 34f;
+    public const float DailyDetailSize = 32f;
+    public const float DailyDetailWidth = 300f;
     public static readonly Color DailyNodeColor = new(1f, 0.86f, 0.55f, 1f);
     public static readonly Color DailyRingColor = new(1f, 0.8f, 0.35f, 0.9f);
     public static readonly Color DailyDetailColor = new(1f, 0.92f, 0.7f, 1f);
