@@ -97,6 +97,7 @@ public sealed class LevelDataReader : Component
         {
             backgroundManager?.CheckBackground(levelNumber);
             AttemptLog.Begin(this, this.levelNumber);
+            HintCardManager.Instance?.LevelBuilt(data, this.levelNumber);
         }
     }
 

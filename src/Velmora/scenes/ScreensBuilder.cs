@@ -13,6 +13,7 @@ internal static class ScreensBuilder
     public static void Build(GameObject canvas)
     {
         canvas.AddComponent<CanvasManager>();
+        BuildHeader(canvas);
         BuildSettings(canvas);
 
         var popUps = GameTemplates.Child(canvas, "PopUps");
@@ -25,6 +26,17 @@ internal static class ScreensBuilder
 
         // Added last: it finds the pop-ups above when it is created.
         popUps.AddComponent<CanvasPopUpsManager>();
+    }
+
+    // Between the settings gear and the power-up panel; it only tells, so taps go through it to the field.
+    private static void BuildHeader(GameObject canvas)
+    {
+        var header = GameTemplates.Child(canvas, "Header");
+        header.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, HeaderY), new Vector2(HeaderWidth, HeaderHeight)));
+        var level = LocalizedLabel.Create(header, "Level", UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderLevelSize * 0.65f), new Vector2(HeaderWidth, HeaderLevelSize * 1.3f)), TranslatedStatement.LevelNumber, HeaderLevelSize, PanelTextColor);
+        var targets = LocalizedLabel.Create(header, "Targets", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, HeaderTargetsSize * 0.65f), new Vector2(HeaderWidth, HeaderTargetsSize * 1.3f)), TranslatedStatement.TargetsLeft, HeaderTargetsSize, HeaderTargetsColor);
+        header.AddComponent(new TextSizeLayout { growPanel = false });
+        header.AddComponent(new LevelHeader { levelLabel = level, targetsLabel = targets });
     }
 
     private static void BuildWinPanel(GameObject popUps)
@@ -90,12 +102,14 @@ internal static class ScreensBuilder
         var (root, card, animation, group) = PanelView.PopUp(popUps, "LosePanel", LoseCardSize);
         var lose = root.AddComponent(new LosePanelManager { panelRectAnimationManager = animation, interaction = group });
 
-        // Three spent shot bars say what happened without a word.
         float top = (LoseCardSize.Y * 0.5f) - CardPadding;
+        PanelView.Text(card, "Title", TranslatedStatement.OutOfShots, top - 45f, 90f, ScreenTitleSize, LoseCardSize.X);
+
+        // Three spent shot bars under the heading show what ran out.
         for (int i = 0; i < 3; i++)
         {
             var bar = GameTemplates.Child(card, "EmptyBar " + (i + 1));
-            bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 110f, top - 110f), new Vector2(80f, 160f)));
+            bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 90f, top - 185f), new Vector2(60f, 120f)));
             bar.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.BarFrame, Vector2.One), Color = EmptyBarColor, RaycastTarget = false });
         }
 
@@ -109,6 +123,7 @@ internal static class ScreensBuilder
         labelRect.OffsetMin = new Vector2(WideButtonSize.Y * 0.8f, 0f);
         PanelView.Icon(extra, "VideoSign", ArtNames.IconPlay, new Vector2((-WideButtonSize.X * 0.5f) + (WideButtonSize.Y * 0.6f), 0f), WideButtonSize.Y * 0.45f, Color.White);
         lose.extraShotLocalization = label;
+        lose.extraShotButton = extra;
     }
 
     private static void BuildRateUs(GameObject popUps, GameObject feedback)

@@ -17,6 +17,9 @@ public sealed class RectAnimationManager : Component
     public float reverseSpeedMultiplier = 1f;
     public float animationCurrentSpeed;
 
+    /// <summary>Runs on real time, for a panel shown while the game's clock is held.</summary>
+    public bool useUnscaledTime;
+
     private bool _initialized;
     private bool _deactivateWhenClosed;
 
@@ -169,5 +172,5 @@ public sealed class RectAnimationManager : Component
         }
     }
 
-    protected override void OnUpdate() => Advance(Time.DeltaTime);
+    protected override void OnUpdate() => Advance(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 }

@@ -26,6 +26,7 @@ public sealed class LevelRun
             Taps = taps,
             KeepAttempts = false,
             NoAnalytics = true,
+            NoHints = true,
         });
         _simulation.Start();
     }
