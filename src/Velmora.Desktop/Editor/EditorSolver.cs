@@ -39,18 +39,16 @@ internal sealed class EditorSolver : IDisposable
         }
 
         var (w, h) = EditorSession.ShapeSize(shape);
-        // The program itself when it runs as its own executable; otherwise the runtime host with the game's assembly.
-        string self = Environment.ProcessPath ?? "dotnet";
-        bool apphost = Path.GetFileNameWithoutExtension(self) == "velmora";
-        var start = new ProcessStartInfo(apphost || Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet")
+        var (file, prefix) = SelfCommand.Resolve();
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!apphost)
+        foreach (string a in prefix)
         {
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "velmora.dll"));
+            start.ArgumentList.Add(a);
         }
 
         foreach (string a in new[] { "levels", "solve", number, "--levels", _folder, "--screen", w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture) })

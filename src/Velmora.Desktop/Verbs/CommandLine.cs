@@ -45,6 +45,21 @@ internal static class CommandLine
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        int exit = 0;
+        var root = Build(stdout, stderr, c => exit = c);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            return CommandLineText.Report(parsed.Errors, stderr);
+        }
+
+        int code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        return code != 0 ? code : exit;
+    }
+
+    /// <summary>The whole command tree; each verb's action hands its exit code to <paramref name="setExit"/>.</summary>
+    internal static RootCommand Build(TextWriter stdout, TextWriter stderr, Action<int> setExit)
+    {
         var root = new RootCommand("Velmora: a mirror-aiming puzzle game. Without a verb it opens the game window.");
         root.Options.Add(_dataDir);
         root.Options.Add(_levels);
@@ -57,8 +72,7 @@ internal static class CommandLine
         root.Options.Add(_runInBackground);
         root.Options.Add(_frameStats);
         root.Options.Add(_quitAfter);
-        int exit = 0;
-        root.SetAction(r => exit = Play(r, stderr));
+        root.SetAction(r => setExit(Play(r, stderr)));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
         foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _noHints, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay })
@@ -66,7 +80,7 @@ internal static class CommandLine
             simulate.Options.Add(o);
         }
 
-        simulate.SetAction(r => exit = Simulate(r, stdout, stderr));
+        simulate.SetAction(r => setExit(Simulate(r, stdout, stderr)));
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
@@ -75,26 +89,26 @@ internal static class CommandLine
             screenshot.Options.Add(o);
         }
 
-        screenshot.SetAction(r => exit = Screenshot(r, stderr));
+        screenshot.SetAction(r => setExit(Screenshot(r, stderr)));
         root.Subcommands.Add(screenshot);
 
-        ToolCommands.AddTo(root, stdout, stderr, code => exit = code);
-        root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, code => exit = code));
-        root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, code => exit = code));
-        root.Subcommands.Add(ReplayVerb.Build(stdout, stderr, code => exit = code));
+        ToolCommands.AddTo(root, stdout, stderr, setExit);
+        root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, setExit));
+        root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, setExit));
+        root.Subcommands.Add(ReplayVerb.Build(stdout, stderr, setExit));
 
         var analytics = new Command("analytics", "Show, or store with on/off, whether the game keeps analytics events in the data folder");
         var analyticsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         analytics.Arguments.Add(analyticsState);
         analytics.Options.Add(_dataDir);
-        analytics.SetAction(r => exit = OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr));
+        analytics.SetAction(r => setExit(OnOffSetting(r, analyticsState, "analytics", AnalyticsSetting.Apply, stdout, stderr)));
         root.Subcommands.Add(analytics);
 
         var audio = new Command("audio", "The game's synthesized sounds");
         var export = new Command("export", "Write every sound and the music as WAV files into a folder");
         var audioOut = new Option<string?>("--out") { Description = "Folder to write the WAV files into", Required = true };
         export.Options.Add(audioOut);
-        export.SetAction(r => exit = AudioExport.Write(r.GetValue(audioOut)!, stdout, stderr));
+        export.SetAction(r => setExit(AudioExport.Write(r.GetValue(audioOut)!, stdout, stderr)));
         audio.Subcommands.Add(export);
         root.Subcommands.Add(audio);
 
@@ -102,7 +116,7 @@ internal static class CommandLine
         var adsState = new Argument<string?>("state") { Description = "on or off; without it the stored setting is printed", Arity = ArgumentArity.ZeroOrOne };
         ads.Arguments.Add(adsState);
         ads.Options.Add(_dataDir);
-        ads.SetAction(r => exit = OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr));
+        ads.SetAction(r => setExit(OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr)));
         root.Subcommands.Add(ads);
 
         var play = new Command("play", "Play a level from a share code in the window");
@@ -111,13 +125,13 @@ internal static class CommandLine
             play.Options.Add(o);
         }
 
-        play.SetAction(r => exit = PlayCode(r, stderr));
+        play.SetAction(r => setExit(PlayCode(r, stderr)));
         root.Subcommands.Add(play);
 
         var share = new Command("share", "Print the share code of a level file");
         share.Options.Add(_level);
         share.Options.Add(_levels);
-        share.SetAction(r => exit = Share(r, stdout, stderr));
+        share.SetAction(r => setExit(Share(r, stdout, stderr)));
         root.Subcommands.Add(share);
 
         var editor = new Command("editor", "Open the level editor in a window");
@@ -126,18 +140,11 @@ internal static class CommandLine
             editor.Options.Add(o);
         }
 
-        editor.SetAction(r => exit = Editor(r, stderr));
+        editor.SetAction(r => setExit(Editor(r, stderr)));
         root.Subcommands.Add(editor);
 
         CommandLineText.ShowDefaults(root);
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            return CommandLineText.Report(parsed.Errors, stderr);
-        }
-
-        int code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
-        return code != 0 ? code : exit;
+        return root;
     }
 
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)

@@ -10,6 +10,7 @@ internal static class LevelsVerbs
     private static readonly Option<string?> _levels = new("--levels") { Description = "Folder of level files N.json used in place of the built-in levels" };
     private static readonly Option<int> _seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 0 };
     private static readonly Option<string> _screen = new("--screen") { Description = "Screen size WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
+    private static readonly Option<bool> _json = new("--json") { Description = "One JSON object per level, one a line, in place of the table (solve always prints JSON)" };
     private static readonly Option<int> _workers = new("--workers") { Description = "Worker processes (0: one per core)", DefaultValueFactory = _ => 0 };
 
     public static Command Build(TextWriter stdout, TextWriter stderr, Action<int> setExit)
@@ -21,12 +22,14 @@ internal static class LevelsVerbs
         solve.Options.Add(_levels);
         solve.Options.Add(_seed);
         solve.Options.Add(_screen);
+        solve.Options.Add(_json);
         solve.SetAction(r => setExit(Solve(r, stdout, stderr)));
         levels.Subcommands.Add(solve);
 
         var validate = new Command("validate", "Check every level file of a folder and solve it on every window shape; print a table");
         validate.Options.Add(_levels);
         validate.Options.Add(_workers);
+        validate.Options.Add(_json);
         validate.SetAction(r => setExit(Validate(r, stdout, stderr)));
         levels.Subcommands.Add(validate);
 
@@ -70,15 +73,23 @@ internal static class LevelsVerbs
             return Bad(stderr, "--workers takes a whole number 0 or more (0: one per core), got " + workers.ToString(CultureInfo.InvariantCulture));
         }
 
-        folder ??= Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        folder ??= LevelsTool.DefaultFolder;
         if (workers == 0)
         {
             workers = Environment.ProcessorCount;
         }
 
-        string? exe = Environment.ProcessPath;
-        using var pool = exe is null || workers <= 1 ? null : new SolverPool(exe, ["levels", "worker"], workers);
-        return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr);
+        var (exe, prefix) = SelfCommand.Resolve();
+        using var pool = workers <= 1 ? null : new SolverPool(exe, [.. prefix, "levels", "worker"], workers);
+        try
+        {
+            return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr, r.GetValue(_json));
+        }
+        catch (SolverWorkersException e)
+        {
+            stderr.WriteLine("velmora: " + e.Message);
+            return 1;
+        }
     }
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)

@@ -16,6 +16,12 @@ public sealed class UiButton : Component
     /// <summary>Held down on the button with the pointer over it; for the renderer's pressed look.</summary>
     public bool Pressed { get; internal set; }
 
+    /// <summary>
+    /// With a distance (screen pixels), a press that moves farther than it from where it went down is a drag, never
+    /// a click, even when released over the button: a node on a scrolling strip moves under the finger with it.
+    /// </summary>
+    public float DragCancelDistance { get; set; }
+
     public void AddClickListener(Action listener) => UiListeners.Add(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners.Clear();

@@ -17,6 +17,8 @@ public sealed class UiSystem
     // The press being tracked: the button or surface that took its down, and whether the pointer is still on it.
     private Component? _pressTarget;
     private bool _pressOver;
+    private Vector2 _pressStart;
+    private bool _pressDragged;
     private UiTextField? _focused;
 
     internal UiSystem(Engine engine)
@@ -283,6 +285,7 @@ public sealed class UiSystem
 
         _pressTarget = handler;
         _pressOver = true;
+        _pressStart = e.Position;
         if (handler is UiButton button)
         {
             button.Pressed = true;
@@ -307,7 +310,13 @@ public sealed class UiSystem
             return;
         }
 
-        bool over = HandlerAt(e) == target;
+        if (target is UiButton { DragCancelDistance: > 0f } dragged && !_pressDragged
+            && Vector2.Distance(e.Position, _pressStart) > dragged.DragCancelDistance)
+        {
+            _pressDragged = true;
+        }
+
+        bool over = !_pressDragged && HandlerAt(e) == target;
         if (over == _pressOver)
         {
             return;
@@ -355,6 +364,7 @@ public sealed class UiSystem
 
         _pressTarget = null;
         _pressOver = false;
+        _pressDragged = false;
     }
 
     /// <summary>Stable insertion sort into a reused list: no allocation, and a handful of canvases at most.</summary>

@@ -8,9 +8,11 @@ public static class StagedFolderWrite
 {
     /// <summary>
     /// Writes the files (plain names, no folders) into <paramref name="folder"/>, creating it if needed; returns
-    /// null on success or one line saying what went wrong, with nothing left behind.
+    /// null on success or one line saying what went wrong, with nothing left behind. The files named in
+    /// <paramref name="replaces"/> (an older set's, not part of this one) are removed once the new set is staged,
+    /// before it moves in, so the folder never holds the new set beside stale files of the old.
     /// </summary>
-    public static string? Write(string folder, IReadOnlyList<(string Name, byte[] Bytes)> files)
+    public static string? Write(string folder, IReadOnlyList<(string Name, byte[] Bytes)> files, IReadOnlyCollection<string>? replaces = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         foreach (var (name, _) in files)
@@ -51,6 +53,15 @@ public static class StagedFolderWrite
             {
                 Directory.Move(staging, target);
                 return null;
+            }
+
+            foreach (string stale in replaces ?? [])
+            {
+                string path = Path.Combine(target, stale);
+                if (FileNameProblem(stale) is null && !files.Any(f => f.Name == stale) && File.Exists(path))
+                {
+                    File.Delete(path);
+                }
             }
 
             foreach (var (name, _) in files)

@@ -17,6 +17,10 @@ public sealed class ShatterJob
     /// <summary>First part of every piece picture's name; the picture's own file name when empty.</summary>
     public string namePrefix = "";
     public int margin = 2;
+
+    // A set file larger than this is no set this tool wrote; its pieces are not looked for.
+    private const long MaxSetFileBytes = 1 << 20;
+
     public float tolerance = 0.0005f;
     public int seed;
     public float centerJitter = 0.1f;
@@ -84,7 +88,7 @@ public sealed class ShatterJob
         }
 
         files.Add((SpriteShatter.SetFileName, System.Text.Encoding.UTF8.GetBytes(GameJson.Serialize(made, indented: true))));
-        if (StagedFolderWrite.Write(outFolder, files) is { } writeProblem)
+        if (StagedFolderWrite.Write(outFolder, files, OldPieces(outFolder, prefix)) is { } writeProblem)
         {
             return writeProblem;
         }
@@ -92,6 +96,61 @@ public sealed class ShatterJob
         set = made;
         return null;
     }
+
+    /// <summary>
+    /// The pieces of the set already in <paramref name="folder"/>: those its set file names, and any picture named as
+    /// a piece of <paramref name="prefix"/> or of the old set's name. A new set replaces them all, so a set with fewer
+    /// pieces, or cut under another name, leaves none behind.
+    /// </summary>
+    public static List<string> OldPieces(string folder, string prefix)
+    {
+        var old = new List<string>();
+        var prefixes = new List<string> { prefix };
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return old;
+            }
+
+            var setFile = new FileInfo(Path.Combine(folder, SpriteShatter.SetFileName));
+            if (setFile.Exists && setFile.Length <= MaxSetFileBytes &&
+                GameJson.TryDeserialize(File.ReadAllText(setFile.FullName), out FragmentSetData? set, out _))
+            {
+                if (set.name is { Length: > 0 } name)
+                {
+                    prefixes.Add(name);
+                }
+
+                foreach (var piece in set.fragments)
+                {
+                    if (piece?.picture is { Length: > 0 } picture)
+                    {
+                        old.Add(picture);
+                    }
+                }
+            }
+
+            foreach (string path in Directory.EnumerateFiles(folder, "*.png"))
+            {
+                string file = Path.GetFileName(path);
+                if (prefixes.Exists(p => IsPieceOf(file, p)))
+                {
+                    old.Add(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable: the write that follows reports the folder's fault.
+        }
+
+        return old;
+    }
+
+    private static bool IsPieceOf(string file, string prefix) =>
+        file.Length > prefix.Length + 5 && file.StartsWith(prefix + " ", StringComparison.Ordinal) &&
+        int.TryParse(file.AsSpan(prefix.Length + 1, file.Length - prefix.Length - 5), NumberStyles.None, CultureInfo.InvariantCulture, out _);
 
     /// <summary>Reads "x,y;x,y;..." in world units: at least three points, all finite, the closed outline not crossing itself.</summary>
     public static bool TryParseOutline(string text, out List<Vector2> points, out string? problem)

@@ -70,6 +70,7 @@ public sealed class MapSettingsManager : Component
         bool on = PlayerDataManager.GetMusicEnabled();
         PlayerDataManager.SetMusicEnabled(!on);
         SetOffMark(musicFrame, on);
+        MusicManager.Instance?.CheckMusicEnabled();
     }
 
     public void SoundClicked()

@@ -159,7 +159,7 @@ public static class MapSceneBuilder
         var root = GameTemplates.Child(layer, name);
         root.AddComponent(MapTemplates.Rect(MapButtonSize.X, MapButtonSize.Y));
         root.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, MapButtonSize), Color = color, RaycastTarget = true });
-        var clicks = root.AddComponent<UiButton>();
+        var clicks = root.AddComponent(new UiButton { DragCancelDistance = NodeDragCancelDistance });
         root.AddComponent<FocusScope>();
         ScriptName.On(root, scriptName);
         var label = GameTemplates.Child(root, "Label");

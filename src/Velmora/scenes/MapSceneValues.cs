@@ -18,6 +18,9 @@ public static class MapSceneValues
     public const float SwipeTotalTime = 1f;
     public const float WheelStep = 1.5f;
 
+    // A press on a node or map button that moves farther than this (screen pixels) scrolls the map instead of clicking.
+    public const float NodeDragCancelDistance = 8f;
+
     // How far level 1 sits above the bottom of the view, and the last level below its top, at the lowest and highest scroll.
     public const float FirstLevelFromBottom = 3.2f;
     public const float LastLevelFromTop = 4.2f;

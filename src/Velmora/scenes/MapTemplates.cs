@@ -41,7 +41,7 @@ public static class MapTemplates
         var button = GameTemplates.Child(root, "Button");
         button.AddComponent(Rect(ButtonSize, ButtonSize));
         button.AddComponent(new UiImage { Color = Color.Clear, RaycastTarget = true });
-        button.AddComponent<UiButton>();
+        button.AddComponent(new UiButton { DragCancelDistance = NodeDragCancelDistance });
 
         var stars = GameTemplates.Child(root, "Stars");
         stars.AddComponent(Rect(3f * StarSpacing, StarSize));
@@ -74,7 +74,7 @@ public static class MapTemplates
         var fill = GameTemplates.Child(root, "Fill");
         fill.AddComponent(Rect(GiftSize, GiftSize));
         fill.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftInner, new Vector2(GiftSize)), Color = LockedGiftInnerColor, RaycastTarget = true });
-        fill.AddComponent<UiButton>();
+        fill.AddComponent(new UiButton { DragCancelDistance = NodeDragCancelDistance });
 
         var notice = GameTemplates.Child(root, "Notice");
         notice.AddComponent(Rect(260f, 60f));

@@ -24,6 +24,7 @@ public sealed class LevelRun
             ScreenHeight = job.Height,
             FrameTime = FrameTime,
             Taps = taps,
+            LevelData = job.Data,
             KeepAttempts = false,
             NoAnalytics = true,
             NoHints = true,
@@ -76,6 +77,17 @@ public sealed class LevelRun
             return mask;
         }
     }
+
+    /// <summary>Remaining shots of the level in play.</summary>
+    public int RemainingShots => GameManager.Instance?.remainingShot ?? 0;
+
+    /// <summary>Stars the run earned: 0 unless it was won.</summary>
+    public int Stars => State == GameState.Won && GameManager.Instance is { } game
+        ? GlobalHelperFunctions.GetStarCountForPassedLevel(game.remainingShot, game.minShotsForStars)
+        : 0;
+
+    /// <summary>Taps at <paramref name="tap"/>'s place in the coming frame, whatever its time: for players that react.</summary>
+    public void Tap(ScriptedTap tap) => _simulation.QueueTap(tap);
 
     public void Step()
     {

@@ -24,9 +24,13 @@ public sealed class LevelSolver
     /// <summary>Games played so far, recordings included.</summary>
     public int GamesPlayed { get; private set; }
 
-    public SolveResult Solve(SolveJob job)
+    public SolveResult Solve(SolveJob job) => Solve(job, out _);
+
+    /// <param name="recording">The run without taps the plan was made from; null when the level could not be built.</param>
+    public SolveResult Solve(SolveJob job, out LevelRecording? recording)
     {
         var clock = Stopwatch.StartNew();
+        recording = null;
         var run = NewRun(job, []);
         if (!run.Loaded)
         {
@@ -62,6 +66,7 @@ public sealed class LevelSolver
 
         best ??= new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, ShootCount = rec.ShootCount };
         best.Seconds = clock.Elapsed.TotalSeconds;
+        recording = rec;
         return best;
     }
 

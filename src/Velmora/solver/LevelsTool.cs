@@ -15,24 +15,45 @@ public static class LevelsTool
     /// <summary>Levels with random jumps are solved once per seed 0 .. RandomSeeds − 1.</summary>
     public const int RandomSeeds = 8;
 
+    /// <summary>Solves and measures one level; its nearest level is looked for among the other files of its folder.</summary>
     public static int Solve(SolveJob job, TextWriter stdout, TextWriter stderr)
     {
-        var result = SolveInProcess([job])[0];
+        var result = SolveInProcess([job with { Measure = true }])[0];
         if (result.Error.Length > 0)
         {
             stderr.WriteLine(result.Error);
             return CannotLoad;
         }
 
+        if (result.Measures is { } m)
+        {
+            string folder = job.LevelsDirectory ?? DefaultFolder;
+            var levels = Directory.Exists(folder)
+                ? LevelFiles(folder).Where(f => f.Number > 0 && f.Number != job.Level).Select(f => (f.Number, LevelFileCheck.Read(f.Path, f.Number).Data)).ToList()
+                : [];
+            var mine = job.Data ?? LevelFileCheck.Read(Path.Combine(folder, job.Level + ".json"), job.Level).Data;
+            if (mine is not null)
+            {
+                var others = levels.Where(l => l.Data is not null).Select(l => (l.Number, l.Data!)).Prepend((job.Level, mine)).ToList();
+                if (LevelDistance.Nearest(others).TryGetValue(job.Level, out var near))
+                {
+                    result.Measures = m with { Nearest = near };
+                }
+            }
+        }
+
         stdout.WriteLine(SolveReport.ToJson(result));
         return 0;
     }
+
+    /// <summary>The shipped levels beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "Levels");
 
     /// <summary>Solves the jobs one after another in this process.</summary>
     public static IReadOnlyList<SolveResult> SolveInProcess(IReadOnlyList<SolveJob> jobs)
     {
         using var scratch = new SolverScratch();
-        var solver = new LevelSolver(scratch.Path);
+        var solver = new LevelMeasurer(scratch.Path);
         var results = new List<SolveResult>();
         foreach (var job in jobs)
         {
@@ -45,9 +66,35 @@ public static class LevelsTool
 
     /// <summary>
     /// Checks every level file N.json of <paramref name="folder"/>, solves it on every shape (and seed, for random
-    /// jumps) through <paramref name="solveAll"/>, prints a row per level and returns non-zero when any level fails.
+    /// jumps) through <paramref name="solveAll"/>, measures it on the portrait screen, prints a row per level (a JSON
+    /// object per line with <paramref name="json"/>) and returns non-zero when any level fails.
     /// </summary>
-    public static int Validate(string folder, Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>> solveAll, TextWriter stdout, TextWriter stderr)
+    public static int Validate(string folder, Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>> solveAll, TextWriter stdout, TextWriter stderr, bool json = false)
+    {
+        var rows = ValidateRows(folder, solveAll, out string summary);
+        if (rows is null)
+        {
+            stderr.WriteLine(summary);
+            return CannotLoad;
+        }
+
+        if (!json)
+        {
+            stdout.WriteLine(ValidationRow.Header);
+        }
+
+        foreach (var row in rows)
+        {
+            stdout.WriteLine(json ? row.ToJson() : row.Text);
+        }
+
+        // The JSON lines stay one object each; the summary goes beside them.
+        (json ? stderr : stdout).WriteLine(summary);
+        return rows.TrueForAll(r => r.Passed) ? 0 : Failed;
+    }
+
+    /// <summary>The rows of <see cref="Validate"/>, missing files first; null when the folder holds no level file.</summary>
+    public static List<ValidationRow>? ValidateRows(string folder, Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>> solveAll, out string summary)
     {
         var clock = Stopwatch.StartNew();
         var files = LevelFiles(folder);
@@ -56,8 +103,8 @@ public static class LevelsTool
         files.RemoveAll(f => f.Number == 0);
         if (files.Count == 0)
         {
-            stderr.WriteLine("velmora: no level files N.json in " + folder);
-            return CannotLoad;
+            summary = "velmora: no level files N.json in " + folder;
+            return null;
         }
 
         string full = Path.GetFullPath(folder);
@@ -71,14 +118,16 @@ public static class LevelsTool
                 for (int s = 0; s < seeds; s++)
                 {
                     // Only portrait's margin is reported; the other shapes need the required slack proven.
-                    jobs.Add(new SolveJob(c.Number, full, w, h, s, WidestSlack: (w, h) == Shapes[0]));
+                    bool portrait = (w, h) == Shapes[0];
+                    jobs.Add(new SolveJob(c.Number, full, w, h, s, WidestSlack: portrait) { Measure = portrait && s == 0 });
                 }
             }
         }
 
-        // The slowest jobs first, so no worker is left with a long one at the end.
+        // The slowest jobs first (measuring, then random jumps), so no worker is left with a long one at the end.
         var order = Enumerable.Range(0, jobs.Count)
-            .OrderByDescending(i => checks.Find(c => c.Number == jobs[i].Level)!.HasRandomSpawns)
+            .OrderByDescending(i => jobs[i].Measure)
+            .ThenByDescending(i => checks.Find(c => c.Number == jobs[i].Level)!.HasRandomSpawns)
             .ThenByDescending(i => jobs[i].Level)
             .ToList();
         var solved = solveAll([.. order.Select(i => jobs[i])]);
@@ -88,31 +137,26 @@ public static class LevelsTool
             results[order[k]] = solved[k];
         }
 
-        stdout.WriteLine(ValidationRow.Header);
-        int failures = 0;
+        var rows = new List<ValidationRow>();
         for (int n = 1; n <= files[^1].Number; n++)
         {
             if (!files.Exists(f => f.Number == n))
             {
-                stdout.WriteLine(ValidationRow.Missing(n).Text);
-                failures++;
+                rows.Add(ValidationRow.Missing(n));
             }
         }
 
+        var nearest = LevelDistance.Nearest([.. checks.Where(c => c.Data is not null).Select(c => (c.Number, c.Data!))]);
         foreach (var check in checks)
         {
             var mine = results.Where(r => r.Level == check.Number).ToList();
-            var row = ValidationRow.From(check, mine);
-            stdout.WriteLine(row.Text);
-            if (!row.Passed)
-            {
-                failures++;
-            }
+            rows.Add(ValidationRow.From(check, mine, nearest.TryGetValue(check.Number, out var near) ? near : null));
         }
 
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{checks.Count} levels, {failures} failing, {jobs.Count} solves in {clock.Elapsed.TotalSeconds:0.0} s"));
-        return failures == 0 ? 0 : Failed;
+        int failures = rows.Count(r => !r.Passed);
+        summary = string.Create(CultureInfo.InvariantCulture,
+            $"{checks.Count} levels, {failures} failing, {jobs.Count} solves in {clock.Elapsed.TotalSeconds:0.0} s");
+        return rows;
     }
 
     /// <summary>

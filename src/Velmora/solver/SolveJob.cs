@@ -1,3 +1,5 @@
+using Velmora.LevelFormat;
+
 namespace Velmora;
 
 /// <summary>
@@ -8,4 +10,10 @@ namespace Velmora;
 public sealed record SolveJob(int Level, string? LevelsDirectory, int Width = 1080, int Height = 1920, int Seed = 0, bool WidestSlack = true)
 {
     public string Shape => Width + "x" + Height;
+
+    /// <summary>A level played in place of the file of <see cref="Level"/>: a generated or altered level.</summary>
+    public LevelData? Data { get; init; }
+
+    /// <summary>Whether the result also carries the level's <see cref="LevelMeasures"/> (measured on this job's plan).</summary>
+    public bool Measure { get; init; }
 }

@@ -38,10 +38,65 @@ public static class SolveReport
                 w.WriteString("error", r.Error);
             }
 
+            if (r.Measures is { } m)
+            {
+                WriteMeasures(w, m);
+            }
+
             w.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The measures as fields of the object being written, under the names the reports use.</summary>
+    public static void WriteMeasures(Utf8JsonWriter w, LevelMeasures m)
+    {
+        w.WriteNumber("tolerance", Math.Round(m.Tolerance, 2));
+        w.WriteNumber("humanStars3", Math.Round(m.HumanStars3, 3));
+        w.WriteNumber("humanWin", Math.Round(m.HumanWin, 3));
+        w.WriteNumber("longestWait", Math.Round(m.LongestWait, 2));
+        w.WriteStartArray("deadMechanics");
+        foreach (string kind in m.DeadMechanics)
+        {
+            w.WriteStringValue(kind);
+        }
+
+        w.WriteEndArray();
+        w.WriteNumber("naiveStars", m.NaiveStars);
+        if (m.Nearest is { } near)
+        {
+            w.WriteStartObject("nearest");
+            w.WriteNumber("level", near.Level);
+            w.WriteNumber("distance", Math.Round(near.Distance, 3));
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull("nearest");
+        }
+    }
+
+    private static LevelMeasures? ReadMeasures(JsonElement e)
+    {
+        if (!e.TryGetProperty("humanStars3", out var stars3))
+        {
+            return null;
+        }
+
+        NearestLevel? nearest = e.TryGetProperty("nearest", out var near) && near.ValueKind == JsonValueKind.Object
+            ? new NearestLevel(near.GetProperty("level").GetInt32(), near.GetProperty("distance").GetSingle())
+            : null;
+        return new LevelMeasures
+        {
+            Tolerance = e.GetProperty("tolerance").GetSingle(),
+            HumanStars3 = stars3.GetSingle(),
+            HumanWin = e.GetProperty("humanWin").GetSingle(),
+            LongestWait = e.GetProperty("longestWait").GetSingle(),
+            DeadMechanics = [.. e.GetProperty("deadMechanics").EnumerateArray().Select(k => k.GetString() ?? "")],
+            NaiveStars = e.GetProperty("naiveStars").GetInt32(),
+            Nearest = nearest,
+        };
     }
 
     /// <summary>Reads back what <see cref="ToJson"/> wrote; null for anything else.</summary>
@@ -73,6 +128,7 @@ public static class SolveReport
                 SlackMargin = e.GetProperty("slackMargin").GetSingle(),
                 Seconds = e.GetProperty("seconds").GetDouble(),
                 Error = e.TryGetProperty("error", out var err) ? err.GetString() ?? "" : "",
+                Measures = ReadMeasures(e),
             };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)

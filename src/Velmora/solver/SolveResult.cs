@@ -30,5 +30,8 @@ public sealed class SolveResult
 
     public double Seconds { get; set; }
 
+    /// <summary>How the level plays for a person, when the job asked for it.</summary>
+    public LevelMeasures? Measures { get; set; }
+
     public string Shape => Width + "x" + Height;
 }

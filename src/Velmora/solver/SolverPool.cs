@@ -7,7 +7,9 @@ namespace Velmora;
 
 /// <summary>
 /// Solves many jobs at once in worker processes: the game's managers are process-wide, so two games never share
-/// a process. Each worker reads one job per line and answers one result per line (<see cref="Serve"/>).
+/// a process. Each worker first says it is ready, then reads one job per line and answers one result per line
+/// (<see cref="Serve"/>). A worker that never gets ready is a fault of the pool, not of any level: the solve
+/// stops with a <see cref="SolverWorkersException"/>.
 /// </summary>
 public sealed class SolverPool : IDisposable
 {
@@ -15,6 +17,10 @@ public sealed class SolverPool : IDisposable
     private readonly string[] _arguments;
     private readonly int _workers;
     private readonly List<Process> _processes = [];
+    private string? _startFault;
+
+    /// <summary>The line a worker writes before its first job.</summary>
+    public const string ReadyLine = "{\"ready\":true}";
 
     public SolverPool(string executable, string[] arguments, int workers)
     {
@@ -29,10 +35,11 @@ public sealed class SolverPool : IDisposable
         var results = new SolveResult[jobs.Count];
         var queue = new ConcurrentQueue<int>(Enumerable.Range(0, jobs.Count));
         var threads = new List<Thread>();
+        _startFault = null;
         for (int w = 0; w < Math.Min(_workers, jobs.Count); w++)
         {
-            var process = Start();
-            var thread = new Thread(() => Drain(process, jobs, queue, results)) { IsBackground = true };
+            var worker = Start();
+            var thread = new Thread(() => Drain(worker, jobs, queue, results)) { IsBackground = true };
             threads.Add(thread);
             thread.Start();
         }
@@ -40,6 +47,11 @@ public sealed class SolverPool : IDisposable
         foreach (var t in threads)
         {
             t.Join();
+        }
+
+        if (_startFault is not null)
+        {
+            throw new SolverWorkersException(_startFault);
         }
 
         for (int i = 0; i < results.Length; i++)
@@ -50,8 +62,19 @@ public sealed class SolverPool : IDisposable
         return results;
     }
 
-    private static void Drain(Process process, IReadOnlyList<SolveJob> jobs, ConcurrentQueue<int> queue, SolveResult[] results)
+    private void Drain(Worker worker, IReadOnlyList<SolveJob> jobs, ConcurrentQueue<int> queue, SolveResult[] results)
     {
+        if (!worker.WaitReady(out string fault))
+        {
+            lock (_processes)
+            {
+                _startFault ??= fault;
+            }
+
+            return;
+        }
+
+        var process = worker.Process!;
         while (queue.TryDequeue(out int i))
         {
             try
@@ -73,7 +96,7 @@ public sealed class SolverPool : IDisposable
         }
     }
 
-    private Process Start()
+    private Worker Start()
     {
         var info = new ProcessStartInfo(_executable)
         {
@@ -92,16 +115,36 @@ public sealed class SolverPool : IDisposable
             info.ArgumentList.Add(a);
         }
 
-        var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + _executable);
-        p.ErrorDataReceived += (_, _) => { };
+        var worker = new Worker(CommandText());
+        Process? p;
+        try
+        {
+            p = Process.Start(info);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            worker.StartError = e.Message;
+            return worker;
+        }
+
+        if (p is null)
+        {
+            worker.StartError = "the process did not start";
+            return worker;
+        }
+
+        p.ErrorDataReceived += (_, e) => worker.Heard(e.Data);
         p.BeginErrorReadLine();
         lock (_processes)
         {
             _processes.Add(p);
         }
 
-        return p;
+        worker.Process = p;
+        return worker;
     }
+
+    private string CommandText() => string.Join(' ', new[] { _executable }.Concat(_arguments));
 
     public void Dispose()
     {
@@ -141,6 +184,7 @@ public sealed class SolverPool : IDisposable
             w.WriteNumber("height", job.Height);
             w.WriteNumber("seed", job.Seed);
             w.WriteBoolean("widestSlack", job.WidestSlack);
+            w.WriteBoolean("measure", job.Measure);
             w.WriteEndObject();
         }
 
@@ -159,7 +203,10 @@ public sealed class SolverPool : IDisposable
                 e.GetProperty("width").GetInt32(),
                 e.GetProperty("height").GetInt32(),
                 e.GetProperty("seed").GetInt32(),
-                !e.TryGetProperty("widestSlack", out var widest) || widest.GetBoolean());
+                !e.TryGetProperty("widestSlack", out var widest) || widest.GetBoolean())
+            {
+                Measure = e.TryGetProperty("measure", out var measure) && measure.GetBoolean(),
+            };
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
         {
@@ -167,11 +214,13 @@ public sealed class SolverPool : IDisposable
         }
     }
 
-    /// <summary>The worker's loop: a job per input line, a result per output line, until the input ends.</summary>
+    /// <summary>The worker's loop: the ready line, then a job per input line and a result per output line, until the input ends.</summary>
     public static int Serve(TextReader input, TextWriter output)
     {
         using var scratch = new SolverScratch();
-        var solver = new LevelSolver(scratch.Path);
+        var solver = new LevelMeasurer(scratch.Path);
+        output.WriteLine(ReadyLine);
+        output.Flush();
         string? line;
         while ((line = input.ReadLine()) is not null)
         {
@@ -184,5 +233,57 @@ public sealed class SolverPool : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>One worker process as started, and what it said on its error stream before it got ready.</summary>
+    private sealed class Worker(string command)
+    {
+        private string _firstError = "";
+
+        public Process? Process { get; set; }
+
+        public string StartError { get; set; } = "";
+
+        public void Heard(string? line)
+        {
+            if (!string.IsNullOrWhiteSpace(line))
+            {
+                Interlocked.CompareExchange(ref _firstError, line.Trim(), "");
+            }
+        }
+
+        public bool WaitReady(out string fault)
+        {
+            fault = "";
+            string? line = null;
+            if (Process is { } p)
+            {
+                try
+                {
+                    line = p.StandardOutput.ReadLine();
+                }
+                catch (IOException)
+                {
+                    line = null;
+                }
+
+                if (line == ReadyLine)
+                {
+                    return true;
+                }
+
+                // Let the error stream catch up, so the reason the worker gave is part of the one line.
+                if (p.WaitForExit(2000))
+                {
+                    p.WaitForExit();
+                }
+            }
+
+            string why = StartError.Length > 0 ? StartError
+                : _firstError.Length > 0 ? _firstError
+                : line is null ? "it exited before it was ready" : "it answered something else than a worker";
+            fault = "the solver workers could not start (" + command + "): " + why;
+            return false;
+        }
     }
 }

@@ -57,7 +57,7 @@ public sealed class FirstTutorialManager : Component
     {
         if (tutorialFinishButtonLocalization is { } label)
         {
-            label.dynamicVariablesInTranslation = [PlayerDataManager.GetHighestOpenedLevel()];
+            label.dynamicVariablesInTranslation = [LevelToStart()];
             label.UpdateText();
         }
     }
@@ -95,16 +95,18 @@ public sealed class FirstTutorialManager : Component
         TempObjectCreator.Instance?.ClearTutorial();
         CanvasManager.Instance?.ReOpenCanvasAfterTutorial();
         PowerUpEffectManager.Instance?.GameFinished();
-        int level = PlayerDataManager.GetHighestOpenedLevel();
         if (LevelDataReader.Instance is { } reader)
         {
-            reader.levelNumber = level;
-            reader.ExtractLevel(Math.Min(level, LevelCatalog.LastLevel(Engine.Resources)), true, false);
+            // Through the rebuild, so a practice shot still in flight dies with the tutorial instead of hitting the level.
+            LevelRebuild.Rebuild(reader, LevelToStart());
         }
 
         MiddleLinesManager.Instance?.JoinLines();
         AnalyticsManager.Instance?.SendTutorialPassedEvent();
     }
+
+    /// <summary>The level the finish button loads and names: the highest opened one, or the last level after it.</summary>
+    public int LevelToStart() => Math.Min(PlayerDataManager.GetHighestOpenedLevel(), LevelCatalog.LastLevel(Engine.Resources));
 
     private IEnumerator<Wait> FinishRoutine()
     {

@@ -59,6 +59,22 @@ public sealed class ShatterCommandTests : IDisposable
         Assert.Equal(expected.Length, Directory.GetFileSystemEntries(folder).Length);
     }
 
+    [Fact]
+    public void Shattering_again_into_the_same_folder_clears_the_old_sets_pieces_and_nothing_else()
+    {
+        string folder = Path.Combine(_root, "again");
+        Assert.Equal(0, Run("shatter", "--picture", Orb(), "--outline", Outline, "--out", folder, "--name", "Red", "--seed", "4").Code);
+        File.WriteAllBytes(Path.Combine(folder, "Red 99.png"), [1]); // a piece of an older cut whose set file is gone
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
+        File.WriteAllText(Path.Combine(folder, "Red sketch.png"), "mine too");
+
+        Assert.Equal(0, Run("shatter", "--picture", Orb(), "--outline", "0,1;-0.9,-0.8;0.9,-0.8", "--out", folder, "--name", "Blue", "--seed", "4").Code);
+
+        Assert.True(GameJson.TryDeserialize<FragmentSetData>(File.ReadAllText(Path.Combine(folder, "fragments.json")), out var set, out _));
+        var expected = set.fragments.Select(f => f.picture).Concat(["fragments.json", "notes.txt", "Red sketch.png"]).Order().ToArray();
+        Assert.Equal(expected, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order().ToArray());
+    }
+
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         { "not a png", "bytes", Outline, "Red" },

@@ -58,6 +58,25 @@ public class MapCameraTests
         Assert.Equal(level1 + MapSceneValues.CameraSize - MapSceneValues.FirstLevelFromBottom, camera.cameraLowLimit, 3);
     }
 
+    [Theory]
+    [InlineData(0f, true)] // a tap
+    [InlineData(4f, true)] // a finger's jitter is still a tap
+    [InlineData(60f, false)] // a scroll that began on the node, lifted over it after the map followed the finger
+    [InlineData(-60f, false)]
+    public void A_press_on_a_node_that_moved_more_than_a_few_pixels_is_a_drag_never_a_click(float moved, bool opens)
+    {
+        using var h = new MapHarness().WithProgress(5).Open();
+        Assert.True(UiScript.TryFindClickPoint(h.Engine, "level:3", 0f, out var node));
+        MapToLevelVariables.levelNum = 0;
+
+        // Out and back: the pointer lifts where it went down, over the node, as it does when the node scrolled along.
+        h.Drag(node, node + new Vector2(0f, moved), node);
+        h.Step(0.5f);
+
+        Assert.Equal(opens ? 3 : 0, MapToLevelVariables.levelNum);
+        Assert.Equal(opens, MapButtonManager.startButton!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_map_sticks_to_the_finger_and_a_drag_past_the_lower_limit_is_undone_in_the_same_frame()
     {

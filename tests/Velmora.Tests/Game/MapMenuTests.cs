@@ -66,9 +66,15 @@ public class MapMenuTests
         h.Host.StepFrames(1);
         Assert.Equal(1, Clicks(h.Engine));
 
+        // The music follows the switch at once, as in play, not at the next scene.
+        var music = MusicManager.Instance!.audioSource!;
+        Assert.True(music.IsPlaying);
         settings.MusicClicked();
         Assert.False(PlayerDataManager.GetMusicEnabled());
         Assert.True(settings.musicFrame!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(music.IsPlaying);
+        settings.MusicClicked();
+        Assert.True(music.IsPlaying);
     }
 
     [Fact]

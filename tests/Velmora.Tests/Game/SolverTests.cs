@@ -202,3 +202,45 @@ public sealed class SolverTests : IDisposable
     private static string Row(string[] rows, int level) =>
         rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains("levels,", StringComparison.Ordinal));
 }
+
+/// <summary>How the validate workers are started, and what happens when they cannot be.</summary>
+public sealed class SolverWorkerLaunchTests
+{
+    [Theory]
+    [InlineData("/opt/game/velmora", "/opt/game/velmora", "")]
+    [InlineData("C:/game/velmora.exe", "C:/game/velmora.exe", "")]
+    [InlineData("/usr/share/dotnet/dotnet", "/usr/share/dotnet/dotnet", "/opt/game/velmora.dll")]
+    [InlineData("/opt/tests/testhost", "dotnet", "/opt/game/velmora.dll")]
+    [InlineData(null, "dotnet", "/opt/game/velmora.dll")]
+    public void TheChildRunsTheGameItselfOrTheRuntimeWithItsAssembly(string? process, string file, string prefix)
+    {
+        var (f, p) = Velmora.Desktop.SelfCommand.Resolve(process, "/opt/game/velmora.dll");
+
+        Assert.Equal(file, f);
+        Assert.Equal(prefix, string.Join(' ', p));
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/velmora-worker")]
+    [InlineData("/bin/false")]
+    [InlineData("/bin/echo")]
+    public void AWorkerThatCannotStartIsAnErrorAboutTheWorkersNotALevel(string executable)
+    {
+        using var pool = new SolverPool(executable, ["levels", "worker"], 2);
+
+        var e = Assert.Throws<SolverWorkersException>(() => pool.SolveAll([new SolveJob(1, "/tmp"), new SolveJob(2, "/tmp")]));
+
+        Assert.StartsWith("the solver workers could not start (" + executable + " levels worker): ", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void AWorkerSaysItIsReadyBeforeItsFirstAnswer()
+    {
+        using var output = new StringWriter();
+
+        SolverPool.Serve(new StringReader(""), output);
+
+        Assert.Equal(SolverPool.ReadyLine + Environment.NewLine, output.ToString());
+    }
+}

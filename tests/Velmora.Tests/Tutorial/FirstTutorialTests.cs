@@ -140,6 +140,46 @@ public class FirstTutorialTests
     }
 
     [Fact]
+    public void A_practice_shot_still_in_flight_when_the_finish_button_is_pressed_never_reaches_the_level()
+    {
+        using var h = Tutorial();
+        h.WaitUnlock();
+        for (int i = 0; i < 3; i++)
+        {
+            HitPractice(h);
+        }
+
+        // Level 1's only target sits at (0, 5): this shot would win it if it survived the rebuild.
+        h.Tap(0f, -5f);
+        h.Step(0.1f);
+        ClickFinish(h);
+        h.Step(3f);
+
+        Assert.Equal(1, LevelDataReader.Instance!.levelNumber);
+        Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
+        Assert.Equal(3, GameHarness.Game.remainingShot);
+        Assert.True(Assert.Single(GameHarness.Targets).isAlive);
+    }
+
+    [Fact]
+    public void After_the_last_level_the_finish_button_names_the_level_it_loads()
+    {
+        using var h = Tutorial();
+        PlayerDataManager.SetHighestOpenedLevel(3);
+        Manager.ReadyTutorialFinishButton();
+        h.WaitUnlock();
+        for (int i = 0; i < 3; i++)
+        {
+            HitPractice(h);
+        }
+
+        Assert.Equal("Start Level 2", Manager.tutorialFinishButtonLocalization!.CurrentText);
+        ClickFinish(h);
+
+        Assert.Equal(2, LevelDataReader.Instance!.levelNumber);
+    }
+
+    [Fact]
     public void The_finish_button_ends_a_running_power_up_effect_before_the_level_is_rebuilt()
     {
         using var h = Tutorial();

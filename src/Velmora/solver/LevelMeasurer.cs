@@ -1,0 +1,360 @@
+using System.Numerics;
+using Velmora.LevelFormat;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// Measures a level as a person plays it (<see cref="LevelMeasures"/>): the solver's plan played by seeded human
+/// hands, a player who ignores every mechanic, and the level without each of its mechanics. Every figure comes from
+/// games played for real, on the job's screen and seed; the same level gives the same figures on every run.
+/// </summary>
+public sealed class LevelMeasurer
+{
+    public const int Attempts = 200;
+
+    /// <summary>Standard deviation of a human tap's place, in world units, along x and along y.</summary>
+    public const float AimError = 0.25f;
+
+    /// <summary>Standard deviation of a human tap's moment, in seconds.</summary>
+    public const float TimingError = 0.05f;
+
+    /// <summary>Attempt k draws its errors from the stream of this seed plus k.</summary>
+    public const int NoiseSeed = 7919;
+
+    /// <summary>Seconds between the taps of the player who ignores every mechanic, and before the first.</summary>
+    public const float NaiveGap = 1f;
+
+    /// <summary>Seconds an attempt may last: long enough for any plan and a few shots to mend a miss.</summary>
+    public const float AttemptSeconds = 30f;
+
+    /// <summary>Steps of the search for a shot's aim half-width, and the widest looked for, in world units.</summary>
+    public const float ToleranceStep = 0.01f;
+    public const float MaxTolerance = 3f;
+
+    private const float Dt = LevelRun.FrameTime;
+
+    private readonly string _dataDirectory;
+
+    /// <param name="dataDirectory">A private folder for the preferences the played games write.</param>
+    public LevelMeasurer(string dataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        Solver = new LevelSolver(dataDirectory);
+    }
+
+    public LevelSolver Solver { get; }
+
+    /// <summary>Solves the job, and measures the level on its plan when the job asks for it.</summary>
+    public SolveResult Solve(SolveJob job)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var result = Solver.Solve(job, out var rec);
+        if (job.Measure && result.Error.Length == 0)
+        {
+            result.Measures = Measure(job, result, rec);
+            result.Seconds = clock.Elapsed.TotalSeconds;
+        }
+
+        return result;
+    }
+
+    /// <summary>Solves <paramref name="level"/> on the portrait screen (or the one given) and measures its plan.</summary>
+    public LevelMeasures Measure(LevelData level, int width = 1080, int height = 1920, int seed = 0, bool deadMechanics = true)
+    {
+        var job = new SolveJob(level.levelNumber, null, width, height, seed) { Data = level };
+        var plan = Solver.Solve(job, out var rec);
+        return Measure(job, plan, rec, deadMechanics);
+    }
+
+    /// <summary>
+    /// Measures the level of <paramref name="job"/> on the solver's <paramref name="plan"/> for it.
+    /// <paramref name="recording"/> is the run the plan was made from, when the caller has it.
+    /// </summary>
+    public LevelMeasures Measure(SolveJob job, SolveResult plan, LevelRecording? recording = null, bool deadMechanics = true)
+    {
+        var level = job.Data ?? ReadLevel(job);
+        var rec = Record(job, plan.Taps, recording);
+        if (rec is null || level is null)
+        {
+            return new LevelMeasures();
+        }
+
+        var (tolerance, wait) = PlanFigures(job, plan.Taps, rec);
+        var (stars3, won) = HumanShare(job, plan.Taps, rec);
+        int naive = NaiveStars(job);
+        return new LevelMeasures
+        {
+            Tolerance = tolerance,
+            HumanStars3 = stars3,
+            HumanWin = won,
+            LongestWait = wait,
+            NaiveStars = naive,
+            DeadMechanics = deadMechanics ? DeadMechanics(job, level, plan, naive) : [],
+        };
+    }
+
+    /// <summary>
+    /// The kinds whose loss changes neither the fewest shots that win with slack nor the stars of the player who
+    /// ignores every mechanic.
+    /// </summary>
+    public List<string> DeadMechanics(SolveJob job, LevelData level, SolveResult plan, int naiveStars)
+    {
+        var dead = new List<string>();
+        int fewest = plan.Winnable ? plan.Shots : 0;
+        foreach (string kind in LevelMechanics.Used(level))
+        {
+            var without = job with { WidestSlack = false, Data = LevelMechanics.Without(level, kind), Measure = false };
+            var r = Solver.Solve(without);
+            if ((r.Winnable ? r.Shots : 0) == fewest && NaiveStars(without) == naiveStars)
+            {
+                dead.Add(kind);
+            }
+        }
+
+        return dead;
+    }
+
+    /// <summary>
+    /// Stars of a player who ignores every mechanic: a second in, and a second after each tap, taps the current
+    /// mirror point of the next live target in the level's order, round and round, until the level ends.
+    /// </summary>
+    public int NaiveStars(SolveJob job)
+    {
+        var run = new LevelRun(job, [], _dataDirectory);
+        int last = (int)(AttemptSeconds / Dt);
+        float due = NaiveGap;
+        int turn = -1;
+        while (!run.Over && run.Frame < last)
+        {
+            float frameEnd = (run.Frame + 1) * Dt;
+            if (frameEnd >= due - 1e-4f && run.Ready && NextAlive(turn) is int next)
+            {
+                var p = TargetReferences.Instance!.allTargets[next].Transform.Position;
+                run.Tap(new ScriptedTap(frameEnd, p.X, -p.Y));
+                turn = next;
+                due = frameEnd + NaiveGap;
+            }
+
+            run.Step();
+        }
+
+        return run.Stars;
+    }
+
+    private static int? NextAlive(int after)
+    {
+        var targets = TargetReferences.Instance?.allTargets;
+        if (targets is null)
+        {
+            return null;
+        }
+
+        for (int k = 1; k <= targets.Count; k++)
+        {
+            int i = (after + k + targets.Count) % targets.Count;
+            if (targets[i].isAlive && !targets[i].IsDestroyed)
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Shares of <see cref="Attempts"/> plays of the plan by a human hand that earn three stars and that win. Each
+    /// tap comes off by the aim and timing errors; a tap due while a shot still flies waits for play to reopen, and
+    /// when the plan is spent with targets alive the player aims again at what is left, as a person would.
+    /// </summary>
+    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec)
+    {
+        var planner = new ShotPlanner(rec, Dt);
+        int stars3 = 0;
+        int won = 0;
+        for (int k = 0; k < Attempts; k++)
+        {
+            var noise = new RandomSource(NoiseSeed + k);
+            int stars = HumanAttempt(job, plan, rec, planner, noise);
+            stars3 += stars == 3 ? 1 : 0;
+            won += stars > 0 ? 1 : 0;
+        }
+
+        return ((float)stars3 / Attempts, (float)won / Attempts);
+    }
+
+    private int HumanAttempt(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, ShotPlanner planner, RandomSource noise)
+    {
+        var taps = new List<ScriptedTap>(plan.Count + 4);
+        foreach (var t in plan)
+        {
+            taps.Add(Nudge(t, noise));
+        }
+
+        int reaction = (int)MathF.Ceiling(LevelRecording.ReactionTime / Dt);
+        int last = rec.Frames - 1;
+        var run = new LevelRun(job, [], _dataDirectory);
+        int next = 0;
+        while (!run.Over && run.Frame < last)
+        {
+            if (run.Ready)
+            {
+                if (next == taps.Count)
+                {
+                    int from = run.Frame + reaction;
+                    var again = from < last ? planner.Candidates(run.AliveMask, from, Math.Min(last, from + (int)(8f / Dt)), SlackCheck.TimeSlack, 1) : [];
+                    if (again.Count == 0)
+                    {
+                        break;
+                    }
+
+                    taps.Add(Nudge(again[0].Tap, noise));
+                }
+
+                if (taps[next].Time <= (run.Frame + 1) * Dt)
+                {
+                    run.Tap(taps[next]);
+                    next++;
+                }
+            }
+
+            run.Step();
+        }
+
+        return run.Stars;
+    }
+
+    private static ScriptedTap Nudge(ScriptedTap t, RandomSource noise) =>
+        new(MathF.Max(0f, t.Time + (TimingError * Normal(noise))), t.X + (AimError * Normal(noise)), t.Y + (AimError * Normal(noise)));
+
+    /// <summary>A standard normal draw, as the sum of twelve uniform ones: exact arithmetic, the same on every machine.</summary>
+    private static float Normal(RandomSource random)
+    {
+        float sum = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            sum += random.Value;
+        }
+
+        return sum - 6f;
+    }
+
+    /// <summary>
+    /// The plan played as planned: its narrowest aim half-width (how far any of its taps may stray along x or y,
+    /// either way, and still take the same targets unblocked) and its longest wait with play open.
+    /// </summary>
+    public (float Tolerance, float LongestWait) PlanFigures(SolveJob job, IReadOnlyList<ScriptedTap> taps, LevelRecording rec)
+    {
+        if (taps.Count == 0)
+        {
+            return (0f, 0f);
+        }
+
+        var fire = new int[taps.Count];
+        for (int i = 0; i < taps.Count; i++)
+        {
+            fire[i] = ShotGeometry.TapFrame(taps[i].Time, Dt);
+        }
+
+        var run = new LevelRun(job, taps, _dataDirectory);
+        int lastFrame = fire[^1] + (int)(3f / Dt);
+        var ready = new List<bool>();
+        var masks = new List<ulong>();
+        ulong all = rec.TargetCount >= 64 ? ulong.MaxValue : (1UL << rec.TargetCount) - 1;
+        while (!run.Over && run.Frame <= lastFrame)
+        {
+            ready.Add(run.Ready);
+            run.Step();
+            masks.Add(run.AliveMask);
+        }
+
+        ulong MaskBefore(int frame) => frame <= 0 ? all : masks[Math.Min(frame, masks.Count) - 1];
+        float tolerance = float.MaxValue;
+        float wait = 0f;
+        for (int i = 0; i < taps.Count; i++)
+        {
+            ulong alive = MaskBefore(fire[i]);
+            ulong after = i + 1 < taps.Count ? MaskBefore(fire[i + 1]) : (masks.Count > 0 ? masks[^1] : all);
+            tolerance = MathF.Min(tolerance, HalfWidth(rec, fire[i], new Vector2(taps[i].X, -taps[i].Y), alive, alive & ~after));
+
+            int open = Math.Min(fire[i], ready.Count - 1);
+            int floor = i == 0 ? 0 : fire[i - 1] + 1;
+            while (open > floor && open - 1 < ready.Count && ready[open - 1])
+            {
+                open--;
+            }
+
+            float w = (fire[i] - open) * Dt;
+            if (i == 0)
+            {
+                w -= LevelRecording.ReactionTime;
+            }
+
+            wait = MathF.Max(wait, w);
+        }
+
+        return (tolerance == float.MaxValue ? 0f : tolerance, MathF.Max(0f, wait));
+    }
+
+    /// <summary>The least, over ±x and ±y, of how far the aim may move and the shot still takes exactly <paramref name="kills"/>.</summary>
+    private static float HalfWidth(LevelRecording rec, int tapFrame, Vector2 aim, ulong alive, ulong kills)
+    {
+        if (!Takes(rec, tapFrame, aim, alive, kills))
+        {
+            // The real blast took a target by a hair; the same shot as the geometry sees it is measured instead.
+            int fe = ShotGeometry.ExplosionFrame(tapFrame, MathF.Max(aim.Y, 0.01f), rec.LineSpeed, Dt);
+            ShotGeometry.Blast(rec, fe, aim, alive, 0f, out kills, out _);
+            if (kills == 0 || !Takes(rec, tapFrame, aim, alive, kills))
+            {
+                return 0f;
+            }
+        }
+
+        float least = MaxTolerance;
+        Span<Vector2> ways = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+        foreach (var way in ways)
+        {
+            float d = ToleranceStep;
+            while (d <= least && Takes(rec, tapFrame, aim + (way * d), alive, kills))
+            {
+                d += ToleranceStep;
+            }
+
+            least = MathF.Min(least, d - ToleranceStep);
+        }
+
+        return MathF.Round(least, 2);
+    }
+
+    private static bool Takes(LevelRecording rec, int tapFrame, Vector2 aim, ulong alive, ulong kills)
+    {
+        if (aim.Y <= 0f || aim.Y >= rec.Top)
+        {
+            return false;
+        }
+
+        int fe = ShotGeometry.ExplosionFrame(tapFrame, aim.Y, rec.LineSpeed, Dt);
+        ShotGeometry.Blast(rec, fe, aim, alive, 0f, out ulong sure, out _);
+        return sure == kills && !ShotGeometry.Blocked(rec, tapFrame, fe, aim.X, aim.Y, 0f, Dt);
+    }
+
+    /// <summary>A run without taps long enough for an attempt; the solver's own when that is long enough already.</summary>
+    private LevelRecording? Record(SolveJob job, IReadOnlyList<ScriptedTap> taps, LevelRecording? given)
+    {
+        float lastTap = taps.Count > 0 ? taps.Max(t => t.Time) : 0f;
+        int frames = (int)(MathF.Min(LevelSolver.HorizonSeconds, MathF.Max(AttemptSeconds, lastTap + 8f)) / Dt);
+        if (given is not null && given.Frames >= frames)
+        {
+            return given;
+        }
+
+        var run = new LevelRun(job, [], _dataDirectory);
+        return run.Loaded ? LevelRecording.Record(run, frames) : null;
+    }
+
+    private static LevelData? ReadLevel(SolveJob job)
+    {
+        string folder = job.LevelsDirectory ?? Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        return LevelFileCheck.Read(Path.Combine(folder, job.Level + ".json"), job.Level).Data;
+    }
+}
