@@ -1,10 +1,11 @@
 namespace Velmora;
 
-/// <summary>Whether the first tutorial was finished, and which hint cards have been shown.</summary>
+/// <summary>Whether the first tutorial was finished, which hint cards have been shown, and the highest level the map has shown.</summary>
 public static partial class PlayerDataManager
 {
     private const string TutorialFinishedKey = "TutorialFinished";
     private const string HintShownPrefix = "HintShown";
+    private const string MapHighestShownKey = "MapHighestShown";
 
     public static bool GetTutorialFinished() => Store.GetInt(TutorialFinishedKey, 0) != 0;
 
@@ -19,4 +20,9 @@ public static partial class PlayerDataManager
     public static bool GetHintShown(HintCard hint) => Store.GetInt(HintShownPrefix + hint, 0) != 0;
 
     public static void SetHintShown(HintCard hint) => Store.SetInt(HintShownPrefix + hint, 1);
+
+    /// <summary>The highest opened level when the map was last shown; 1, the first level, before any.</summary>
+    public static int GetMapHighestShown() => Store.GetInt(MapHighestShownKey, 1);
+
+    public static void SetMapHighestShown(int level) => Store.SetInt(MapHighestShownKey, level);
 }

@@ -44,7 +44,7 @@ internal static class HintCardBuilder
         float lineY = top - CardPadding - HintPictureSize.Y - 40f - (HintLineHeight * 0.5f);
         foreach (var hint in Enum.GetValues<HintCard>())
         {
-            var line = PanelView.Text(card, "Line " + LevelMechanics.NameOf(hint), LevelMechanics.LineOf(hint), lineY, HintLineHeight, HintLineSize, HintCardSize.X);
+            var line = PanelView.Text(card, "Line " + HintCards.NameOf(hint), HintCards.LineOf(hint), lineY, HintLineHeight, HintLineSize, HintCardSize.X);
             line.GameObject.SetActive(false);
             lines[(int)hint] = line.GameObject;
         }

@@ -14,6 +14,7 @@ internal static class ScreensBuilder
     {
         canvas.AddComponent<CanvasManager>();
         BuildHeader(canvas);
+        BuildCallout(canvas);
         BuildSettings(canvas);
 
         var popUps = GameTemplates.Child(canvas, "PopUps");
@@ -39,9 +40,38 @@ internal static class ScreensBuilder
         header.AddComponent(new LevelHeader { levelLabel = level, targetsLabel = targets });
     }
 
+    // Over the blast of a shot that took several targets; placed by the callout where the blast is.
+    private static void BuildCallout(GameObject canvas)
+    {
+        var root = GameTemplates.Child(canvas, "Callout");
+        var rect = root.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, CalloutSize));
+        var group = root.AddComponent(new FadeGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
+        Localization Label(string name, TranslatedStatement statement) =>
+            LocalizedLabel.Create(root, name, UiLayout.Stretch(), statement, CalloutTextSize, CalloutColor);
+        var two = Label("Double", TranslatedStatement.DoubleHit);
+        var three = Label("Triple", TranslatedStatement.TripleHit);
+        var more = Label("Multi", TranslatedStatement.MultiHit);
+        root.AddComponent(new BlastCallout
+        {
+            rect = rect,
+            group = group,
+            doubleLabel = two.GameObject,
+            tripleLabel = three.GameObject,
+            multiLabel = more,
+            showTime = CalloutTime,
+        });
+    }
+
     private static void BuildWinPanel(GameObject popUps)
     {
         var (root, card, animation, group) = PanelView.PopUp(popUps, "WinPanel", WinCardSize);
+
+        // The panel opens with the win, but shows itself only once the last burst has played out.
+        var fade = root.GetComponent<RectAnimationSingle>()!;
+        fade.startDelay = WinHoldBack;
+        fade.animationDuration = WinFadeIn;
+        card.GetComponent<RectAnimationRepeat>()!.repeatedAnimations =
+            [new RepeatedAnimation(0.7f, 0.7f, WinHoldBack), new RepeatedAnimation(0.7f, 1.05f, PanelPopTime), new RepeatedAnimation(1.05f, 1f, PanelSettleTime)];
         var win = root.AddComponent(new WinPanelManager
         {
             rectAnimationManager = animation,
@@ -56,7 +86,7 @@ internal static class ScreensBuilder
         float top = (WinCardSize.Y * 0.5f) - CardPadding;
         win.levelCompletedLocalization = PanelView.Text(card, "Title", TranslatedStatement.LevelCompleted, top - 110f, 220f, ScreenTitleSize, WinCardSize.X);
 
-        float starsY = 60f;
+        float starsY = 80f;
         var stars = GameTemplates.Child(card, "Stars");
         stars.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, starsY), Vector2.Zero));
         var bursts = GameTemplates.Child(card, "StarBursts");
@@ -71,6 +101,10 @@ internal static class ScreensBuilder
             BuildBurst(bursts, i, place);
         }
 
+        var perfect = PanelView.Text(card, "Perfect", TranslatedStatement.Perfect, PerfectY, 90f, PerfectTextSize, WinCardSize.X);
+        perfect.GetComponent<UiText>()!.Color = PerfectColor;
+        perfect.GameObject.SetActive(false);
+        win.perfectLabel = perfect.GameObject;
         win.starsParent = stars;
         win.starParticlesParent = bursts;
 

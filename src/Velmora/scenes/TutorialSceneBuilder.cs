@@ -107,10 +107,10 @@ internal static class TutorialSceneBuilder
         foreach (var hint in cards)
         {
             var picked = hint;
-            string name = LevelMechanics.NameOf(hint);
+            string name = HintCards.NameOf(hint);
             var row = PanelView.Button(card, "Row " + name, "hint:" + name, Vector2.Zero, rowSize, GameSceneValues.SecondaryButtonColor, () => wayBack.RowClicked(picked));
             var inset = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-40f, -12f) };
-            LocalizedLabel.Create(row, "Label", inset, LevelMechanics.LineOf(hint), ListRowTextSize, Color.White);
+            LocalizedLabel.Create(row, "Label", inset, HintCards.LineOf(hint), ListRowTextSize, Color.White);
             row.SetActive(false);
             rows[(int)hint] = row;
         }

@@ -50,7 +50,7 @@ public sealed class HintCardManager : Component
         }
 
         _forLevel.Clear();
-        _forLevel.AddRange(LevelMechanics.Of(level));
+        _forLevel.AddRange(HintCards.Of(level));
         if (PlayerDataManager.GetMissileSeen() != 0)
         {
             _forLevel.Add(HintCard.Missile);

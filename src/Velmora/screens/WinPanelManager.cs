@@ -25,6 +25,9 @@ public sealed class WinPanelManager : Component
     public int maxLevelToCreate = 70;
     public RoutineHandle starParticlesPlayRoutine;
 
+    /// <summary>"Perfect", shown once the third star has lit.</summary>
+    public GameObject? perfectLabel;
+
     /// <summary>The panel takes no clicks while it plays its closing animation.</summary>
     public FadeGroup? interaction;
 
@@ -165,6 +168,10 @@ public sealed class WinPanelManager : Component
                 }
 
                 LitStars++;
+                if (LitStars == StarSlots)
+                {
+                    perfectLabel?.SetActive(true);
+                }
             }
 
             yield return Wait.EndOfFrame;
@@ -191,6 +198,7 @@ public sealed class WinPanelManager : Component
     private void ResetStars()
     {
         LitStars = 0;
+        perfectLabel?.SetActive(false);
         for (int i = 0; i < starImages.Count; i++)
         {
             starImages[i].Sprite = starGreySprite;

@@ -283,6 +283,24 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            if (HintCardManager.Instance is { IsDestroyed: false, IsOpen: true } hint)
+            {
+                w.WriteString("hintCard", HintCards.NameOf(hint.Current));
+            }
+            else
+            {
+                w.WriteNull("hintCard");
+            }
+
+            if (BlastCallout.Instance is { IsDestroyed: false, Last: { } callout })
+            {
+                w.WriteString("lastCallout", callout);
+            }
+            else
+            {
+                w.WriteNull("lastCallout");
+            }
+
             w.WriteStartArray("openedUrls");
             if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
             {

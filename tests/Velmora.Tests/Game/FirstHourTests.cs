@@ -24,7 +24,7 @@ public sealed class FirstHourTests : IDisposable
         var first = new Dictionary<HintCard, int>();
         for (int level = 1; LevelLoadUtility.TryParseLevel(File.ReadAllText(Path.Combine(Content, "Levels", level + ".json")), out var data, out _); level++)
         {
-            foreach (var card in LevelMechanics.Of(data!))
+            foreach (var card in HintCards.Of(data!))
             {
                 first.TryAdd(card, level);
             }
@@ -41,8 +41,8 @@ public sealed class FirstHourTests : IDisposable
         {
             var sim = Start(level);
             Assert.Contains("hint", OpenPanels.Names());
-            Assert.Equal(LevelMechanics.Of(LevelLoadUtility.LoadLevel(level)!)[0], HintCardManager.Instance!.Current);
-            Assert.True(PlayerDataManager.GetHintShown(card) || LevelMechanics.Of(LevelLoadUtility.LoadLevel(level)!)[0] != card);
+            Assert.Equal(HintCards.Of(LevelLoadUtility.LoadLevel(level)!)[0], HintCardManager.Instance!.Current);
+            Assert.True(PlayerDataManager.GetHintShown(card) || HintCards.Of(LevelLoadUtility.LoadLevel(level)!)[0] != card);
             Assert.Empty(sim.Engine.Log.Errors());
         }
     }

@@ -2,38 +2,33 @@ using Velmora.LevelFormat;
 
 namespace Velmora;
 
-/// <summary>What a level asks of the player beyond plain targets, read from its objects.</summary>
-public static class LevelMechanics
+/// <summary>Which hint cards a level brings, and each card's line and script name.</summary>
+public static class HintCards
 {
-    /// <summary>The mechanics' hint cards in the level, in the cards' order, each once.</summary>
+    // The mechanics that get a card, by the level measures' names for them; turning alone moves no target.
+    private static readonly (string Kind, HintCard Card)[] _cards =
+    [
+        ("holes", HintCard.Holes),
+        ("move", HintCard.Moving),
+        ("scale", HintCard.Pulse),
+        ("electric", HintCard.Electric),
+        ("fade", HintCard.Fade),
+        ("arc", HintCard.Arc),
+        ("random", HintCard.Random),
+    ];
+
+    /// <summary>The mechanics' hint cards in the level, in the cards' order.</summary>
     public static List<HintCard> Of(LevelData level)
     {
         var found = new List<HintCard>();
-        void Add(bool used, HintCard card)
+        foreach (var (kind, card) in _cards)
         {
-            if (used && !found.Contains(card))
+            if (LevelMechanics.Uses(level, kind))
             {
                 found.Add(card);
             }
         }
 
-        foreach (var o in level.levelObjects)
-        {
-            if (o is null)
-            {
-                continue;
-            }
-
-            Add(o.objectType == LevelObjectType.Hole, HintCard.Holes);
-            Add(o.transitionMoveBetween is { use: true }, HintCard.Moving);
-            Add(o.transitionScale is { use: true }, HintCard.Pulse);
-            Add(o.objectType is LevelObjectType.ElectricNode or LevelObjectType.ElectricLine, HintCard.Electric);
-            Add(o.transitionFadeOutIn is { use: true }, HintCard.Fade);
-            Add(o.transitionDrawArc is { use: true }, HintCard.Arc);
-            Add(o.transitionRandomSpawn is { use: true }, HintCard.Random);
-        }
-
-        found.Sort();
         return found;
     }
 
