@@ -461,7 +461,7 @@ internal sealed class EditorPanels
         DrawScale(index, o.transitionScale);
         DrawRotate(index, o.transitionRotate);
         DrawSpawn(index, o.transitionRandomSpawn);
-        DrawMove(index, o.transitionMoveBetween);
+        DrawMove(index, o);
         DrawFade(index, o.transitionFadeOutIn);
         DrawArc(index, o.transitionDrawArc);
 
@@ -596,8 +596,9 @@ internal sealed class EditorPanels
         ImGui.Unindent();
     }
 
-    private void DrawMove(int index, LevelFormat.TransitionMoveBetween t)
+    private void DrawMove(int index, LevelObject o)
     {
+        var t = o.transitionMoveBetween;
         bool use = t.use;
         bool open = Header("Move between", ref use);
         t.use = use;
@@ -618,14 +619,14 @@ internal sealed class EditorPanels
         if (Vec2Field("Point 1", "transitionMoveBetween.target1", index, ref a))
         {
             Editor.BeforeEdit();
-            t.target1 = new Vector3(a, t.target1.Z);
+            t.target1 = LevelEditor.MovePoint(o, a);
         }
 
         var b = new Vector2(t.target2.X, t.target2.Y);
         if (Vec2Field("Point 2", "transitionMoveBetween.target2", index, ref b))
         {
             Editor.BeforeEdit();
-            t.target2 = new Vector3(b, t.target2.Z);
+            t.target2 = LevelEditor.MovePoint(o, b);
         }
 
         Times(index, "transitionMoveBetween", ref t.totalTransitionTime, ref t.currentTransitionTime);

@@ -119,6 +119,13 @@ internal static class CommandLine
         ads.SetAction(r => setExit(OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr)));
         root.Subcommands.Add(ads);
 
+        var storePage = new Command("store-page", "Show, or store, the store page that four or five stars of the rate-us screen open");
+        var storeAddress = new Argument<string?>("address") { Description = "A plain http or https address; the app's identifier is added as ?id=; without it the page is printed", Arity = ArgumentArity.ZeroOrOne };
+        storePage.Arguments.Add(storeAddress);
+        storePage.Options.Add(_dataDir);
+        storePage.SetAction(r => setExit(StorePage(r, storeAddress, stdout, stderr)));
+        root.Subcommands.Add(storePage);
+
         var play = new Command("play", "Play a level from a share code in the window");
         foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _frameStats, _quitAfter })
         {
@@ -269,6 +276,25 @@ internal static class CommandLine
             FrameStats = r.GetValue(_frameStats),
             Paced = r.GetValue(_paced),
         }, stderr);
+    }
+
+    private static int StorePage(ParseResult r, Argument<string?> address, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryDirectories(r, stderr, out _, out string? data))
+        {
+            return BadArguments;
+        }
+
+        string? wanted = r.GetValue(address);
+        string now = StorePageSetting.Apply(data, wanted, out string error, out bool refused);
+        if (error.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + error);
+            return refused ? BadArguments : 1;
+        }
+
+        stdout.WriteLine("store-page " + now);
+        return 0;
     }
 
     private delegate bool ApplySetting(string? dataDirectory, bool? enabled, out string error);

@@ -255,7 +255,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener),
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener, new RaylibWindowMode()),
             },
             levelsDirectory);
 

@@ -63,11 +63,12 @@ internal static class KeyboardFeed
             }
         }
 
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int i = 0; i < _keys.Length; i++)
         {
             if (Raylib.IsKeyPressed(_keys[i].Key) || Raylib.IsKeyPressedRepeat(_keys[i].Key))
             {
-                input.AddKey(_keys[i].Edit);
+                input.AddKey(ctrl && _keys[i].Edit == EditKey.Enter ? EditKey.CtrlEnter : _keys[i].Edit);
             }
         }
 

@@ -188,6 +188,32 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>Removes every key that <paramref name="match"/> picks, in one write.</summary>
+    public int DeleteKeys(Func<string, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var doomed = new List<string>();
+        foreach (string key in _values.Keys)
+        {
+            if (match(key))
+            {
+                doomed.Add(key);
+            }
+        }
+
+        foreach (string key in doomed)
+        {
+            _values.Remove(key);
+        }
+
+        if (doomed.Count > 0)
+        {
+            Save();
+        }
+
+        return doomed.Count;
+    }
+
     private static string OneLine(string text) => text.Replace('\r', ' ').Replace('\n', ' ');
 
     private static bool IsFileError(Exception e) =>

@@ -9,7 +9,10 @@ internal static class HoleArt
 {
     private const int Size = 256;
     private const float Half = Size * 0.5f;
-    private const float Rim = 0.8f;
+    private const float Rim = RingRadius;
+
+    /// <summary>Where the back picture's bright ring lies, as a share of the picture's half-width.</summary>
+    public const float RingRadius = 0.8f;
 
     public static Picture Back()
     {

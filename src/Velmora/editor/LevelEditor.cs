@@ -143,6 +143,16 @@ public sealed class LevelEditor
         o.initialPosition = new Vector3(p.X, p.Y, o.initialPosition.Z);
     }
 
+    /// <summary>
+    /// A move transition's end point for <paramref name="o"/>: the point given, at the depth the object stands at,
+    /// so a moving post never leaves the depth of the other posts.
+    /// </summary>
+    public static Vector3 MovePoint(LevelObject o, Vector2 point)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        return new Vector3(point, LevelDataReader.PlacedDepth(o.objectType));
+    }
+
     /// <summary>Turns the selected object about z by <paramref name="degrees"/>, kept in [0, 360).</summary>
     public void Rotate(float degrees)
     {

@@ -141,11 +141,11 @@ public sealed class KeyboardShortcuts : Component
         }
     }
 
-    /// <summary>Esc: the topmost pop-up closes; with none open the settings menu opens or closes.</summary>
+    /// <summary>Esc: the topmost pop-up closes; with none open the settings card (its question first) closes or opens.</summary>
     private void Back()
     {
         // A tutorial opened again has no settings menu; Esc is its way back to the map.
-        if (!PressFirstShown(BackOutButtons) && !PressShown("settings"))
+        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose") && !PressShown("settings"))
         {
             PressShown(TutorialSceneBuilder.MapScriptName);
         }

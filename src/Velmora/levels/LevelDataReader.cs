@@ -164,9 +164,16 @@ public sealed class LevelDataReader : Component
                 break;
         }
 
-        float z = obj.Tag is "ElectricNode" or "ElectricLine" ? 10f : 0f;
+        float z = obj.Tag is "ElectricNode" or "ElectricLine" ? ElectricDepth : 0f;
         ApplyRecord(obj, levelObject, new Vector3(levelObject.initialPosition.X, levelObject.initialPosition.Y, z));
     }
+
+    /// <summary>The depth electric nodes and lines stand at; every other object stands at 0.</summary>
+    public const float ElectricDepth = 10f;
+
+    /// <summary>The depth the loader places an object of <paramref name="type"/> at.</summary>
+    public static float PlacedDepth(LevelObjectType type) =>
+        type is LevelObjectType.ElectricNode or LevelObjectType.ElectricLine ? ElectricDepth : 0f;
 
     /// <summary>
     /// Places a new object and hands it the record: pose, start positioner, transitions and electric data. The

@@ -40,6 +40,27 @@ public enum TranslatedStatement
     FullScreen,
     ShowOrHideKeys,
 
+    // Settings, the map's buttons, power-ups and the feedback form.
+    SettingsTitle,
+    Music,
+    Sound,
+    Language,
+    HowToPlay,
+    Ads,
+    ReduceFlashing,
+    TextSize,
+    AimingAssist,
+    ResetProgress,
+    ResetProgressQuestion,
+    Reset,
+    Cancel,
+    WinLevelToUnlock,
+    GiftReady,
+    PowerUpMissile,
+    PowerUpExtend,
+    PowerUpEye,
+    CharactersLeft,
+
     // The play screen's header, the end panels' moments and the hint cards.
     LevelNumber,
     TargetsLeft,

@@ -227,7 +227,7 @@ public sealed class ElectricLine : Component
         var points = internalLinePoints;
         points.Clear();
         // Capped: a node thrown far off by bad level data would otherwise ask for billions of points.
-        float wanted = (Vector3.Distance(p1, p2) * refs.lineDetailPerUnit) + 2f;
+        float wanted = (GlobalHelperFunctions.PlaneDistance(p1, p2) * refs.lineDetailPerUnit) + 2f;
         int n = wanted < MaxStripPoints ? (int)wanted : MaxStripPoints;
         if (n < 3)
         {

@@ -24,15 +24,23 @@ public static class GlobalHelperFunctions
         return 1;
     }
 
+    /// <summary>How far an electric line's collider reaches past each node, into the node's post.</summary>
+    public const float ColliderOverhang = 0.2625f;
+
+    /// <summary>Distance in the plane of play; depth plays no part in what blocks.</summary>
+    public static float PlaneDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+
     /// <summary>
     /// Placement of an electric line's collider between its two nodes: centred between them, its local y axis along
     /// the line and long enough to reach a little past both nodes (the collider spans 1 unit along y at scale 1).
+    /// The length is taken in the plane of play: nodes at different depths (a move written with another z) must not
+    /// stretch the collider beyond the line that is drawn.
     /// </summary>
     public static void GetElectricLineColliderScaleAndRotation(
         Vector3 nodePosition1, Vector3 nodePosition2, out Vector3 calculatedCenter, out Vector3 calculatedScale, out Quaternion calculatedRotation)
     {
         calculatedCenter = (nodePosition1 + nodePosition2) / 2f;
-        calculatedScale = new Vector3(1f, Vector3.Distance(nodePosition1, nodePosition2) + 0.525f, 1f);
+        calculatedScale = new Vector3(1f, PlaneDistance(nodePosition1, nodePosition2) + ColliderOverhang * 2f, 1f);
         float slope = nodePosition2.X != nodePosition1.X
             ? (nodePosition2.Y - nodePosition1.Y) / (nodePosition2.X - nodePosition1.X)
             : nodePosition1.Y < nodePosition2.Y ? float.PositiveInfinity : float.NegativeInfinity;

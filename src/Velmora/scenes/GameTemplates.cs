@@ -87,7 +87,7 @@ public static class GameTemplates
         var swirl = Child(root, "Swirl");
         var swirlParticles = swirl.AddComponent(GlowParticles.Make(
             MinMax.Between(0.8f, 1.4f), MinMax.Between(0.1f, 0.4f), MinMax.Between(0.1f, 0.25f), new Color(0.6f, 0.4f, 1f, 0.8f),
-            40, 18f, SimulationSpace.Local, HoleRadius * 1.2f, 3, playOnAwake: true));
+            40, 18f, SimulationSpace.Local, HoleSwirlRadius, 3, playOnAwake: true));
         swirlParticles.EndSizeFactor = 0.2f;
 
         var back = Child(root, "BackSprite");
@@ -96,7 +96,7 @@ public static class GameTemplates
         holeMaterial.SetFloat("_SpriteFade", 1f);
         back.AddComponent(new SpriteRenderer
         {
-            Sprite = new Sprite(ArtNames.HoleBack, new Vector2(HoleSpriteSize * 1.5f, HoleSpriteSize * 1.5f)),
+            Sprite = new Sprite(ArtNames.HoleBack, new Vector2(HoleBackSize, HoleBackSize)),
             SharedMaterial = holeMaterial,
             SortingOrder = 2,
         });
@@ -104,7 +104,7 @@ public static class GameTemplates
         var front = Child(root, "FrontSprite");
         front.AddComponent(new SpriteRenderer
         {
-            Sprite = new Sprite(ArtNames.HoleFront, new Vector2(HoleSpriteSize, HoleSpriteSize)),
+            Sprite = new Sprite(ArtNames.HoleFront, new Vector2(HoleFrontSize, HoleFrontSize)),
             Color = new Color(0f, 0f, 0f, 1f),
             SortingOrder = 4,
         });

@@ -25,7 +25,7 @@ internal static class HintCardBuilder
         var close = root.AddComponent<UiButton>();
         close.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
         ScriptName.On(root, CloseScriptName);
-        var animation = root.AddComponent(new RectAnimationManager { useUnscaledTime = true });
+        var animation = root.AddComponent(new RectAnimationManager { unscaledTime = true });
         root.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = PanelFadeTime });
 
         var card = GameTemplates.Child(root, "Card");

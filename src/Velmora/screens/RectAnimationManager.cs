@@ -17,8 +17,8 @@ public sealed class RectAnimationManager : Component
     public float reverseSpeedMultiplier = 1f;
     public float animationCurrentSpeed;
 
-    /// <summary>Runs on real time, for a panel shown while the game's clock is held.</summary>
-    public bool useUnscaledTime;
+    /// <summary>Runs on real time, for a panel that must move while game time is held (the settings over play).</summary>
+    public bool unscaledTime;
 
     private bool _initialized;
     private bool _deactivateWhenClosed;
@@ -172,5 +172,5 @@ public sealed class RectAnimationManager : Component
         }
     }
 
-    protected override void OnUpdate() => Advance(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected override void OnUpdate() => Advance(unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 }

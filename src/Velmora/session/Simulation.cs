@@ -313,6 +313,7 @@ public sealed class Simulation
             w.WriteEndArray();
             MapReport.Write(w);
             AccessibilityReport.Write(w);
+            SettingsReport.Write(w, Engine);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

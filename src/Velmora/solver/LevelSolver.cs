@@ -65,6 +65,14 @@ public sealed class LevelSolver
         }
 
         best ??= new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, ShootCount = rec.ShootCount };
+
+        // Random jumps move obstacles but never resize them: one seed per shape shows what blocks.
+        if (job.Seed == 0)
+        {
+            best.Drawn = DrawnExtentCheck.Check(job, _dataDirectory);
+            GamesPlayed++;
+        }
+
         best.Seconds = clock.Elapsed.TotalSeconds;
         recording = rec;
         return best;

@@ -33,6 +33,14 @@ public static class SolveReport
             w.WriteEndArray();
             w.WriteNumber("slackMargin", Math.Round(r.SlackMargin, 2));
             w.WriteNumber("seconds", Math.Round(r.Seconds, 3));
+            w.WriteNumber("drawnDifference", Math.Round(r.Drawn.Difference, 3));
+            w.WriteString("drawnObstacle", r.Drawn.Obstacle);
+            w.WriteNumber("drawnAt", Math.Round(r.Drawn.AtSeconds, 3));
+            if (r.Drawn.Error.Length > 0)
+            {
+                w.WriteString("drawnError", r.Drawn.Error);
+            }
+
             if (r.Error.Length > 0)
             {
                 w.WriteString("error", r.Error);
@@ -128,6 +136,12 @@ public static class SolveReport
                 SlackMargin = e.GetProperty("slackMargin").GetSingle(),
                 Seconds = e.GetProperty("seconds").GetDouble(),
                 Error = e.TryGetProperty("error", out var err) ? err.GetString() ?? "" : "",
+                Drawn = new DrawnExtentResult(
+                    e.TryGetProperty("drawnDifference", out var dd) ? dd.GetSingle() : 0f,
+                    e.TryGetProperty("drawnObstacle", out var dob) ? dob.GetString() ?? "" : "",
+                    e.TryGetProperty("drawnAt", out var dat) ? dat.GetSingle() : 0f,
+                    0,
+                    e.TryGetProperty("drawnError", out var der) ? der.GetString() ?? "" : ""),
                 Measures = ReadMeasures(e),
             };
         }

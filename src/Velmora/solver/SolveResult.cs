@@ -28,6 +28,9 @@ public sealed class SolveResult
     /// <summary>The largest of <see cref="SlackCheck.Margins"/> in world units at which the plan still wins; 0 when none.</summary>
     public float SlackMargin { get; init; }
 
+    /// <summary>The worst frame of <see cref="DrawnExtentCheck"/> on this shape; not measured (all zero) on seeds other than 0.</summary>
+    public DrawnExtentResult Drawn { get; set; } = new(0f, "", 0f, 0, "");
+
     public double Seconds { get; set; }
 
     /// <summary>How the level plays for a person, when the job asked for it.</summary>

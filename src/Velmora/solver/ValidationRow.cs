@@ -79,6 +79,10 @@ public sealed class ValidationRow
                         ? "wins only without slack (margin " + Num(r.SlackMargin) + ")"
                         : "unwinnable within " + r.ShootCount + " shots"));
                 }
+                else if (r.Drawn.Fault.Length > 0)
+                {
+                    faults.Add(where + ": " + r.Drawn.Fault);
+                }
                 else if (w == pw && h == ph && r.Stars < 3)
                 {
                     faults.Add(where + ": three stars out of reach (" + r.Stars + " with " + r.Shots + " shots)");

@@ -21,6 +21,17 @@ public class LevelEditorTests
 
     private static string Text(LevelEditor e) => GameJson.Serialize(e.Level, false);
 
+    [Theory]
+    [InlineData(LevelObjectType.ElectricNode, 10f)] // a sliding post stays at the depth of the others
+    [InlineData(LevelObjectType.Hole, 0f)]
+    public void AMovePointTakesTheDepthItsObjectStandsAt(LevelObjectType type, float depth)
+    {
+        var o = Obj(type, 1f, 5f);
+        o.initialPosition = new Vector3(1f, 5f, 3f);
+
+        Assert.Equal(new Vector3(-2f, 7f, depth), LevelEditor.MovePoint(o, new Vector2(-2f, 7f)));
+    }
+
     public static TheoryData<string> EditKinds() =>
     [
         "place", "drag", "rotate", "scale", "duplicate", "delete node", "delete line", "field", "level",
