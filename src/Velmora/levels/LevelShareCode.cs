@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using Velmora.LevelFormat;
 
@@ -26,7 +27,7 @@ public static class LevelShareCode
         byte[] json = Encoding.UTF8.GetBytes(GameJson.Serialize(level, indented: false));
         using var buffer = new MemoryStream();
         Span<byte> crc = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.Compute(json));
+        BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.HashToUInt32(json));
         buffer.Write(crc);
         using (var deflate = new DeflateStream(buffer, CompressionLevel.SmallestSize, leaveOpen: true))
         {
@@ -80,7 +81,7 @@ public static class LevelShareCode
             return false;
         }
 
-        if (Crc32.Compute(json) != BinaryPrimitives.ReadUInt32LittleEndian(payload))
+        if (Crc32.HashToUInt32(json) != BinaryPrimitives.ReadUInt32LittleEndian(payload))
         {
             error = "The level code is damaged: its checksum does not match.";
             return false;
