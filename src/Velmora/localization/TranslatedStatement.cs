@@ -61,6 +61,27 @@ public enum TranslatedStatement
     PowerUpEye,
     CharactersLeft,
 
+    // The play screen's header, the end panels' moments and the hint cards.
+    LevelNumber,
+    TargetsLeft,
+    OutOfShots,
+    Perfect,
+    DoubleHit,
+    TripleHit,
+    MultiHit,
+    HintHoles,
+    HintMoving,
+    HintPulse,
+    HintElectric,
+    HintFade,
+    HintArc,
+    HintRandom,
+    HintMissile,
+    HintExtend,
+    HintEye,
+    HintContinue,
+    Hints,
+
     // The daily level and the levels made on the player's machine.
     Daily,
     DailyStreak,

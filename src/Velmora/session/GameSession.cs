@@ -67,6 +67,8 @@ public static class GameSession
         LocalizationManager.Instance = null;
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
+        HintCardManager.Instance = null;
+        HintCardManager.hintsEnabled = true;
         MapSession.ResetStatics();
         DailyButton.TodayOverride = null;
         KeptLevelOpener.Instance = null;
