@@ -16,7 +16,7 @@ internal static class SettingsCardBuilder
     public const float ColumnGap = 36f;
     public const float Padding = 40f;
     public const float HeaderHeight = 120f;
-    public const float FooterHeight = 56f;
+    public const float FooterHeight = 36f;
     public const float LabelSize = 40f;
     private const float IconBox = 84f;
     private const float ControlWidth = 150f;
@@ -74,7 +74,7 @@ internal static class SettingsCardBuilder
 
         // The about line: the version a player can quote when they write to us.
         var about = GameTemplates.Child(card, "About");
-        about.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, Padding * 0.6f), SizeDelta = new Vector2(-2f * Padding, FooterHeight) });
+        about.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, Padding * 0.45f), SizeDelta = new Vector2(-2f * Padding, FooterHeight) });
         about.AddComponent(new UiText { Text = "Velmora " + BuildVersion.Number, FontSize = LabelSize * 0.7f, Color = _aboutColor, RichText = false });
         return (root, card, animation, group, layout);
     }
