@@ -117,6 +117,13 @@ internal static class CommandLine
         ads.SetAction(r => setExit(OnOffSetting(r, adsState, "ads", AdsSetting.Apply, stdout, stderr)));
         root.Subcommands.Add(ads);
 
+        var storePage = new Command("store-page", "Show, or store, the store page that four or five stars of the rate-us screen open");
+        var storeAddress = new Argument<string?>("address") { Description = "A plain http or https address; the app's identifier is added as ?id=; without it the page is printed", Arity = ArgumentArity.ZeroOrOne };
+        storePage.Arguments.Add(storeAddress);
+        storePage.Options.Add(_dataDir);
+        storePage.SetAction(r => setExit(StorePage(r, storeAddress, stdout, stderr)));
+        root.Subcommands.Add(storePage);
+
         var play = new Command("play", "Play a level from a share code in the window");
         foreach (var o in new Option[] { _code, _levels, _dataDir, _size, _noAnalytics, _noAds, _runInBackground, _frameStats, _quitAfter })
         {
@@ -267,6 +274,25 @@ internal static class CommandLine
         }, stderr);
     }
 
+    private static int StorePage(ParseResult r, Argument<string?> address, TextWriter stdout, TextWriter stderr)
+    {
+        if (!TryDirectories(r, stderr, out _, out string? data))
+        {
+            return BadArguments;
+        }
+
+        string? wanted = r.GetValue(address);
+        string now = StorePageSetting.Apply(data, wanted, out string error, out bool refused);
+        if (error.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + error);
+            return refused ? BadArguments : 1;
+        }
+
+        stdout.WriteLine("store-page " + now);
+        return 0;
+    }
+
     private delegate bool ApplySetting(string? dataDirectory, bool? enabled, out string error);
 
     /// <summary>A verb that prints an on/off setting, or stores it first when given "on" or "off".</summary>
@@ -365,14 +391,9 @@ internal static class CommandLine
         }
 
         string file = Path.Combine(levels ?? Path.Combine(AppContext.BaseDirectory, "content", "Levels"), level.ToString(CultureInfo.InvariantCulture) + ".json");
-        string text;
-        try
+        if (!Platform.SafeRead.TryReadAllText(file, LevelLimits.MaxLevelBytes, out string text, out string unread))
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Bad(stderr, "share: cannot read level " + level.ToString(CultureInfo.InvariantCulture) + ": " + e.Message.ReplaceLineEndings(" "));
+            return Bad(stderr, "share: cannot read level " + level.ToString(CultureInfo.InvariantCulture) + ": " + unread);
         }
 
         if (!LevelLoadUtility.TryParseLevel(text, out var data, out string error) || data is null)
@@ -380,7 +401,15 @@ internal static class CommandLine
             return Bad(stderr, "share: level " + level.ToString(CultureInfo.InvariantCulture) + " is not a valid level: " + error);
         }
 
-        stdout.WriteLine(LevelShareCode.Encode(data));
+        // Only a code this game reads back is handed out.
+        string code = LevelShareCode.Encode(data);
+        if (!LevelShareCode.TryDecode(code, out _, out string unreadable))
+        {
+            stderr.WriteLine("share: level " + level.ToString(CultureInfo.InvariantCulture) + " cannot be shared: " + char.ToLowerInvariant(unreadable[0]) + unreadable[1..]);
+            return 1;
+        }
+
+        stdout.WriteLine(code);
         return 0;
     }
 

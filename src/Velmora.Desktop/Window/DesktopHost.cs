@@ -36,7 +36,7 @@ internal static class DesktopHost
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
             {
-                GameSession.StartLevel(engine, coded);
+                GameSession.StartSharedLevel(engine, coded);
             }
             else if (options.Level is int level)
             {
@@ -251,7 +251,7 @@ internal static class DesktopHost
                 Seed = seed,
                 PreferencesDirectory = dataDirectory,
                 Log = log,
-                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener),
+                Services = AdsSetup.Services(ads, seed, AnalyticsSetup.Service(dataDirectory, noAnalytics, log), urlOpener, new RaylibWindowMode()),
             },
             levelsDirectory);
 
@@ -304,6 +304,7 @@ internal static class DesktopHost
             {
                 // Nothing is stepped or drawn, and the time spent here is not played afterwards.
                 Raylib.PollInputEvents();
+                GameWindow.SkipButtonEvents();
                 Raylib.WaitTime(0.05);
                 last = clock.Elapsed.TotalSeconds;
                 continue;

@@ -20,6 +20,9 @@ public sealed class FrameClock
 
     public float UnscaledTotalTime { get; private set; }
 
+    /// <summary>While set, game time stands still as under a full-screen ad (a menu over play); a scene load clears it.</summary>
+    public bool Held { get; set; }
+
     /// <summary>Number of the current frame, starting at 1 for the first stepped frame.</summary>
     public long FrameCount { get; private set; }
 
@@ -27,12 +30,16 @@ public sealed class FrameClock
     internal void Advance(float unscaledDelta, bool suspended = false)
     {
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = suspended ? 0f : unscaledDelta * TimeScale;
+        DeltaTime = suspended || Held ? 0f : unscaledDelta * TimeScale;
         TimeSinceLevelLoad += DeltaTime;
         TotalTime += DeltaTime;
         UnscaledTotalTime += unscaledDelta;
         FrameCount++;
     }
 
-    internal void ResetLevelTime() => TimeSinceLevelLoad = 0f;
+    internal void ResetLevelTime()
+    {
+        TimeSinceLevelLoad = 0f;
+        Held = false;
+    }
 }

@@ -11,4 +11,7 @@ public enum EditKey : byte
     Home,
     End,
     Enter,
+
+    /// <summary>Enter with Ctrl held: sends even a field where Enter starts a new line.</summary>
+    CtrlEnter,
 }

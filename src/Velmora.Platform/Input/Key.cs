@@ -24,4 +24,7 @@ public enum Key : byte
     BackTab,
     Left,
     Right,
+
+    /// <summary>Enter with Ctrl held: a text field sends.</summary>
+    CtrlEnter,
 }

@@ -35,6 +35,8 @@ public sealed class PlatformServices
 
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 
+    public IWindowMode Window { get; init; } = new MemoryWindowMode();
+
     /// <summary>True when the game runs inside the scene editor rather than as the shipped game.</summary>
     public bool IsEditor { get; init; }
 

@@ -4,7 +4,7 @@ namespace Velmora.Platform;
 /// A single text input: a press on it gives it the keyboard focus, a press anywhere else takes it away. While
 /// focused it takes the frame's typed characters and editing keys: characters insert at the caret up to
 /// <see cref="CharacterLimit"/>, Backspace and Delete remove around it, Left, Right, Home and End move it, and
-/// Enter submits. It shows its text on <see cref="TextComponent"/> with a blinking caret, and
+/// Enter submits (in a <see cref="Multiline"/> field Enter starts a new line and Ctrl+Enter submits). It shows its text on <see cref="TextComponent"/> with a blinking caret, and
 /// <see cref="Placeholder"/> while it is empty.
 /// </summary>
 public sealed class UiTextField : Component
@@ -34,6 +34,12 @@ public sealed class UiTextField : Component
     }
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Enter types a line break; only Ctrl+Enter submits.</summary>
+    public bool Multiline { get; set; }
+
+    /// <summary>How many more characters fit before the limit; -1 without a limit.</summary>
+    public int CharactersLeft => _limit > 0 ? Math.Max(0, _limit - _text.Length) : -1;
 
     /// <summary>The text; setting it cuts it to the limit and puts the caret at its end.</summary>
     public string Text
@@ -113,7 +119,15 @@ public sealed class UiTextField : Component
             case EditKey.End:
                 _caret = _text.Length;
                 break;
-            case EditKey.Enter:
+            case EditKey.Enter when Multiline:
+                if (_limit == 0 || _text.Length < _limit)
+                {
+                    _text = _text.Insert(_caret, "\n");
+                    _caret++;
+                }
+
+                break;
+            case EditKey.Enter or EditKey.CtrlEnter:
                 UiListeners.Invoke(_submit, _text, this, "Submit");
                 break;
         }

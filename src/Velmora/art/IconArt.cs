@@ -112,6 +112,48 @@ internal static class IconArt
         return MathF.Min(a, b) - 8f;
     });
 
+    /// <summary>Four corner brackets: the window grows to the screen's edges.</summary>
+    public static Picture Fullscreen() => Shape((x, y) =>
+    {
+        var p = new Vector2(MathF.Abs(x), MathF.Abs(y));
+        float across = Segment(p, new Vector2(20f, 44f), new Vector2(44f, 44f));
+        float down = Segment(p, new Vector2(44f, 20f), new Vector2(44f, 44f));
+        return MathF.Min(across, down) - 6f;
+    });
+
+    /// <summary>A screen with a play sign: a video ad.</summary>
+    public static Picture Ads() => Shape((x, y) =>
+    {
+        float frame = MathF.Abs(RoundedBox(x, y, 50f, 36f, 8f)) - 5f;
+        ReadOnlySpan<Vector2> triangle = [new(-12f, -16f), new(-12f, 16f), new(16f, 0f)];
+        return MathF.Min(frame, Polygon(triangle, new Vector2(x, y)) - 2f);
+    });
+
+    /// <summary>A globe: a ring with a meridian and a parallel, for the language.</summary>
+    public static Picture Globe() => Shape((x, y) =>
+    {
+        float r = MathF.Sqrt((x * x) + (y * y));
+        float ring = MathF.Abs(r - 44f) - 5f;
+        float meridian = MathF.Abs(Ellipse(x, y, 18f, 44f)) - 4.5f;
+        float parallel = MathF.Max(MathF.Abs(y) - 4.5f, r - 44f);
+        float upper = MathF.Max(MathF.Abs(y - 22f) - 4f, r - 44f);
+        float lower = MathF.Max(MathF.Abs(y + 22f) - 4f, r - 44f);
+        return MathF.Min(MathF.Min(ring, meridian), MathF.Min(parallel, MathF.Min(upper, lower)));
+    });
+
+    /// <summary>A ring turning back on itself with a cross inside: start again from nothing.</summary>
+    public static Picture Reset() => Shape((x, y) =>
+    {
+        var p = new Vector2(x, y);
+        float r = MathF.Sqrt((x * x) + (y * y));
+        float angle = MathF.Atan2(y, x) * (180f / MathF.PI);
+        float ring = MathF.Abs(r - 40f) - 6f;
+        float gap = angle is > 105f and < 160f ? 1000f : ring;
+        ReadOnlySpan<Vector2> head = [new(-52f, 10f), new(-22f, 10f), new(-37f, 36f)];
+        float cross = MathF.Min(Segment(p, new Vector2(-13f, -13f), new Vector2(13f, 13f)), Segment(p, new Vector2(-13f, 13f), new Vector2(13f, -13f))) - 5f;
+        return MathF.Min(MathF.Min(gap, Polygon(head, p)), cross);
+    });
+
     /// <summary>A lit star: warm gold with a bright upper face, a darker rim and a soft glow.</summary>
     public static Picture StarLit() => StarPicture(lit: true);
 

@@ -12,13 +12,14 @@ public static class KeyBindings
     public const float PageNotches = 5f;
 
     /// <summary>The names a script presses keys by (<c>--key T:NAME</c>).</summary>
-    public const string KeyNames = "escape, enter, space, tab, shift+tab, r, n, m, 1, 2, 3, up, down, left, right, pageup, pagedown, f1, ?";
+    public const string KeyNames = "escape, enter, space, tab, shift+tab, r, n, m, 1, 2, 3, up, down, left, right, pageup, pagedown, f1, ctrl+enter, ?";
 
     private static readonly (string Name, Key Key)[] _names =
     [
         ("escape", Key.Escape), ("esc", Key.Escape), ("enter", Key.Enter), ("space", Key.Space), ("tab", Key.Tab), ("shift+tab", Key.BackTab),
         ("r", Key.R), ("n", Key.N), ("m", Key.M), ("1", Key.One), ("2", Key.Two), ("3", Key.Three),
         ("up", Key.Up), ("down", Key.Down), ("left", Key.Left), ("right", Key.Right), ("pageup", Key.PageUp), ("pagedown", Key.PageDown), ("f1", Key.F1),
+        ("ctrl+enter", Key.CtrlEnter),
     ];
 
     /// <summary>A key went down: it is pressed for the next frame, and the scrolling keys turn the wheel.</summary>
@@ -27,6 +28,7 @@ public static class KeyBindings
         input.AddKeyPress(key);
         switch (key)
         {
+            case Key.CtrlEnter: input.AddKey(EditKey.CtrlEnter); break;
             case Key.Up: input.AddScroll(ArrowNotches); break;
             case Key.Down: input.AddScroll(-ArrowNotches); break;
             case Key.PageUp: input.AddScroll(PageNotches); break;

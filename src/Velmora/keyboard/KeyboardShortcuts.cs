@@ -132,10 +132,10 @@ public sealed class KeyboardShortcuts : Component
         }
     }
 
-    /// <summary>Esc: the topmost pop-up closes; with none open the settings menu opens or closes.</summary>
+    /// <summary>Esc: the topmost pop-up closes; with none open the settings card (its question first) closes or opens.</summary>
     private void Back()
     {
-        if (!PressFirstShown(BackOutButtons))
+        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose"))
         {
             PressShown("settings");
         }

@@ -55,6 +55,27 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.ScrollFaster] = Row("Scroll faster", "Hizli kaydir"),
             [TranslatedStatement.FullScreen] = Row("Full screen", "Tam ekran"),
             [TranslatedStatement.ShowOrHideKeys] = Row("Show or hide keys", "Tuslari goster / gizle"),
+            [TranslatedStatement.SettingsTitle] = Row("Settings", "Ayarlar"),
+            [TranslatedStatement.Music] = Row("Music", "Muzik"),
+            [TranslatedStatement.Sound] = Row("Sound", "Ses"),
+            [TranslatedStatement.Language] = Row("Language", "Dil"),
+            [TranslatedStatement.HowToPlay] = Row("How to play", "Nasil oynanir"),
+            [TranslatedStatement.Ads] = Row("Ads", "Reklamlar"),
+            [TranslatedStatement.ReduceFlashing] = Row("Reduce flashing", "Parlamayi azalt"),
+            [TranslatedStatement.TextSize] = Row("Text size", "Yazi boyutu"),
+            [TranslatedStatement.AimingAssist] = Row("Aiming assist", "Nisan yardimi"),
+            [TranslatedStatement.ResetProgress] = Row("Reset progress", "Ilerlemeyi sifirla"),
+            [TranslatedStatement.ResetProgressQuestion] = Row(
+                "Forget every level won, every star and every power-up, and start again?",
+                "Kazanilan tum seviyeler, yildizlar ve gucler silinip bastan baslansin mi?"),
+            [TranslatedStatement.Reset] = Row("Reset", "Sifirla"),
+            [TranslatedStatement.Cancel] = Row("Cancel", "Vazgec"),
+            [TranslatedStatement.WinLevelToUnlock] = Row("Win level {X}", "Seviye {X}'i kazan"),
+            [TranslatedStatement.GiftReady] = Row("Gift ready", "Hediye hazir"),
+            [TranslatedStatement.PowerUpMissile] = Row("Missile", "Fuze"),
+            [TranslatedStatement.PowerUpExtend] = Row("Extend", "Genislet"),
+            [TranslatedStatement.PowerUpEye] = Row("Eye", "Goz"),
+            [TranslatedStatement.CharactersLeft] = Row("{X} characters left", "{X} karakter kaldi"),
         });
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>

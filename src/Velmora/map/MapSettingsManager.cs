@@ -2,7 +2,7 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>The map's settings menu: music, sound, language and the help entry that replays the tutorial level.</summary>
+/// <summary>The map's settings card: music and sound with their volumes, language, the help entry that replays the tutorial level, and the settings both scenes share.</summary>
 public sealed class MapSettingsManager : Component
 {
     public static MapSettingsManager? Instance;
@@ -12,6 +12,10 @@ public sealed class MapSettingsManager : Component
     public GameObject? musicFrame;
     public GameObject? soundFrame;
     public UiText? languageShortText;
+    public FadeGroup? menuGroup;
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? soundSlider;
+    public ResetProgressConfirm? resetConfirm;
     public Dictionary<Language, string> languageShortNames = new()
     {
         [Language.English] = "EN",
@@ -38,6 +42,16 @@ public sealed class MapSettingsManager : Component
         }
 
         open = !open;
+        if (menuGroup is not null)
+        {
+            menuGroup.Interactable = open;
+            menuGroup.BlocksRaycasts = open;
+        }
+
+        if (!open)
+        {
+            resetConfirm?.CancelClicked();
+        }
     }
 
     public void HelpClicked()

@@ -20,7 +20,7 @@ public static class ReplayCheck
             return false;
         }
 
-        if (LevelFileHash.Of(text) != attempt.LevelHash)
+        if (!LevelFileHash.Matches(text, attempt.LevelHash))
         {
             error = "the kept attempt of level " + level + " was played on another version of the level file, so it cannot be replayed";
             return false;

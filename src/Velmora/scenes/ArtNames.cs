@@ -36,6 +36,10 @@ public static class ArtNames
     public const string IconClose = "icon_close";
     public const string IconFlash = "icon_flash";
     public const string IconSight = "icon_sight";
+    public const string IconFullscreen = "icon_fullscreen";
+    public const string IconAds = "icon_ads";
+    public const string IconReset = "icon_reset";
+    public const string IconGlobe = "icon_globe";
     public const string AssistRing = "assist_ring";
     public const string Hand = "hand";
     public const string Missile = "missile";

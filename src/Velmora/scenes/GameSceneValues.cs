@@ -145,7 +145,8 @@ public static class GameSceneValues
     public static readonly Color OffMarkerColor = new(1f, 0.35f, 0.35f, 1f);
     public static readonly Color PlaceholderColor = new(0.6f, 0.68f, 0.85f, 0.7f);
     public static readonly Color EmptyBarColor = new(1f, 0.4f, 0.4f, 0.9f);
-    public const string StoreAddress = "https://play.google.com/store/apps/details";
+    // The desktop store's app page until the player's settings name another ("velmora store-page").
+    public const string StoreAddress = "https://apps.microsoft.com/detail";
 
     // Reduce flashing: the share of an explosion's brightness kept (its flash of light is left out), and the hole's flash
     public const float CalmExplosionAlpha = 0.45f;

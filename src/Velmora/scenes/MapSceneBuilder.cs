@@ -293,77 +293,36 @@ public static class MapSceneBuilder
 
     private static void BuildSettings(GameObject canvas)
     {
-        // The menu comes first, so that the settings button draws over it while it slides out.
-        var menu = GameTemplates.Child(canvas, "Settings Menu");
-        menu.AddComponent(new UiRect
-        {
-            AnchorMin = Vector2.One,
-            AnchorMax = Vector2.One,
-            // Its right edge half a column right of the settings button; the columns go leftwards from there.
-            Pivot = Vector2.One,
-            AnchoredPosition = new Vector2(SettingsButtonPosition.X + (MenuColumnWidth * 0.5f), MenuHiddenY),
-            SizeDelta = new Vector2(MenuColumnWidth + MenuEntrySpacing, MenuRows * MenuEntrySpacing),
-        });
-        menu.AddComponent<FadeGroup>();
-        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = MenuHiddenY, endValue = MenuShownY, animationDuration = MenuOpenTime });
-
         var settings = new MapSettingsManager();
-        var music = MenuEntry(menu, 0, "Music", ArtNames.IconMusic, "music", () => settings.MusicClicked());
-        var sound = MenuEntry(menu, 1, "Sound", ArtNames.IconSound, "sound", () => settings.SoundClicked());
-        var language = MenuEntry(menu, 2, "Language", null, "language", () => settings.LanguageClicked());
-        var help = MenuEntry(menu, 3, "Help", null, "help", () => settings.HelpClicked());
-        // The accessibility entries make a second column, on the map's side of the first.
-        var flashing = MenuEntry(menu, 4, "ReduceFlashing", ArtNames.IconFlash, "reduceFlashing", static () => AccessibilityManager.Instance?.ReduceFlashingClicked());
-        var textSize = MenuEntry(menu, 5, "TextSize", null, "textSize", static () => AccessibilityManager.Instance?.TextSizeClicked());
-        var assist = MenuEntry(menu, 6, "AimingAssist", ArtNames.IconSight, "aimingAssist", static () => AccessibilityManager.Instance?.AimingAssistClicked());
-        var value = AccessibilityEntries.TextSizeFace(textSize, MenuEntrySize, SettingsColor);
-        menu.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeValue = value });
-        var code = GameTemplates.Child(language, "Code");
-        code.AddComponent(UiLayout.Stretch());
-        var codeText = code.AddComponent(new UiText { Text = "EN", FontSize = MenuTextSize, Color = SettingsColor });
-        var mark = GameTemplates.Child(help, "Mark");
-        mark.AddComponent(UiLayout.Stretch());
-        mark.AddComponent(new UiText { Text = "?", FontSize = MenuTextSize * 1.3f, Color = SettingsColor });
-
-        var animation = menu.AddComponent<RectAnimationManager>();
-        settings.rectAnimationManager = animation;
-        settings.musicFrame = music;
-        settings.soundFrame = sound;
-        settings.languageShortText = codeText;
-        menu.AddComponent(new TextSizeLayout { growPanel = false });
-        menu.AddComponent(settings);
-        menu.AddComponent(new FocusScope { OpenWhen = () => settings.open });
-
         var button = GameTemplates.Child(canvas, "Settings Button");
         button.AddComponent(UiLayout.Anchored(Vector2.One, SettingsButtonPosition, new Vector2(SettingsButtonSize)));
         button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconGear, new Vector2(SettingsButtonSize)), Color = SettingsColor, RaycastTarget = true });
         button.AddComponent<UiButton>().AddClickListener(() => settings.SettingsClicked());
         ScriptName.On(button, "settings");
-    }
 
-    /// <summary>A round entry of the settings menu; child 0 is the off-mark (for music and sound), shown while the setting is off.</summary>
-    private static GameObject MenuEntry(GameObject menu, int index, string name, string? icon, string scriptName, Action onClick)
-    {
-        var entry = GameTemplates.Child(menu, name);
-        int row = index % MenuRows;
-        float x = -(index / MenuRows) * MenuEntrySpacing;
-        entry.AddComponent(UiLayout.Anchored(Vector2.One, new Vector2(x - (MenuColumnWidth * 0.5f), -(MenuEntrySpacing * 0.5f) - (row * MenuEntrySpacing)), new Vector2(MenuEntrySize)));
-        entry.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Node, new Vector2(MenuEntrySize)), Color = new Color(0.25f, 0.35f, 0.6f, 0.9f), RaycastTarget = true });
-        var clicks = entry.AddComponent<UiButton>();
-        clicks.AddClickListener(onClick);
-        ScriptName.On(entry, scriptName);
-        if (icon is not null)
-        {
-            var off = GameTemplates.Child(entry, "Off");
-            off.AddComponent(UiLayout.Stretch());
-            off.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.IconOff, new Vector2(MenuEntrySize)), Color = new Color(1f, 0.4f, 0.45f, 1f), RaycastTarget = false });
-            off.SetActive(false);
-            var picture = GameTemplates.Child(entry, "Icon");
-            picture.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(MenuEntrySize * 0.7f)));
-            picture.AddComponent(new UiImage { Sprite = new Sprite(icon, new Vector2(MenuEntrySize)), Color = SettingsColor, RaycastTarget = false });
-        }
+        // Over everything else on the canvas: its shade takes every tap while it is open.
+        var (root, _, animation, group, layout) = SettingsCardBuilder.Card(canvas, () => settings.SettingsClicked());
+        root.Name = "Settings Menu";
+        var (music, musicSlider) = SettingsCardBuilder.VolumeRow(layout, "Music", "music", ArtNames.IconMusic, TranslatedStatement.Music, () => settings.MusicClicked(), PlayerDataManager.GetMusicVolume, SettingsActions.MusicVolumeChanged);
+        var (sound, soundSlider) = SettingsCardBuilder.VolumeRow(layout, "Sound", "sound", ArtNames.IconSound, TranslatedStatement.Sound, () => settings.SoundClicked(), PlayerDataManager.GetSoundVolume, SettingsActions.SoundVolumeChanged);
+        var (language, _) = SettingsCardBuilder.ButtonRow(layout, "Language", "language", ArtNames.IconGlobe, TranslatedStatement.Language, () => settings.LanguageClicked());
+        var codeText = SettingsCardBuilder.Value(language, "EN");
+        var (_, help) = SettingsCardBuilder.ButtonRow(layout, "Help", "help", null, TranslatedStatement.HowToPlay, () => settings.HelpClicked());
+        help.AddComponent(new UiText { Text = "?", FontSize = SettingsCardBuilder.LabelSize * 1.4f, Color = Color.White, RichText = false });
+        ScreensBuilder.SharedRows(layout, settings, root, out var flashing, out var textSize, out var assist, out var confirm);
+        var value = SettingsCardBuilder.Value(textSize, "100%");
+        root.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeValue = value });
 
-        return entry;
+        settings.rectAnimationManager = animation;
+        settings.menuGroup = group;
+        settings.musicFrame = music;
+        settings.soundFrame = sound;
+        settings.musicSlider = musicSlider;
+        settings.soundSlider = soundSlider;
+        settings.resetConfirm = confirm;
+        settings.languageShortText = codeText;
+        root.AddComponent(settings);
+        root.AddComponent(new FocusScope { OpenWhen = () => settings.open, First = music.Transform.Parent!.GameObject.GetComponent<UiButton>() });
     }
 
     /// <summary>The pop-up layer over everything: a dimmed backing that takes every tap, and the gift claim screen.</summary>

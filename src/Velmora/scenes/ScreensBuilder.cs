@@ -63,7 +63,9 @@ internal static class ScreensBuilder
         win.starParticlesParent = bursts;
 
         float bottom = (-WinCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
-        PanelView.TextButton(card, "Continue", "continue", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Continue, ButtonColor, win.NextLevelClicked);
+        win.continueButton = PanelView.TextButton(card, "Continue", "continue", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Continue, ButtonColor, win.NextLevelClicked).Button;
+        win.retryButton = PanelView.TextButton(card, "Retry", "retry", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Retry, ButtonColor, win.RetryClicked).Button;
+        win.retryButton.SetActive(false);
         PanelView.TextButton(card, "Map", "map", bottom, TranslatedStatement.Map, SecondaryButtonColor, win.GoToMapClicked);
     }
 
@@ -126,14 +128,20 @@ internal static class ScreensBuilder
         float top = (RateCardSize.Y * 0.5f) - CardPadding;
         PanelView.Text(card, "Question", TranslatedStatement.RateUsQuestion, top - 120f, 200f, ScreenTitleSize * 0.85f, RateCardSize.X - CloseButtonSize);
         PanelView.CloseButton(card, RateCardSize, "rateExit", rateUs.ExitClicked);
+        var row = card.AddComponent(new RateStars
+        {
+            litSprite = new Sprite(ArtNames.StarLit, Vector2.One),
+            unlitSprite = new Sprite(ArtNames.StarUnlit, Vector2.One),
+        });
         for (int i = 1; i <= 5; i++)
         {
             int stars = i;
             var position = new Vector2((i - 3) * RateStarSpacing, (-RateCardSize.Y * 0.5f) + CardPadding + (RateStarSize * 0.5f) + 30f);
             var star = GameTemplates.Child(card, "RateStar " + i);
             star.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), position, new Vector2(RateStarSize, RateStarSize)));
-            star.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.StarLit, Vector2.One), RaycastTarget = true });
+            star.AddComponent(new UiImage { Sprite = row.unlitSprite, RaycastTarget = true });
             var button = star.AddComponent<UiButton>();
+            row.stars.Add(button);
             button.AddClickListener(static () => SoundManager.Instance?.PlaySound("click"));
             button.AddClickListener(() => rateUs.RateStarClicked(stars));
             ScriptName.On(star, "rateStar" + i);
@@ -168,8 +176,15 @@ internal static class ScreensBuilder
             TextComponent = text,
             Placeholder = placeholder.GetComponent<UiText>(),
             CharacterLimit = FeedbackCharacterLimit,
+            Multiline = true,
         });
         field.AddSubmitListener(_ => form.SendClicked());
+        var left = PanelView.Text(card, "CharactersLeft", TranslatedStatement.CharactersLeft, 10f - (FieldSize.Y * 0.5f) - 34f, 60f, FieldTextSize * 0.8f, FeedbackCardSize.X);
+        left.GetComponent<UiText>()!.Align = TextAlign.MiddleRight;
+        left.GetComponent<UiText>()!.Color = PlaceholderColor;
+        form.charactersLeft = left;
+        form.field = field;
+        field.AddChangedListener(form.TextChanged);
         root.GetComponent<FocusScope>()!.First = field;
 
         float bottom = (-FeedbackCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
@@ -208,80 +223,58 @@ internal static class ScreensBuilder
         settings.AddComponent(UiLayout.Stretch());
         var manager = new GameSettingsManager();
 
-        // Two columns: the game's own entries under the gear, the accessibility ones beside them.
-        const int Rows = 4;
-        float column = SettingsButtonSize + 30f;
-        var menu = GameTemplates.Child(settings, "Menu");
-        menu.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0f, 1f), AnchoredPosition = SettingsCorner + new Vector2(-column * 0.5f, SettingsButtonSize * 0.5f), SizeDelta = new Vector2(column + SettingsStep, 0f) });
-        var group = menu.AddComponent(new FadeGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
-        menu.AddComponent<FocusScope>();
-        menu.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, Vector2.One), RaycastTarget = true });
-        var animation = menu.AddComponent(new RectAnimationManager { animationSpeedMultiplier = 1f, reverseSpeedMultiplier = MenuReverseSpeed });
-        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = MenuSlideTime * 0.6f });
-        float full = column + (Rows * SettingsStep);
-        menu.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Height, startValue = column, endValue = full, animationDuration = MenuSlideTime + (3f * MenuStagger) });
-
-        (string Name, string Script, string? Icon, Action Click)[] buttons =
-        [
-            ("Map", "settingsMap", ArtNames.IconMap, manager.ExitClicked),
-            ("Retry", "settingsRetry", ArtNames.IconRetry, manager.RetryClicked),
-            ("Music", "music", ArtNames.IconMusic, manager.MusicClicked),
-            ("Sound", "sound", ArtNames.IconSound, manager.SoundClicked),
-            ("ReduceFlashing", "reduceFlashing", ArtNames.IconFlash, static () => AccessibilityManager.Instance?.ReduceFlashingClicked()),
-            ("TextSize", "textSize", null, static () => AccessibilityManager.Instance?.TextSizeClicked()),
-            ("AimingAssist", "aimingAssist", ArtNames.IconSight, static () => AccessibilityManager.Instance?.AimingAssistClicked()),
-        ];
-        var frames = new GameObject[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var (name, script, iconName, click) = buttons[i];
-            int row = i % Rows;
-            float x = (column * 0.5f) + (i / Rows * SettingsStep);
-            var button = GameTemplates.Child(menu, name);
-            button.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(x, -(SettingsButtonSize * 0.5f) - 15f), SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
-            button.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
-            var clicks = button.AddComponent<UiButton>();
-            clicks.AddClickListener(click);
-            ScriptName.On(button, script);
-            button.AddComponent(new RectAnimationSingle
-            {
-                rectAnimationType = RectAnimationType.RectPositionY,
-                startValue = -(SettingsButtonSize * 0.5f) - 15f,
-                endValue = -(SettingsButtonSize * 0.5f) - 15f - ((row + 1) * SettingsStep),
-                animationDuration = MenuSlideTime,
-                startDelay = row * MenuStagger,
-            });
-
-            if (iconName is null)
-            {
-                frames[i] = button;
-                continue;
-            }
-
-            // The icon is the frame; its first child is the off-marker shown while the setting is off.
-            var icon = PanelView.Icon(button, "Icon", iconName, Vector2.Zero, SettingsButtonSize * 0.58f, Color.White);
-            var marker = PanelView.Icon(icon, "Off", ArtNames.IconOff, Vector2.Zero, SettingsButtonSize * 0.62f, OffMarkerColor);
-            marker.SetActive(false);
-            frames[i] = icon;
-        }
-
-        manager.rectAnimationManager = animation;
-        manager.menuGroup = group;
-        manager.exitFrame = frames[0];
-        manager.retryFrame = frames[1];
-        manager.musicFrame = frames[2];
-        manager.soundFrame = frames[3];
-        var value = AccessibilityEntries.TextSizeFace(frames[5], SettingsButtonSize, Color.White);
-        menu.AddComponent(new AccessibilityMenu { flashingFrame = frames[4], assistFrame = frames[6], textSizeValue = value });
-        menu.AddComponent(new TextSizeLayout { growPanel = false });
-
-        // The gear is added last, so it lies over the menu's folded buttons.
+        // The gear first, so the open card's shade lies over it and a tap there closes the card.
         var gear = GameTemplates.Child(settings, "SettingsButton");
         gear.AddComponent(new UiRect { AnchorMin = SettingsAnchor, AnchorMax = SettingsAnchor, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = SettingsCorner, SizeDelta = new Vector2(SettingsButtonSize, SettingsButtonSize) });
         gear.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.Button, Vector2.One), Color = SecondaryButtonColor, RaycastTarget = true });
         gear.AddComponent<UiButton>().AddClickListener(manager.SettingsClicked);
         ScriptName.On(gear, "settings");
         PanelView.Icon(gear, "Icon", ArtNames.IconGear, Vector2.Zero, SettingsButtonSize * 0.62f, Color.White);
+
+        var (root, _, animation, group, layout) = SettingsCardBuilder.Card(settings, manager.SettingsClicked);
+        var scope = root.AddComponent(new FocusScope { OpenWhen = () => manager.open });
+        var (exitRow, exit) = SettingsCardBuilder.ButtonRow(layout, "Map", "settingsMap", ArtNames.IconMap, TranslatedStatement.Map, manager.ExitClicked);
+        var (_, retry) = SettingsCardBuilder.ButtonRow(layout, "Retry", "settingsRetry", ArtNames.IconRetry, TranslatedStatement.Retry, manager.RetryClicked);
+        var (music, musicSlider) = SettingsCardBuilder.VolumeRow(layout, "Music", "music", ArtNames.IconMusic, TranslatedStatement.Music, manager.MusicClicked, PlayerDataManager.GetMusicVolume, SettingsActions.MusicVolumeChanged);
+        var (sound, soundSlider) = SettingsCardBuilder.VolumeRow(layout, "Sound", "sound", ArtNames.IconSound, TranslatedStatement.Sound, manager.SoundClicked, PlayerDataManager.GetSoundVolume, SettingsActions.SoundVolumeChanged);
+        SharedRows(layout, manager, root, out var flashing, out var textSize, out var assist, out var confirm);
+        scope.First = exitRow.GetComponent<UiButton>();
+
+        manager.rectAnimationManager = animation;
+        manager.menuGroup = group;
+        manager.exitFrame = exit;
+        manager.retryFrame = retry;
+        manager.musicFrame = music;
+        manager.soundFrame = sound;
+        manager.musicSlider = musicSlider;
+        manager.soundSlider = soundSlider;
+        manager.resetConfirm = confirm;
+        var value = SettingsCardBuilder.Value(textSize, "100%");
+        root.AddComponent(new AccessibilityMenu { flashingFrame = flashing, assistFrame = assist, textSizeValue = value });
         settings.AddComponent(manager);
+    }
+
+    /// <summary>
+    /// The rows both scenes' settings end with: full screen, ads, the accessibility settings and the reset, whose
+    /// confirmation is built over the card.
+    /// </summary>
+    internal static void SharedRows(SettingsCardLayout layout, Component owner, GameObject root, out GameObject flashingIcon, out GameObject textSizeRow, out GameObject assistIcon, out ResetProgressConfirm confirm)
+    {
+        var (fullscreen, _) = SettingsCardBuilder.ButtonRow(layout, "Fullscreen", "fullscreen", ArtNames.IconFullscreen, TranslatedStatement.FullScreen, () => SettingsActions.FullscreenClicked(owner.Engine));
+        SettingsCardBuilder.Switch(fullscreen, static engine => engine.Services.Window.Fullscreen);
+        var (ads, _) = SettingsCardBuilder.ButtonRow(layout, "Ads", "ads", ArtNames.IconAds, TranslatedStatement.Ads, () => SettingsActions.AdsClicked(owner.Engine));
+        SettingsCardBuilder.Switch(ads, static engine => engine.Services.AdsEnabled && PlayerDataManager.GetAdsEnabled());
+        var (flashingRow, flashing) = SettingsCardBuilder.ButtonRow(layout, "ReduceFlashing", "reduceFlashing", ArtNames.IconFlash, TranslatedStatement.ReduceFlashing, static () => AccessibilityManager.Instance?.ReduceFlashingClicked(), offMark: true);
+        SettingsCardBuilder.Switch(flashingRow, static _ => AccessibilityManager.Instance?.reduceFlashing ?? false);
+        var (textSize, sample) = SettingsCardBuilder.ButtonRow(layout, "TextSize", "textSize", null, TranslatedStatement.TextSize, static () => AccessibilityManager.Instance?.TextSizeClicked());
+        sample.AddComponent(new UiText { Text = "Aa", FontSize = SettingsCardBuilder.LabelSize, Color = Color.White, RichText = false });
+        var (assistRow, assist) = SettingsCardBuilder.ButtonRow(layout, "AimingAssist", "aimingAssist", ArtNames.IconSight, TranslatedStatement.AimingAssist, static () => AccessibilityManager.Instance?.AimingAssistClicked(), offMark: true);
+        SettingsCardBuilder.Switch(assistRow, static _ => AccessibilityManager.Instance?.aimingAssist ?? false);
+        confirm = SettingsCardBuilder.ResetConfirm(root);
+        var shownConfirm = confirm;
+        SettingsCardBuilder.ButtonRow(layout, "ResetProgress", "resetProgress", ArtNames.IconReset, TranslatedStatement.ResetProgress, shownConfirm.Open, reset: true);
+        flashingIcon = flashing;
+        textSizeRow = textSize;
+        assistIcon = assist;
     }
 }

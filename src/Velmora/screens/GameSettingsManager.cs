@@ -3,8 +3,9 @@ using Velmora.Platform;
 namespace Velmora;
 
 /// <summary>
-/// The in-game settings menu: one button slides it open and shut; its buttons leave for the map, restart the
-/// level, and switch music and sound (each shows its off-marker, its first child, while off).
+/// The in-game settings card: the gear opens and shuts it, and game time stands still while it is open. Its rows
+/// leave for the map, restart the level, switch music and sound (each shows its off-marker, its first child,
+/// while off) and set their volumes, and hold the settings both scenes share.
 /// </summary>
 public sealed class GameSettingsManager : Component
 {
@@ -19,6 +20,9 @@ public sealed class GameSettingsManager : Component
 
     /// <summary>The menu's buttons take clicks only while it is open.</summary>
     public FadeGroup? menuGroup;
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? soundSlider;
+    public ResetProgressConfirm? resetConfirm;
 
     public void SettingsClicked()
     {
@@ -37,6 +41,13 @@ public sealed class GameSettingsManager : Component
         {
             menuGroup.Interactable = open;
             menuGroup.BlocksRaycasts = open;
+        }
+
+        // Play waits while the card is up, as it does while the window is in the background.
+        Time.Held = open;
+        if (!open)
+        {
+            resetConfirm?.CancelClicked();
         }
     }
 
@@ -100,7 +111,15 @@ public sealed class GameSettingsManager : Component
         }
     }
 
-    protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this) && open)
+        {
+            Time.Held = false;
+        }
+
+        SingleInstance.Release(ref Instance, this);
+    }
 
     private static void SetMarker(GameObject? frame, bool shown)
     {

@@ -22,7 +22,7 @@ public sealed class RateUsScreenManager : Component
     public int winPanelStarCount = 1;
 
     /// <summary>The store's app-details page; the app's identifier goes in its query key "id".</summary>
-    public string storeAddress = "https://play.google.com/store/apps/details";
+    public string storeAddress = GameSceneValues.StoreAddress;
 
     public bool IsOpen => GameObject is { ActiveSelf: true };
 
@@ -117,7 +117,7 @@ public sealed class RateUsScreenManager : Component
     // A store page that cannot be opened costs one log line; the player still gets the win panel.
     private void OpenStorePage()
     {
-        string? url = StoreLink.Build(storeAddress, Engine.Services.App.Identifier, out string? problem);
+        string? url = StoreLink.Build(PlayerDataManager.GetStorePage(storeAddress), Engine.Services.App.Identifier, out string? problem);
         if (url is null)
         {
             Log.Error("Store page not opened: " + problem);

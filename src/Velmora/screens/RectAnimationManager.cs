@@ -17,6 +17,9 @@ public sealed class RectAnimationManager : Component
     public float reverseSpeedMultiplier = 1f;
     public float animationCurrentSpeed;
 
+    /// <summary>Runs on real time, for a panel that must move while game time is held (the settings over play).</summary>
+    public bool unscaledTime;
+
     private bool _initialized;
     private bool _deactivateWhenClosed;
 
@@ -169,5 +172,5 @@ public sealed class RectAnimationManager : Component
         }
     }
 
-    protected override void OnUpdate() => Advance(Time.DeltaTime);
+    protected override void OnUpdate() => Advance(unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 }

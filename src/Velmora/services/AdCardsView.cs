@@ -85,7 +85,9 @@ public sealed class AdCardsView : Component
         var all = Engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
+            // A faded-out menu's buttons take no taps, so a strip over them hides nothing.
             if (all[i] is UiButton { IsActiveAndEnabled: true } button
+                && UiSystem.TakesEvents(button)
                 && !IsMine(button.Transform)
                 && button.GetComponent<UiRect>() is { } buttonRect)
             {

@@ -47,7 +47,7 @@ public sealed class SoundManager : Component
 
         if (sound.audioClip is { } clip)
         {
-            audioSource?.PlayOneShot(clip, sound.volume);
+            audioSource?.PlayOneShot(clip, sound.volume * PlayerDataManager.GetSoundVolume());
         }
     }
 

@@ -7,7 +7,7 @@ namespace Velmora;
 public static class AdsSetup
 {
     /// <summary>Without an <paramref name="urlOpener"/>, addresses are recorded and never opened.</summary>
-    public static PlatformServices Services(AdsMode mode, int seed, IAnalyticsService analytics, IUrlOpener? urlOpener = null)
+    public static PlatformServices Services(AdsMode mode, int seed, IAnalyticsService analytics, IUrlOpener? urlOpener = null, IWindowMode? window = null)
     {
         var reachability = new FixedReachability();
         return new PlatformServices
@@ -17,6 +17,7 @@ public static class AdsSetup
             Ads = new LocalAdNetwork(reachability, new LocalAdOptions { FailureRate = mode == AdsMode.Fail ? 1f : 0f, Seed = seed }),
             AdsEnabled = mode != AdsMode.Off,
             UrlOpener = urlOpener ?? new RecordingUrlOpener(),
+            Window = window ?? new MemoryWindowMode(),
         };
     }
 

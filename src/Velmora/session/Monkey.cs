@@ -53,6 +53,10 @@ public sealed class Monkey
     private readonly List<string> _scenes = [];
     private readonly List<string> _errors = [];
     private readonly List<(ScriptName Name, Vector2 Point)> _pressable = [];
+
+    // Buttons that change the run rather than play it: the ads switch takes the ad manager and its cards away (the
+    // leak check would count them), the reset wipes the stock granted at the start, full screen resizes a window.
+    private static readonly string[] _leftAlone = ["ads", "resetConfirm", "fullscreen"];
     private readonly List<AudioRequest> _sounds = [];
     private readonly string _dataDirectory;
     private readonly bool _ownsDataDirectory;
@@ -392,7 +396,8 @@ public sealed class Monkey
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not ScriptName tag || tag.IsDestroyed || !tag.GameObject.ActiveInHierarchy
-                || tag.GetComponent<UiButton>() is not { } button || tag.GetComponent<UiRect>() is not { } rect)
+                || tag.GetComponent<UiButton>() is not { } button || tag.GetComponent<UiRect>() is not { } rect
+                || Array.IndexOf(_leftAlone, tag.scriptName) >= 0)
             {
                 continue;
             }

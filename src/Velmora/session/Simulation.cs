@@ -136,7 +136,7 @@ public sealed class Simulation
         _options.Grant?.Apply();
         if (_options.LevelData is { } data)
         {
-            GameSession.StartLevel(Engine, data);
+            GameSession.StartSharedLevel(Engine, data);
         }
         else if (_options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
         {
@@ -290,6 +290,7 @@ public sealed class Simulation
             w.WriteEndArray();
             MapReport.Write(w);
             AccessibilityReport.Write(w);
+            SettingsReport.Write(w, Engine);
             w.WriteStartArray("errors");
             foreach (string e in Engine.Log.Errors())
             {

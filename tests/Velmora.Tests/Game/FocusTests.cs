@@ -14,8 +14,11 @@ public class FocusTests
     public static TheoryData<string, string[]> PlayPanels => new()
     {
         { "playing", ["settings", "powerUps"] },
-        // Row by row: the accessibility column beside the game's own entries.
-        { "settings", ["settings", "powerUps", "settingsMap", "reduceFlashing", "settingsRetry", "textSize", "music", "aimingAssist", "sound"] },
+        // The card alone, row by row down its one column on a tall screen; a volume row holds its switch, its steps and its track.
+        {
+            "settings", ["settingsClose", "settingsMap", "settingsRetry", "music", "musicVolumeDown", "musicVolume", "musicVolumeUp", "sound", "soundVolumeDown",
+                "soundVolume", "soundVolumeUp", "fullscreen", "ads", "reduceFlashing", "textSize", "aimingAssist", "resetProgress"]
+        },
         { "powerUps", ["settings", "powerUps", "missile", "extend", "eye"] },
         { "win", ["continue", "map"] },
         { "lose", ["extraShots", "retry", "map"] },
@@ -65,6 +68,7 @@ public class FocusTests
         Assert.True(MapSettingsManager.Instance!.open);
         Assert.Equal("music", KeyboardReport.FocusedName(h.Engine));
         Assert.Equal(["music", "sound", "language", "help"], Order(h.Engine).Where(n => n is "music" or "sound" or "language" or "help"));
+        Assert.DoesNotContain("gift:0", Order(h.Engine)); // the card is alone while it is up
         Press(h, Key.Escape);
         h.Step(0.6f);
         Assert.False(MapSettingsManager.Instance.open);
@@ -122,7 +126,7 @@ public class FocusTests
         h.Step(0.6f);
         Assert.True(GameSettingsManager.Instance!.open);
         Assert.Equal("settingsMap", KeyboardReport.FocusedName(h.Engine));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 2; i++)
         {
             Press(h, Key.Tab);
         }

@@ -41,14 +41,14 @@ public class MapMenuTests
         Assert.Equal("EN", code.Text);
         Assert.Equal("Claim", notice.warnText.Text);
 
-        Assert.True(h.Click("settings"));
+        Assert.True(h.Click("settingsClose"));
         h.Step(0.4f);
         Assert.False(MapSettingsManager.Instance.open);
         Assert.False(h.Click("music"));
     }
 
     [Fact]
-    public void Sound_off_makes_no_click_and_back_on_makes_one_music_only_stores_its_setting()
+    public void Sound_off_makes_no_click_and_back_on_makes_one_and_music_is_stored()
     {
         using var h = new MapHarness().WithProgress(3).Open();
         var settings = MapSettingsManager.Instance!;

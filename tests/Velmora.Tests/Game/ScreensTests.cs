@@ -7,7 +7,7 @@ namespace Velmora.Tests.Game;
 [Collection(GameCollection.Name)]
 public class ScreensTests
 {
-    private const string StorePage = "https://play.google.com/store/apps/details?id=com.velmora.game";
+    private const string StorePage = GameSceneValues.StoreAddress + "?id=com.velmora.game";
 
     // Opened between frames: the routine's first step counts the last frame's time, then each end of frame adds one.
     // With 0.03 s frames: 0.03 (open), 0.06 (end of frame 1) ... 0.21 at frame 6 lights star 1 and carries 0.01.
@@ -112,15 +112,18 @@ public class ScreensTests
     {
         using var h = new GameHarness().WithLevel(1, Json(1, 2, [0, 1], Blue(0, 9))).Start(1);
         h.WaitUnlock();
+        int checks = PlayerDataManager.GetInterstitialCheck();
+        h.Tap(0, -9);
+        h.Host.StepFrames(3);
         Assert.True(h.Click("settings"));
         h.Step(0.5f);
         Assert.Equal(["settings"], OpenPanels.Names());
-        int checks = PlayerDataManager.GetInterstitialCheck();
+        Assert.True(GameHarness.Shot.shootingRoutine.IsRunning); // held in mid-flight while the card is up
 
-        h.Tap(0, -9);
-        h.Host.StepFrames(3);
-        Assert.True(GameHarness.Shot.shootingRoutine.IsRunning);
         Assert.True(h.Click("settingsRetry"));
+        h.Step(1.5f);
+        Assert.True(GameSettingsManager.Instance!.open); // a retry leaves the menu as it was
+        Assert.True(h.Click("settingsClose"));
         h.Step(1.5f);
 
         Assert.Equal(2, GameHarness.Game.remainingShot);
@@ -128,7 +131,6 @@ public class ScreensTests
         Assert.Equal(GameState.Shooting, GameHarness.Game.gameState);
         Assert.Equal(1, PlayerDataManager.GetHighestOpenedLevel());
         Assert.Equal(checks + 1, PlayerDataManager.GetInterstitialCheck());
-        Assert.True(GameSettingsManager.Instance!.open); // a retry leaves the menu as it was
 
         // The rebuilt level plays as new.
         h.Tap(0, -9);
@@ -187,7 +189,7 @@ public class ScreensTests
         Assert.False(GameSettingsManager.Instance.soundFrame!.Transform.GetChild(0).GameObject.ActiveSelf);
 
         Assert.True(h.Click("settings"));
-        Assert.True(h.Click("settings")); // at once: the opening plays back from where it stands
+        Assert.True(h.Click("settingsClose")); // at once: the opening plays back from where it stands
         Assert.False(GameSettingsManager.Instance.open);
         h.Step(0.5f);
         Assert.Equal(0f, GameSettingsManager.Instance.menuGroup!.Alpha);
@@ -229,14 +231,23 @@ public class ScreensTests
     }
 
     [Fact]
-    public void EnterSendsTheFormAndTheCloseButtonLeavesItWithoutSending()
+    public void EnterStartsALineCtrlEnterSendsAndTheCloseButtonLeavesWithoutSending()
     {
         using (var h = FirstPassOf12())
         {
             Assert.True(h.Click("rateStar1"));
-            Assert.True(UiScript.TryType(h.Engine, "ok\\n", 0f));
+            int events = Analytics(h).Count;
+            Assert.True(UiScript.TryType(h.Engine, "ok\\nfine", 0f));
             h.Host.StepFrames(1);
-            Assert.Equal("ok", Analytics(h).Last().Parameters!["description"]);
+            Assert.Equal(events, Analytics(h).Count);
+            Assert.Equal(["feedback"], OpenPanels.Names());
+            var form = h.Engine.FindComponent<FeedbackForm>()!;
+            Assert.Equal("ok\nfine", form.field!.Text);
+            Assert.Equal((GameSceneValues.FeedbackCharacterLimit - 7) + " characters left", form.charactersLeft!.CurrentText);
+
+            KeyBindings.Press(h.Engine.Input, Key.CtrlEnter);
+            h.Host.StepFrames(1);
+            Assert.Equal("ok\nfine", Analytics(h).Last().Parameters!["description"]);
             Assert.Equal(["win"], OpenPanels.Names());
         }
 
@@ -248,6 +259,25 @@ public class ScreensTests
             Assert.Equal(events, Analytics(h).Count);
             Assert.Equal(["win"], OpenPanels.Names());
         }
+    }
+
+    [Fact]
+    public void TheRateStarsStartUnlitAndLightUpToTheOneUnderThePointer()
+    {
+        using var h = FirstPassOf12();
+        var row = h.Engine.FindComponent<RateStars>()!;
+        Assert.Equal(0, row.LitCount);
+        Assert.All(row.stars, s => Assert.Equal(ArtNames.StarUnlit, s.GetComponent<UiImage>()!.Sprite!.TextureName));
+
+        Assert.True(UiScript.TryFindClickable(h.Engine, "rateStar3", out var third, out _));
+        h.Engine.Input.SetPointer(third, held: false);
+        h.Host.StepFrames(1);
+        Assert.Equal(3, row.LitCount);
+        Assert.Equal([true, true, true, false, false], row.stars.Select(s => s.GetComponent<UiImage>()!.Sprite!.TextureName == ArtNames.StarLit));
+
+        h.Engine.Input.SetPointer(new System.Numerics.Vector2(5f, 5f), held: false);
+        h.Host.StepFrames(1);
+        Assert.Equal(0, row.LitCount);
     }
 
     [Fact]

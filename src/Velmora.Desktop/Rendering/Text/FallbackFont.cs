@@ -4,21 +4,18 @@ using Raylib_cs;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// raylib's built-in bitmap font with the Turkish letters it lacks composed onto it: a base letter from the font
-/// itself with a breve, a dot, a cedilla or a removed dot drawn in the same pixel grid. Used only where the
-/// machine offers no font file, so both languages stay readable there too.
+/// raylib's built-in bitmap font with the accented Latin letters it lacks composed onto it: a base letter from the
+/// font itself with its mark (acute, grave, circumflex, tilde, diaeresis, ring, caron, breve, macron, a dot, a
+/// cedilla or ogonek, or a removed dot) drawn in the same pixel grid. Used only where the machine offers no font
+/// file, so both languages and the Latin letters a player types stay readable there too. Greek and Cyrillic have
+/// no base letter here to build on.
 /// </summary>
 internal sealed unsafe class FallbackFont : IDisposable
 {
     /// <summary>Rows added above every composed glyph, for marks over capitals.</summary>
     private const int Headroom = 3;
 
-    private static readonly (char Letter, char Base, Mark Mark)[] _composed =
-    [
-        ('Ç', 'C', Mark.Cedilla), ('ç', 'c', Mark.Cedilla), ('Ğ', 'G', Mark.Breve), ('ğ', 'g', Mark.Breve),
-        ('İ', 'I', Mark.Dot), ('ı', 'i', Mark.NoDot), ('Ö', 'O', Mark.Diaeresis), ('ö', 'o', Mark.Diaeresis),
-        ('Ş', 'S', Mark.Cedilla), ('ş', 's', Mark.Cedilla), ('Ü', 'U', Mark.Diaeresis), ('ü', 'u', Mark.Diaeresis),
-    ];
+    private static readonly (char Letter, char Base, Mark Mark)[] _composed = Composable();
 
     private readonly Rectangle* _recs;
     private readonly GlyphInfo* _glyphs;
@@ -37,6 +34,13 @@ internal sealed unsafe class FallbackFont : IDisposable
         NoDot,
         Cedilla,
         Diaeresis,
+        Acute,
+        Grave,
+        Circumflex,
+        Tilde,
+        Ring,
+        Caron,
+        Macron,
     }
 
     public Font Font { get; }
@@ -80,8 +84,9 @@ internal sealed unsafe class FallbackFont : IDisposable
 
         var source = Raylib.LoadImageFromTexture(builtIn.Texture);
         Raylib.ImageFormat(ref source, PixelFormat.UncompressedR8G8B8A8);
-        int cellHeight = builtIn.BaseSize + Headroom + 2;
-        var atlas = Raylib.GenImageColor(source.Width, source.Height + cellHeight + 2, new Color(0, 0, 0, 0));
+        int cellHeight = builtIn.BaseSize + Headroom + 4;
+        int rows = 1 + (added.Count * (builtIn.BaseSize + 2) / Math.Max(source.Width - 2, 1));
+        var atlas = Raylib.GenImageColor(source.Width, source.Height + (rows * cellHeight) + 2, new Color(0, 0, 0, 0));
         Raylib.ImageDraw(ref atlas, source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, source.Width, source.Height), Color.White);
 
         int count = builtIn.GlyphCount + appended;
@@ -103,6 +108,12 @@ internal sealed unsafe class FallbackFont : IDisposable
             int w = (int)baseRec.Width;
             int h = (int)baseRec.Height;
             if (x + w + 1 > atlas.Width)
+            {
+                x = 1;
+                rowTop += cellHeight;
+            }
+
+            if (rowTop + cellHeight > atlas.Height)
             {
                 break;
             }
@@ -140,6 +151,45 @@ internal sealed unsafe class FallbackFont : IDisposable
         NativeMemory.Free(_glyphs);
     }
 
+    /// <summary>
+    /// Every letter of Latin-1 and Latin Extended-A that is one ASCII letter with one mark drawn here, found by
+    /// taking it apart into its letter and its combining mark; and the dotless i, which takes nothing apart.
+    /// </summary>
+    private static (char Letter, char Base, Mark Mark)[] Composable()
+    {
+        var letters = new List<(char, char, Mark)> { ('ı', 'i', Mark.NoDot) };
+        for (int c = 0xC0; c <= 0x17F; c++)
+        {
+            string parts = ((char)c).ToString().Normalize(System.Text.NormalizationForm.FormD);
+            if (parts.Length != 2 || !char.IsAsciiLetter(parts[0]))
+            {
+                continue;
+            }
+
+            Mark? mark = parts[1] switch
+            {
+                '\u0300' => Mark.Grave,
+                '\u0301' or '\u030B' => Mark.Acute,
+                '\u0302' => Mark.Circumflex,
+                '\u0303' => Mark.Tilde,
+                '\u0304' => Mark.Macron,
+                '\u0306' => Mark.Breve,
+                '\u0307' => Mark.Dot,
+                '\u0308' => Mark.Diaeresis,
+                '\u030A' => Mark.Ring,
+                '\u030C' => Mark.Caron,
+                '\u0327' or '\u0328' => Mark.Cedilla,
+                _ => null,
+            };
+            if (mark is { } m)
+            {
+                letters.Add(((char)c, parts[0], m));
+            }
+        }
+
+        return [.. letters];
+    }
+
     /// <summary>Draws <paramref name="mark"/> for the glyph copied at (x, top) of size w × h; rows above top are free.</summary>
     private static void DrawMark(ref Image atlas, int x, int top, int w, int h, Mark mark)
     {
@@ -162,6 +212,38 @@ internal sealed unsafe class FallbackFont : IDisposable
                 Raylib.ImageDrawPixel(ref atlas, mid, first - 2, ink);
                 break;
             case Mark.Diaeresis:
+                Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 2, ink);
+                break;
+            case Mark.Acute:
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 3, ink);
+                break;
+            case Mark.Grave:
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 3, ink);
+                break;
+            case Mark.Circumflex:
+                Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 3, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 2, ink);
+                break;
+            case Mark.Caron:
+                Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 3, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 3, ink);
+                break;
+            case Mark.Tilde:
+                Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 3, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 2, ink);
+                Raylib.ImageDrawPixel(ref atlas, mid + 2, first - 3, ink);
+                break;
+            case Mark.Macron:
+                Raylib.ImageDrawRectangle(ref atlas, mid - 1, first - 2, 3, 1, ink);
+                break;
+            case Mark.Ring:
+                Raylib.ImageDrawPixel(ref atlas, mid, first - 3, ink);
                 Raylib.ImageDrawPixel(ref atlas, mid - 1, first - 2, ink);
                 Raylib.ImageDrawPixel(ref atlas, mid + 1, first - 2, ink);
                 break;

@@ -13,7 +13,13 @@ internal sealed class FontCache : IDisposable
     public const int MaxBucket = 256;
 
     // Both languages' letters beyond ASCII, and a few symbols the interface uses.
-    private const string Extra = "ÇçĞğİıÖöŞşÜü★☆•…–—“”‘’«»°×÷©®™€✓✔←→↑↓";
+    private const string Extra = "★☆•…–—“”‘’°×÷©®™€✓✔←→↑↓−";
+
+    /// <summary>
+    /// Whole blocks a player may type or a label may show: Latin-1 Supplement, Latin Extended-A (Turkish among
+    /// them), Greek and Cyrillic.
+    /// </summary>
+    internal static readonly (int First, int Last)[] Blocks = [(0xA0, 0xFF), (0x100, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF)];
 
     private readonly string? _path;
     private readonly int[] _codepoints = Codepoints();
@@ -119,13 +125,25 @@ internal sealed class FontCache : IDisposable
         _fallback = null;
     }
 
-    /// <summary>The characters every size is rasterised with: printable ASCII and <see cref="Extra"/>.</summary>
+    /// <summary>The characters every size is rasterised with: printable ASCII, <see cref="Blocks"/> and <see cref="Extra"/>.</summary>
     internal static int[] Codepoints()
     {
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++)
         {
             codepoints.Add(c);
+        }
+
+        foreach (var (first, last) in Blocks)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                // Unassigned code points in the Greek block would only cost atlas room.
+                if (char.GetUnicodeCategory((char)c) != System.Globalization.UnicodeCategory.OtherNotAssigned)
+                {
+                    codepoints.Add(c);
+                }
+            }
         }
 
         foreach (char c in Extra)

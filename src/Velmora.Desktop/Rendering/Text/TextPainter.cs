@@ -131,39 +131,52 @@ internal sealed class TextPainter
         }
     }
 
-    // Splits one paragraph at spaces so each line fits; a single word wider than the box keeps its own line.
+    // Splits one paragraph at spaces so each line fits; a word wider than the box is broken where it reaches the
+    // edge, so typed text never runs out of its field. One pass: the width so far and the last space seen.
     private void Wrap(Font font, string text, int start, int end, bool rich, float pixelSize, float spacing, float maxWidth)
     {
-        while (true)
+        if (maxWidth <= 0f)
         {
-            if (maxWidth <= 0f || Measure(font, text, start, end, rich, pixelSize, spacing) <= maxWidth)
-            {
-                _lines.Add((start, end));
-                return;
-            }
-
-            int cut = -1;
-            for (int i = start + 1; i < end; i++)
-            {
-                if (text[i] == ' ' && Measure(font, text, start, i, rich, pixelSize, spacing) <= maxWidth)
-                {
-                    cut = i;
-                }
-            }
-
-            if (cut < 0)
-            {
-                cut = text.IndexOf(' ', start + 1, end - start - 1);
-                if (cut < 0)
-                {
-                    _lines.Add((start, end));
-                    return;
-                }
-            }
-
-            _lines.Add((start, cut));
-            start = cut + 1;
+            _lines.Add((start, end));
+            return;
         }
+
+        int lineStart = start;
+        int lastSpace = -1;
+        float width = 0f;
+        int glyphs = 0;
+        for (int i = start; i < end; i++)
+        {
+            if (rich && text[i] == '<' && TagLength(text, i, end) is > 0 and int tag)
+            {
+                i += tag - 1;
+                continue;
+            }
+
+            int cp = CodepointAt(text, i, out int units);
+            float next = width + Advance(font, cp, pixelSize) + (glyphs > 0 ? spacing : 0f);
+            if (cp == ' ')
+            {
+                lastSpace = i;
+            }
+            else if (next > maxWidth && glyphs > 0)
+            {
+                int cut = lastSpace > lineStart ? lastSpace : i;
+                _lines.Add((lineStart, cut));
+                lineStart = cut == lastSpace ? cut + 1 : cut;
+                lastSpace = -1;
+                i = lineStart - 1;
+                width = 0f;
+                glyphs = 0;
+                continue;
+            }
+
+            width = next;
+            glyphs++;
+            i += units - 1;
+        }
+
+        _lines.Add((lineStart, end));
     }
 
     private static unsafe float Advance(Font font, int codepoint, float pixelSize)
