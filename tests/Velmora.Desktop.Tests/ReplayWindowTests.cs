@@ -71,7 +71,7 @@ public sealed class ReplayWindowTests
         Assert.True(solveCode == 0, solved);
         using var plan = JsonDocument.Parse(solved);
         Assert.True(plan.RootElement.GetProperty("winnable").GetBoolean(), solved);
-        var args = new List<string> { "--level", "1", "--levels", folder.Levels, "--seed", "3", "--seconds", "8" };
+        var args = new List<string> { "--level", "1", "--levels", folder.Levels, "--seed", "3", "--seconds", "8", "--no-hints" };
         foreach (var t in plan.RootElement.GetProperty("taps").EnumerateArray())
         {
             args.Add("--tap");

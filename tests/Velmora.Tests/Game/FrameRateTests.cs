@@ -107,6 +107,7 @@ public sealed class FrameRateTests : IDisposable
             Taps = taps,
             KeepAttempts = false,
             NoAnalytics = true,
+            NoHints = true,
         });
         simulation.Run();
         using var report = JsonDocument.Parse(simulation.ReportJson());
