@@ -306,6 +306,7 @@ internal static class DesktopHost
             {
                 // Nothing is stepped or drawn, and the time spent here is not played afterwards.
                 Raylib.PollInputEvents();
+                GameWindow.SkipButtonEvents();
                 Raylib.WaitTime(0.05);
                 last = clock.Elapsed.TotalSeconds;
                 continue;
