@@ -38,7 +38,7 @@ internal static class DesktopHost
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
             {
-                GameSession.StartLevel(engine, coded);
+                GameSession.StartSharedLevel(engine, coded);
             }
             else if (options.Level is int level)
             {

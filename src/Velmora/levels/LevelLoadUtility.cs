@@ -13,6 +13,7 @@ public static class LevelLoadUtility
     private static Log? _log;
     private static int _pinnedNumber;
     private static string? _pinnedText;
+    private static string? _sharedKey;
 
     /// <summary>
     /// Binds the loader to a run's resources; <paramref name="levelsFolder"/> is the folder that
@@ -25,6 +26,7 @@ public static class LevelLoadUtility
         _log = log;
         _pinnedText = null;
         _pinnedNumber = 0;
+        _sharedKey = null;
     }
 
     /// <summary>The folder level files are saved into.</summary>
@@ -40,13 +42,27 @@ public static class LevelLoadUtility
     /// Serves level <paramref name="levelNumber"/> from <paramref name="json"/> instead of the level files, until
     /// the next <see cref="Bind"/> or <see cref="Unpin"/>: a level from a share code, or the editor's level in play.
     /// </summary>
-    public static void Pin(int levelNumber, string json)
+    public static void Pin(int levelNumber, string json, bool shared = false)
     {
         _pinnedNumber = levelNumber;
         _pinnedText = json;
+        _sharedKey = shared ? LevelFileHash.Of(json)[..16] : null;
     }
 
-    public static void Unpin() => _pinnedText = null;
+    public static void Unpin()
+    {
+        _pinnedText = null;
+        _sharedKey = null;
+    }
+
+    /// <summary>
+    /// Whether level <paramref name="levelNumber"/> came from a share code: played on its own, it leaves the
+    /// campaign's progress alone.
+    /// </summary>
+    public static bool IsShared(int levelNumber) => _sharedKey is not null && IsPinned(levelNumber);
+
+    /// <summary>The shared level's own name for what it stores (from its contents), or null when none is pinned.</summary>
+    public static string? SharedKey => _pinnedText is null ? null : _sharedKey;
 
     /// <summary>Whether level <paramref name="levelNumber"/> is served from pinned data rather than its file.</summary>
     public static bool IsPinned(int levelNumber) => _pinnedText is not null && levelNumber == _pinnedNumber;

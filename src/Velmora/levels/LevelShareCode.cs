@@ -17,9 +17,13 @@ public static class LevelShareCode
     public const string Prefix = "VLM";
     public const int Version = 1;
 
+    /// <summary>The level numbers a shared level may carry, as the editor allows.</summary>
+    public const int MinLevelNumber = 1;
+    public const int MaxLevelNumber = 9999;
+
     // A level is a few kilobytes; these bounds keep a hostile code from costing memory.
     private const int MaxCodeLength = 256 * 1024;
-    private const int MaxJsonBytes = 1024 * 1024;
+    private const int MaxJsonBytes = (int)LevelLimits.MaxLevelBytes;
 
     public static string Encode(LevelData level)
     {
@@ -101,11 +105,41 @@ public static class LevelShareCode
         if (!LevelLoadUtility.TryParseLevel(jsonText, out level, out string fault) || level is null)
         {
             error = "The level code holds no playable level: " + fault + ".";
+            level = null;
+            return false;
+        }
+
+        string unplayable = SharingFault(level);
+        if (unplayable.Length > 0)
+        {
+            error = "The level code holds no playable level: " + unplayable + ".";
+            level = null;
             return false;
         }
 
         error = "";
         return true;
+    }
+
+    /// <summary>Why a valid level cannot be shared (no target to win by, a number outside the editor's range), or empty.</summary>
+    public static string SharingFault(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.levelNumber is < MinLevelNumber or > MaxLevelNumber)
+        {
+            return "its level number must be " + MinLevelNumber.ToString(CultureInfo.InvariantCulture) + " to "
+                + MaxLevelNumber.ToString(CultureInfo.InvariantCulture) + " (is " + level.levelNumber.ToString(CultureInfo.InvariantCulture) + ")";
+        }
+
+        foreach (var o in level.levelObjects)
+        {
+            if (o.objectType is LevelObjectType.TargetBlue or LevelObjectType.TargetGreen or LevelObjectType.TargetRed)
+            {
+                return "";
+            }
+        }
+
+        return "it has no target";
     }
 
     private static string ToBase64Url(byte[] bytes) =>
