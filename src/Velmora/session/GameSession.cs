@@ -68,6 +68,7 @@ public static class GameSession
         MapSession.ResetStatics();
         AttemptSeeds.Reset();
         AttemptLog.Reset();
+        KeptAttempts.Reset();
     }
 
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>
