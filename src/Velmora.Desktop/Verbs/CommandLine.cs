@@ -151,6 +151,14 @@ internal static class CommandLine
         editor.SetAction(r => setExit(Editor(r, stderr)));
         root.Subcommands.Add(editor);
 
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+
         CommandLineText.ShowDefaults(root);
         return root;
     }
@@ -643,5 +651,15 @@ internal static class CommandLine
     {
         stderr.WriteLine("velmora: " + message);
         return BadArguments;
+    }
+
+    /// <summary>`--version`: the version a player can quote and the commit it was built from.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine("velmora " + Velmora.Platform.BuildVersion.Text);
+            return 0;
+        }
     }
 }

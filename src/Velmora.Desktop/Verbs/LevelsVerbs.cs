@@ -39,6 +39,8 @@ internal static class LevelsVerbs
         validate.SetAction(r => setExit(Validate(r, stdout, stderr)));
         levels.Subcommands.Add(validate);
 
+        LevelsToolchainVerbs.AddTo(levels, stdout, stderr, setExit);
+
         var generate = new Command("generate", "Make levels from a seed and a difficulty, each proven by the checks the shipped levels pass");
         generate.Options.Add(_genSeed);
         generate.Options.Add(_difficulty);
@@ -83,13 +85,18 @@ internal static class LevelsVerbs
             return CommandLine.BadArguments;
         }
 
-        int workers = r.GetValue(_workers);
+        folder ??= LevelsTool.DefaultFolder;
+        return WithSolvers(r.GetValue(_workers), stderr, solveAll => LevelsTool.Validate(folder, solveAll, stdout, stderr, r.GetValue(_json)));
+    }
+
+    /// <summary>Runs <paramref name="work"/> with solves spread over worker processes (one per core for 0; in this process for 1).</summary>
+    internal static int WithSolvers(int workers, TextWriter stderr, Func<Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>>, int> work)
+    {
         if (workers < 0)
         {
             return Bad(stderr, "--workers takes a whole number 0 or more (0: one per core), got " + workers.ToString(CultureInfo.InvariantCulture));
         }
 
-        folder ??= LevelsTool.DefaultFolder;
         if (workers == 0)
         {
             workers = Environment.ProcessorCount;
@@ -99,7 +106,7 @@ internal static class LevelsVerbs
         using var pool = workers <= 1 ? null : new SolverPool(exe, [.. prefix, "levels", "worker"], workers);
         try
         {
-            return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr, r.GetValue(_json));
+            return work(pool is null ? LevelsTool.SolveInProcess : pool.SolveAll);
         }
         catch (SolverWorkersException e)
         {
@@ -155,7 +162,7 @@ internal static class LevelsVerbs
         return true;
     }
 
-    private static int Bad(TextWriter stderr, string message)
+    internal static int Bad(TextWriter stderr, string message)
     {
         stderr.WriteLine("velmora: " + message);
         return CommandLine.BadArguments;
