@@ -207,7 +207,7 @@ public sealed class SolverTests : IDisposable
         Assert.Equal(summary, LevelsTool.Summary(levels, missing, failing, solves, 0.5));
 
     private static string Row(string[] rows, int level) =>
-        rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains("levels,", StringComparison.Ordinal));
+        rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains(" failing,", StringComparison.Ordinal));
 }
 
 /// <summary>How the validate workers are started, and what happens when they cannot be.</summary>
