@@ -66,7 +66,11 @@ public sealed class KeptLevelOpener : Component
         var maker = LevelMaking.Maker;
         if (maker is null)
         {
-            Fail("no level maker in this run");
+            // A headless run without a maker (random play) opens only levels kept already; that is how it is
+            // set up, not a fault.
+            lastError = "no level maker in this run";
+            Log.Info("No level maker in this run: only kept levels open");
+            SetStatus(LocalizationManager.TextOf(TranslatedStatement.LevelNotMade, PlayerDataManager.GetLanguage()));
             return;
         }
 
