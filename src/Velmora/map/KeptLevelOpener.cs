@@ -66,10 +66,9 @@ public sealed class KeptLevelOpener : Component
         var maker = LevelMaking.Maker;
         if (maker is null)
         {
-            // A headless run without a maker (random play) opens only levels kept already; that is how it is
-            // set up, not a fault.
+            // A bare headless run (a test, random play) plays only levels already kept: not a fault.
             lastError = "no level maker in this run";
-            Log.Info("No level maker in this run: only kept levels open");
+            Log.Info("Level not made: no level maker in this run");
             SetStatus(LocalizationManager.TextOf(TranslatedStatement.LevelNotMade, PlayerDataManager.GetLanguage()));
             return;
         }

@@ -12,9 +12,6 @@ public sealed class MonkeyOptions
 
     public int Seed { get; init; }
 
-    /// <summary>What makes daily and endless levels in this run; none by default, so only levels kept already open.</summary>
-    public ILevelMaker? LevelMaker { get; init; }
-
     /// <summary>Preferences, log and analytics of the run; null plays in a temporary folder removed afterwards.</summary>
     public string? DataDirectory { get; init; }
 
@@ -138,8 +135,8 @@ public sealed class Monkey
 
     public void Run()
     {
-        // The run is the host, so it says what makes levels rather than inheriting an earlier run's maker.
-        LevelMaking.Maker = _options.LevelMaker;
+        // Random play makes no levels: the Daily node and new endless levels only say so.
+        LevelMaking.Maker = null;
         try
         {
             Grant(3, 3, 3);
