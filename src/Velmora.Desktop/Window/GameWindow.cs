@@ -1,12 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Platform;
 
 namespace Velmora.Desktop;
 
 /// <summary>The native window: opening it (or saying in one line why not), its sizes, and the mouse over it.</summary>
 internal static class GameWindow
 {
-    public const string Title = "Velmora";
+    /// <summary>The window's title: the game's name and the version a player can quote.</summary>
+    public static readonly string Title = "Velmora " + BuildVersion.Number;
+
+    private const int IconSize = 64;
     public const int MinWidth = 270;
     public const int MinHeight = 400;
 
@@ -22,6 +26,7 @@ internal static class GameWindow
     public static bool TryOpen(int width, int height, bool playing, out string error, Action? opening = null)
     {
         error = string.Empty;
+        Task<Picture>? icon = null;
         if (DisplayCheck.Problem() is { } problem)
         {
             error = problem;
@@ -40,6 +45,8 @@ internal static class GameWindow
 
             Raylib.SetConfigFlags(flags);
             opening?.Invoke();
+            // The icon is painted while the window opens, so it costs the first frame nothing.
+            icon = Task.Run(() => AppIconArt.Paint(IconSize));
             Raylib.InitWindow(width, height, Title);
         }
         catch (DllNotFoundException e)
@@ -57,6 +64,8 @@ internal static class GameWindow
             error = "the window could not be opened (no usable OpenGL 3.3 context)";
             return false;
         }
+
+        SetIcon(icon);
 
         // Esc is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,6 +86,28 @@ internal static class GameWindow
         _buttons = null;
         _buttonsTried = false;
         Raylib.CloseWindow();
+    }
+
+    private static unsafe void SetIcon(Task<Picture>? painting)
+    {
+        if (painting is null)
+        {
+            return;
+        }
+
+        var picture = painting.GetAwaiter().GetResult();
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     public static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
