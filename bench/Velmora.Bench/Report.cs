@@ -173,7 +173,10 @@ public static class Report
             parts = StartupParts.Measure();
         }
 
-        File.WriteAllText(output, Markdown(rows, busiestNumber, parts, notes, clock.Elapsed, quick || only is not null));
+        // The generator's section is measured by its own run (--generator) and kept.
+        string generator = File.Exists(output) ? GeneratorReport.Section(File.ReadAllText(output)) : "";
+        string page = Markdown(rows, busiestNumber, parts, notes, clock.Elapsed, quick || only is not null);
+        File.WriteAllText(output, generator.Length > 0 ? GeneratorReport.Replace(page, generator) : page);
         Console.WriteLine("wrote " + output + " in " + clock.Elapsed.TotalSeconds.ToString("F0", _inv) + " s");
         return 0;
     }
