@@ -66,6 +66,8 @@ public static class GameSession
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
         HintCardManager.Instance = null;
+        BlastCallout.Instance = null;
+        PowerUpFlight.Instance = null;
         HintCardManager.hintsEnabled = true;
         MapSession.ResetStatics();
         AttemptSeeds.Reset();
