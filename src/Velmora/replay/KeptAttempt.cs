@@ -16,6 +16,15 @@ public sealed class KeptAttempt
     /// <summary>Longest attempt a file may hold (over four hours at 60 frames a second), so a damaged count cannot hang a replay.</summary>
     public const int MaxFrames = 1_000_000;
 
+    /// <summary>
+    /// Longest frame a file may hold: beyond any host's step (the window clamps to 0.1 s, the monkey stalls for 5 s).
+    /// The recorder keeps no attempt with a longer frame, so what it writes it also reads.
+    /// </summary>
+    public const float MaxFrameTime = 10f;
+
+    /// <summary>Whether a frame of <paramref name="frameTime"/> can be kept.</summary>
+    public static bool KeepableFrame(float frameTime) => frameTime is >= 0f and <= MaxFrameTime;
+
     public int Version { get; init; } = FormatVersion;
 
     /// <summary>The version of the game the attempt was played on ("" in files kept before versions were written).</summary>
@@ -33,6 +42,12 @@ public sealed class KeptAttempt
 
     /// <summary>The rules drew from the engine's own random source (a run's first attempt, opened on its level).</summary>
     public bool SharedRandom { get; init; }
+
+    /// <summary>
+    /// Jumps, the missile and the tutorial drew from streams of their own, a jump's from its cycle alone. Attempts
+    /// kept before had one stream for the rules (or the engine's, when <see cref="SharedRandom"/>) and replay on it.
+    /// </summary>
+    public bool OwnStreams { get; init; }
 
     public AttemptStart Start { get; init; }
 
@@ -97,6 +112,7 @@ public sealed class KeptAttempt
             w.WriteEndObject();
             w.WriteNumber("seed", Seed);
             w.WriteBoolean("sharedRandom", SharedRandom);
+            w.WriteBoolean("ownStreams", OwnStreams);
             w.WriteString("start", Start == AttemptStart.InPlace ? "inPlace" : "scene");
             w.WriteBoolean("won", Won);
             w.WriteNumber("stars", Stars);
@@ -185,7 +201,7 @@ public sealed class KeptAttempt
                 float dt = f[0].GetSingle();
                 int count = f[1].GetInt32();
                 total += count;
-                if (!float.IsFinite(dt) || dt < 0f || dt > 1f || count < 1 || total > MaxFrames)
+                if (!KeepableFrame(dt) || count < 1 || total > MaxFrames)
                 {
                     error = "a frame time or count is out of range";
                     return false;
@@ -237,6 +253,7 @@ public sealed class KeptAttempt
                 ScreenHeight = Int(screen, "height"),
                 Seed = Int(root, "seed"),
                 SharedRandom = root.GetProperty("sharedRandom").GetBoolean(),
+                OwnStreams = root.TryGetProperty("ownStreams", out var own) && own.GetBoolean(),
                 Start = start == "inPlace" ? AttemptStart.InPlace : AttemptStart.Scene,
                 Won = root.GetProperty("won").GetBoolean(),
                 Stars = Int(root, "stars"),
@@ -257,7 +274,12 @@ public sealed class KeptAttempt
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
-            error = "it is not a kept attempt (" + e.Message.ReplaceLineEndings(" ") + ")";
+            error = "it is not a kept attempt (" + e switch
+            {
+                JsonException j => "not JSON" + (j.LineNumber is { } line ? " at line " + (line + 1).ToString(CultureInfo.InvariantCulture) : ""),
+                KeyNotFoundException or IndexOutOfRangeException => "a field is missing",
+                _ => "a field holds the wrong kind of value",
+            } + ")";
             return false;
         }
     }

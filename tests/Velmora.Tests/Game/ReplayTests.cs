@@ -17,26 +17,27 @@ public sealed class ReplayTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    public static TheoryData<string, int, string, bool> Attempts => new()
+    public static TheoryData<string, int, string> Attempts => new()
     {
-        // A first attempt, opened on its level: its rules drew from the run's own random source.
-        { "one tap", 3, "tap 0.5917:-0.1,-6.2", true },
+        // A first attempt, opened on its level.
+        { "one tap", 3, "tap 0.5917:-0.1,-6.2" },
         // A miss, the menu's retry with play open, then the hit: the second attempt is kept, with its own seed.
-        { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2", false },
+        { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2" },
         // A random jumper taken by the missile after a retry: the missile's pick and the jumps replay.
-        { "missile after retry", 19, "key 0.8:r|key 1.6:1", false },
+        { "missile after retry", 19, "key 0.8:r|key 1.6:1" },
         // Four misses, the rewarded ad's extra shots (the game clock stands while the card shows), then the hit.
-        { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2", true },
+        { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2" },
     };
 
     [Theory]
     [MemberData(nameof(Attempts))]
-    public void AWonAttemptIsKeptAndPlaysBackTheSame(string name, int level, string script, bool shared)
+    public void AWonAttemptIsKeptAndPlaysBackTheSame(string name, int level, string script)
     {
         var first = Run(level, script);
         Assert.Equal("Won", first.GetProperty("gameState").GetString());
         Assert.True(KeptAttempts.TryRead(_dir, level, out var kept, out string error), name + ": " + error);
-        Assert.Equal(shared, kept!.SharedRandom);
+        Assert.False(kept!.SharedRandom);
+        Assert.True(kept.OwnStreams, "every new attempt draws its rules from streams of its own");
         Assert.Equal(first.GetProperty("stars").GetInt32(), kept.Stars);
         Assert.Equal(level, kept.Level);
         Assert.Equal(LevelFileHash.Of(ReplayCheck.LevelText(level, null, ResourceRoot)!), kept.LevelHash);
@@ -140,10 +141,37 @@ public sealed class ReplayTests : IDisposable
         writer.Flush();
         Assert.Empty(log.Errors()); // kept for the thread that owns the log
 
+        // The same failure again, as every further win on a read-only folder, is not repeated.
+        KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = 1, Frames = [(0.5f, 1)] }, log, writer);
+        writer.Flush();
+
         writer.ReportFailures(log);
         Assert.StartsWith("Couldn't keep the attempt of level 4 in ", Assert.Single(log.Errors()), StringComparison.Ordinal);
         writer.ReportFailures(log);
         Assert.Single(log.Errors());
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenCostsOneLineHoweverManyWins()
+    {
+        File.WriteAllText(Path.Combine(_dir, KeptAttempts.FolderName), "in the way");
+        var log = new Log { EchoToConsole = false };
+        for (int shots = 3; shots >= 1; shots--)
+        {
+            KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = shots, Frames = [(0.5f, 2)] }, log);
+        }
+
+        Assert.Single(log.Errors());
+    }
+
+    [Fact]
+    public void AFrameAsLongAsAnyHostStepsIsKeptAndReadBack()
+    {
+        // The monkey's five-second stall: what is recorded must read back.
+        var stalled = new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = 1, Frames = [(0.02f, 3), (5f, 1)] };
+        Assert.True(KeptAttempt.TryParse(stalled.ToJson(), out var back, out string error), error);
+        Assert.Equal(stalled.Frames, back!.Frames);
+        Assert.False(KeptAttempt.KeepableFrame(KeptAttempt.MaxFrameTime * 2f));
     }
 
     [Fact]
@@ -236,7 +264,8 @@ public sealed class ReplayTests : IDisposable
         foreach (var (args, says) in new[]
         {
             (new[] { "simulate", "--replay", Path.Combine(_dir, "none.json") }, "no such file"),
-            (new[] { "simulate", "--replay", corrupt }, "cannot be read"),
+            (new[] { "simulate", "--replay", corrupt }, "cannot be read: it is not a kept attempt (not JSON at line 1)"),
+            (new[] { "simulate", "--replay", _dir }, "it is a folder, not a file"),
             (new[] { "simulate", "--replay", outdated }, "another version of the level file"),
             (new[] { "replay", "--level", "3", "--data-dir", _dir }, "no kept attempt of level 3"),
         })
