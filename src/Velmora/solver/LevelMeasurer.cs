@@ -167,20 +167,31 @@ public sealed class LevelMeasurer
     /// tap comes off by the aim and timing errors; a tap due while a shot still flies waits for play to reopen, and
     /// when the plan is spent with targets alive the player aims again at what is left, as a person would.
     /// </summary>
-    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec)
+    /// <param name="settled">
+    /// Asked after each attempt with the attempts played and the three-star count so far; true stops the attempts
+    /// (a caller that only needs to know which side of a bound the share falls). The shares are then of the
+    /// attempts played.
+    /// </param>
+    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, Func<int, int, bool>? settled = null)
     {
         var planner = new ShotPlanner(rec, Dt);
         int stars3 = 0;
         int won = 0;
-        for (int k = 0; k < Attempts; k++)
+        int played = 0;
+        while (played < Attempts)
         {
-            var noise = new RandomSource(NoiseSeed + k);
+            var noise = new RandomSource(NoiseSeed + played);
             int stars = HumanAttempt(job, plan, rec, planner, noise);
             stars3 += stars == 3 ? 1 : 0;
             won += stars > 0 ? 1 : 0;
+            played++;
+            if (settled is not null && played < Attempts && settled(played, stars3))
+            {
+                break;
+            }
         }
 
-        return ((float)stars3 / Attempts, (float)won / Attempts);
+        return ((float)stars3 / played, (float)won / played);
     }
 
     private int HumanAttempt(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, ShotPlanner planner, RandomSource noise)
