@@ -55,6 +55,44 @@ public sealed class GamePowerUpPanelManager : Component
         SetCount(freezeCountText, eyeLook, PlayerDataManager.GetEyeCount());
     }
 
+    /// <summary>
+    /// Which way the slots fold out: down the right edge, or (across: a wide window) left along the top, beside the
+    /// field rather than over its edge. An open panel folds in at once first.
+    /// </summary>
+    public void SetFoldDirection(bool across)
+    {
+        if (open)
+        {
+            rectAnimationManager?.Stop();
+            open = false;
+        }
+
+        GameObject?[] slots = [missileUnlocked?.Transform.Parent?.GameObject, extendUnlocked?.Transform.Parent?.GameObject, freezeUnlocked?.Transform.Parent?.GameObject];
+        var moves = new List<RectAnimationSingle>();
+        foreach (var slot in slots)
+        {
+            if (slot is null)
+            {
+                continue;
+            }
+
+            moves.Clear();
+            slot.GetComponents(moves);
+            foreach (var move in moves)
+            {
+                if (move.rectAnimationType is RectAnimationType.RectPositionY or RectAnimationType.RectPositionX)
+                {
+                    move.rectAnimationType = across ? RectAnimationType.RectPositionX : RectAnimationType.RectPositionY;
+                }
+            }
+
+            if (slot.GetComponent<UiRect>() is { } rect)
+            {
+                rect.AnchoredPosition = Vector2.Zero;
+            }
+        }
+    }
+
     /// <summary>A click the power-up could not take: its button shakes with a soft sound.</summary>
     public void Refused(PowerUp powerUp)
     {

@@ -136,6 +136,7 @@ internal static class PowerUpSceneBuilder
         slot.Transform.LocalScale = Vector3.Zero;
         slot.AddComponent(new FadeGroup { Alpha = 0f });
         float delay = index * SlotStagger;
+        // Down the right edge; a wide window's layout turns it to run left along the top instead.
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = 0f, endValue = -SlotSpacing * (index + 1), animationDuration = SlotTravelTime, startDelay = delay });
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime, startDelay = delay });
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime * 0.6f, startDelay = delay });
