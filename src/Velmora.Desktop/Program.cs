@@ -6,6 +6,11 @@ internal static class Program
     {
         FrameStats.MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
         NativeHeap.Tune();
+        if (args.Length > 0)
+        {
+            WindowsConsole.AttachToParent();
+        }
+
         return CommandLine.Run(args, Console.Out, Console.Error);
     }
 }

@@ -95,6 +95,7 @@ internal sealed class EditorHost : IDisposable
                     Services = new PlatformServices { Clipboard = clipboard, IsEditor = true },
                 },
                 options.LevelsDirectory ?? DefaultLevelsFolder());
+            LevelLoadUtility.SaveInto(SaveFolder(options));
             var editor = new LevelEditor { Shape = options.Shape };
             var session = new EditorSession(engine, editor);
             if (options.Level is { } level)
@@ -103,6 +104,7 @@ internal sealed class EditorHost : IDisposable
                 editor.History.Clear();
             }
 
+            session.MarkSaved();
             session.Start();
             if (options.Select is { } select)
             {
@@ -125,7 +127,14 @@ internal sealed class EditorHost : IDisposable
         }
     }
 
-    /// <summary>The source tree's level folder when the editor runs from a checkout, so saves land in the repository.</summary>
+    /// <summary>
+    /// Where saves go: the folder named by --levels, else the player's own levels folder in the data folder, so a
+    /// save never lands in the installed game's levels by default.
+    /// </summary>
+    public static string SaveFolder(EditorOptions options) =>
+        options.LevelsDirectory ?? Path.Combine(options.DataDirectory ?? PreferencesStore.DefaultDirectory(), "levels");
+
+    /// <summary>The source tree's level folder when the editor runs from a checkout, so it opens the levels being worked on.</summary>
     public static string? DefaultLevelsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -156,8 +165,25 @@ internal sealed class EditorHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        string title = "";
+        while (!_session.CloseApproved)
         {
+            // The close button only asks; the session decides whether the window may go.
+            if (Raylib.WindowShouldClose())
+            {
+                _session.RequestClose();
+                if (_session.CloseApproved)
+                {
+                    break;
+                }
+            }
+
+            if (_session.Title != title)
+            {
+                title = _session.Title;
+                Raylib.SetWindowTitle(title);
+            }
+
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, DesktopHost.MaxFrameTime);
             last = now;

@@ -90,6 +90,86 @@ internal sealed class EditorPanels
         DrawLeft(window);
         DrawRight(window);
         DrawStatus(window);
+        DrawQuestion(window);
+    }
+
+    /// <summary>The session's open question as a modal box over the window; its buttons are the answers.</summary>
+    private void DrawQuestion(Vector2 window)
+    {
+        var question = _session.Question;
+        string title = question switch
+        {
+            EditorQuestion.Overwrite => "Replace the level file?",
+            EditorQuestion.UnsavedChanges => "Unsaved changes",
+            _ => "",
+        };
+        if (title.Length == 0)
+        {
+            return;
+        }
+
+        string id = title + "##question";
+        if (!ImGui.IsPopupOpen(id))
+        {
+            ImGui.OpenPopup(id);
+        }
+
+        ImGui.SetNextWindowPos(window * 0.5f, ImGuiCond.Always, new Vector2(0.5f, 0.5f));
+        ImGui.SetNextWindowSize(new Vector2(MathF.Min(560f, window.X - 40f), 0f));
+        bool open = true;
+        if (!ImGui.BeginPopupModal(id, ref open, ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoSavedSettings))
+        {
+            if (!open)
+            {
+                _session.Cancel();
+            }
+
+            return;
+        }
+
+        ImGui.PushTextWrapPos(0f);
+        ImGui.TextUnformatted(_session.Status);
+        ImGui.PopTextWrapPos();
+        ImGui.Spacing();
+        if (question == EditorQuestion.Overwrite)
+        {
+            if (ImGui.Button("Overwrite"))
+            {
+                _session.Overwrite();
+            }
+
+            ImGui.SameLine();
+            if (ImGui.Button("Save as level " + _session.NextFreeNumber.ToString(CultureInfo.InvariantCulture)))
+            {
+                _session.SaveAsNextFree();
+            }
+        }
+        else
+        {
+            if (ImGui.Button("Save"))
+            {
+                _session.SaveAndClose();
+            }
+
+            ImGui.SameLine();
+            if (ImGui.Button("Discard"))
+            {
+                _session.Discard();
+            }
+        }
+
+        ImGui.SameLine();
+        if (ImGui.Button("Cancel") || ImGui.IsKeyPressed(ImGuiKey.Escape))
+        {
+            _session.Cancel();
+        }
+
+        if (_session.Question != question)
+        {
+            ImGui.CloseCurrentPopup();
+        }
+
+        ImGui.EndPopup();
     }
 
     private static ImGuiWindowFlags Fixed =>
@@ -125,7 +205,7 @@ internal sealed class EditorPanels
             _session.Save();
         }
 
-        Tip("Write the level to " + (LevelLoadUtility.LevelFilePath(Editor.Level.levelNumber) ?? "the levels folder"));
+        Tip("Write the level to " + (LevelLoadUtility.LevelFilePath(Editor.Level.levelNumber) ?? "the levels folder") + "; over an existing file it asks first and keeps the old one as .bak");
         ImGui.SameLine();
         bool indented = _session.WellPrinted;
         if (ImGui.Checkbox("Indented", ref indented))

@@ -148,6 +148,14 @@ internal static class CommandLine
         editor.SetAction(r => setExit(Editor(r, stderr)));
         root.Subcommands.Add(editor);
 
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+            {
+                version.Action = new PrintVersion();
+            }
+        }
+
         CommandLineText.ShowDefaults(root);
         return root;
     }
@@ -391,14 +399,9 @@ internal static class CommandLine
         }
 
         string file = Path.Combine(levels ?? Path.Combine(AppContext.BaseDirectory, "content", "Levels"), level.ToString(CultureInfo.InvariantCulture) + ".json");
-        string text;
-        try
+        if (!Platform.SafeRead.TryReadAllText(file, LevelLimits.MaxLevelBytes, out string text, out string unread))
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Bad(stderr, "share: cannot read level " + level.ToString(CultureInfo.InvariantCulture) + ": " + e.Message.ReplaceLineEndings(" "));
+            return Bad(stderr, "share: cannot read level " + level.ToString(CultureInfo.InvariantCulture) + ": " + unread);
         }
 
         if (!LevelLoadUtility.TryParseLevel(text, out var data, out string error) || data is null)
@@ -406,7 +409,15 @@ internal static class CommandLine
             return Bad(stderr, "share: level " + level.ToString(CultureInfo.InvariantCulture) + " is not a valid level: " + error);
         }
 
-        stdout.WriteLine(LevelShareCode.Encode(data));
+        // Only a code this game reads back is handed out.
+        string code = LevelShareCode.Encode(data);
+        if (!LevelShareCode.TryDecode(code, out _, out string unreadable))
+        {
+            stderr.WriteLine("share: level " + level.ToString(CultureInfo.InvariantCulture) + " cannot be shared: " + char.ToLowerInvariant(unreadable[0]) + unreadable[1..]);
+            return 1;
+        }
+
+        stdout.WriteLine(code);
         return 0;
     }
 
@@ -615,5 +626,15 @@ internal static class CommandLine
     {
         stderr.WriteLine("velmora: " + message);
         return BadArguments;
+    }
+
+    /// <summary>`--version`: the version a player can quote and the commit it was built from.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine("velmora " + Velmora.Platform.BuildVersion.Text);
+            return 0;
+        }
     }
 }

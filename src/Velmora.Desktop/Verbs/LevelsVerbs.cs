@@ -12,6 +12,12 @@ internal static class LevelsVerbs
     private static readonly Option<string> _screen = new("--screen") { Description = "Screen size WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
     private static readonly Option<bool> _json = new("--json") { Description = "One JSON object per level, one a line, in place of the table (solve always prints JSON)" };
     private static readonly Option<int> _workers = new("--workers") { Description = "Worker processes (0: one per core)", DefaultValueFactory = _ => 0 };
+    private static readonly Option<int?> _genSeed = new("--seed") { Description = "Seed of the first level; the next levels take the seeds after it", Required = true };
+    private static readonly Option<int?> _difficulty = new("--difficulty") { Description = "Difficulty 1 (gentle) to 10 (hardest)", Required = true };
+    private static readonly Option<int> _count = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> _first = new("--first") { Description = "Number of the first level written (its file N.json)", DefaultValueFactory = _ => 1 };
+    private static readonly Option<string> _out = new("--out") { Description = "Folder the level files go to", DefaultValueFactory = _ => "." };
+    private static readonly Option<bool> _genJson = new("--json") { Description = "The report as one JSON object per level, one a line, in place of the text lines", DefaultValueFactory = _ => false };
 
     public static Command Build(TextWriter stdout, TextWriter stderr, Action<int> setExit)
     {
@@ -32,6 +38,18 @@ internal static class LevelsVerbs
         validate.Options.Add(_json);
         validate.SetAction(r => setExit(Validate(r, stdout, stderr)));
         levels.Subcommands.Add(validate);
+
+        LevelsToolchainVerbs.AddTo(levels, stdout, stderr, setExit);
+
+        var generate = new Command("generate", "Make levels from a seed and a difficulty, each proven by the checks the shipped levels pass");
+        generate.Options.Add(_genSeed);
+        generate.Options.Add(_difficulty);
+        generate.Options.Add(_count);
+        generate.Options.Add(_first);
+        generate.Options.Add(_out);
+        generate.Options.Add(_genJson);
+        generate.SetAction(r => setExit(Generate(r, stdout, stderr)));
+        levels.Subcommands.Add(generate);
 
         var worker = new Command("worker", "Solve jobs read from standard input, one JSON line each") { Hidden = true };
         worker.SetAction(_ => setExit(SolverPool.Serve(Console.In, stdout)));
@@ -67,13 +85,18 @@ internal static class LevelsVerbs
             return CommandLine.BadArguments;
         }
 
-        int workers = r.GetValue(_workers);
+        folder ??= LevelsTool.DefaultFolder;
+        return WithSolvers(r.GetValue(_workers), stderr, solveAll => LevelsTool.Validate(folder, solveAll, stdout, stderr, r.GetValue(_json)));
+    }
+
+    /// <summary>Runs <paramref name="work"/> with solves spread over worker processes (one per core for 0; in this process for 1).</summary>
+    internal static int WithSolvers(int workers, TextWriter stderr, Func<Func<IReadOnlyList<SolveJob>, IReadOnlyList<SolveResult>>, int> work)
+    {
         if (workers < 0)
         {
             return Bad(stderr, "--workers takes a whole number 0 or more (0: one per core), got " + workers.ToString(CultureInfo.InvariantCulture));
         }
 
-        folder ??= LevelsTool.DefaultFolder;
         if (workers == 0)
         {
             workers = Environment.ProcessorCount;
@@ -83,13 +106,48 @@ internal static class LevelsVerbs
         using var pool = workers <= 1 ? null : new SolverPool(exe, [.. prefix, "levels", "worker"], workers);
         try
         {
-            return LevelsTool.Validate(folder, pool is null ? LevelsTool.SolveInProcess : pool.SolveAll, stdout, stderr, r.GetValue(_json));
+            return work(pool is null ? LevelsTool.SolveInProcess : pool.SolveAll);
         }
         catch (SolverWorkersException e)
         {
             stderr.WriteLine("velmora: " + e.Message);
             return 1;
         }
+    }
+
+    private static int Generate(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        int difficulty = r.GetValue(_difficulty) ?? 0;
+        if (difficulty is < DifficultyBand.Easiest or > DifficultyBand.Hardest)
+        {
+            return Bad(stderr, "--difficulty takes a whole number 1 to 10, got " + difficulty.ToString(CultureInfo.InvariantCulture));
+        }
+
+        int count = r.GetValue(_count);
+        if (count < 1)
+        {
+            return Bad(stderr, "--count takes a whole number 1 or more, got " + count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        int first = r.GetValue(_first);
+        if (first < 1)
+        {
+            return Bad(stderr, "--first takes a whole number 1 or more, got " + first.ToString(CultureInfo.InvariantCulture));
+        }
+
+        int seed = r.GetValue(_genSeed) ?? 0;
+        if ((long)seed + count - 1 > int.MaxValue)
+        {
+            return Bad(stderr, "--seed plus --count runs past the largest seed");
+        }
+
+        string folder = r.GetValue(_out)!;
+        if (File.Exists(folder))
+        {
+            return Bad(stderr, "--out names a file, not a folder: " + folder);
+        }
+
+        return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr);
     }
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)
@@ -104,7 +162,7 @@ internal static class LevelsVerbs
         return true;
     }
 
-    private static int Bad(TextWriter stderr, string message)
+    internal static int Bad(TextWriter stderr, string message)
     {
         stderr.WriteLine("velmora: " + message);
         return CommandLine.BadArguments;

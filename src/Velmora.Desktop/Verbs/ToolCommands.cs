@@ -29,6 +29,10 @@ internal static class ToolCommands
         export.Options.Add(_outFolder);
         export.SetAction(r => exit(Export(r, stdout, stderr)));
         art.Subcommands.Add(export);
+        var icon = new Command("icon", "Write the program's icon in every size the systems take: velmora-N.png, velmora.ico and velmora.icns");
+        icon.Options.Add(_outFolder);
+        icon.SetAction(r => exit(Icon(r, stdout, stderr)));
+        art.Subcommands.Add(icon);
         root.Subcommands.Add(art);
     }
 
@@ -75,6 +79,25 @@ internal static class ToolCommands
         }
 
         stdout.WriteLine("Wrote " + ArtBook.Names.Count + " pictures to " + folder);
+        return 0;
+    }
+
+    private static int Icon(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        string? folder = r.GetValue(_outFolder);
+        if (string.IsNullOrEmpty(folder))
+        {
+            return Bad(stderr, "art icon needs --out DIR");
+        }
+
+        var files = AppIconFiles.All();
+        if (StagedFolderWrite.Write(folder, files) is { } problem)
+        {
+            stderr.WriteLine("velmora: " + problem);
+            return 1;
+        }
+
+        stdout.WriteLine("Wrote " + files.Count + " icon files to " + folder);
         return 0;
     }
 

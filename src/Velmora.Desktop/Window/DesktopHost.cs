@@ -38,7 +38,7 @@ internal static class DesktopHost
             // Without a level the map comes first; it sends a first-time player on to the tutorial level.
             if (options.LevelData is { } coded)
             {
-                GameSession.StartLevel(engine, coded);
+                GameSession.StartSharedLevel(engine, coded);
             }
             else if (options.Level is int level)
             {
@@ -306,6 +306,7 @@ internal static class DesktopHost
             {
                 // Nothing is stepped or drawn, and the time spent here is not played afterwards.
                 Raylib.PollInputEvents();
+                GameWindow.SkipButtonEvents();
                 Raylib.WaitTime(0.05);
                 last = clock.Elapsed.TotalSeconds;
                 continue;

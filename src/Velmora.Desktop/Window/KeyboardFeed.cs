@@ -63,28 +63,64 @@ internal static class KeyboardFeed
             }
         }
 
+        // Presses come from the window library's queue, so a key tapped and let go within one frame still counts;
+        // repeats of a held key are read from its state.
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (int key = Raylib.GetKeyPressed(); key > 0; key = Raylib.GetKeyPressed())
+        {
+            Pressed(input, (KeyboardKey)key, ctrl);
+        }
+
         for (int i = 0; i < _keys.Length; i++)
         {
-            if (Raylib.IsKeyPressed(_keys[i].Key) || Raylib.IsKeyPressedRepeat(_keys[i].Key))
+            if (Raylib.IsKeyPressedRepeat(_keys[i].Key))
             {
                 input.AddKey(ctrl && _keys[i].Edit == EditKey.Enter ? EditKey.CtrlEnter : _keys[i].Edit);
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
         {
-            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            KeyBindings.Press(input, shift ? Key.BackTab : Key.Tab);
+            TabStep(input);
         }
 
         for (int i = 0; i < _bound.Length; i++)
         {
-            var (key, bound, repeats) = _bound[i];
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
+            if (_bound[i].Repeats && Raylib.IsKeyPressedRepeat(_bound[i].Key))
             {
-                KeyBindings.Press(input, bound);
+                KeyBindings.Press(input, _bound[i].Bound);
             }
         }
+    }
+
+    /// <summary>One key that went down: its editing key, the Tab focus step, or its bound key, as each applies.</summary>
+    private static void Pressed(InputState input, KeyboardKey key, bool ctrl)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            if (_keys[i].Key == key)
+            {
+                input.AddKey(ctrl && _keys[i].Edit == EditKey.Enter ? EditKey.CtrlEnter : _keys[i].Edit);
+            }
+        }
+
+        if (key == KeyboardKey.Tab)
+        {
+            TabStep(input);
+        }
+
+        for (int i = 0; i < _bound.Length; i++)
+        {
+            if (_bound[i].Key == key)
+            {
+                KeyBindings.Press(input, _bound[i].Bound);
+            }
+        }
+    }
+
+    private static void TabStep(InputState input)
+    {
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        KeyBindings.Press(input, shift ? Key.BackTab : Key.Tab);
     }
 }

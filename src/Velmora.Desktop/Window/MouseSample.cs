@@ -5,9 +5,11 @@ namespace Velmora.Desktop;
 /// <summary>
 /// The mouse as the window reports it: the cursor in window coordinates (origin top-left, y down, in the units
 /// of <see cref="WindowSize"/>), the left button, whether the cursor is over the window, and the window's size
-/// in those units and in rendered pixels (they differ on high-DPI screens), and the wheel's turn this frame in notches.
+/// in those units and in rendered pixels (they differ on high-DPI screens), the wheel's turn this frame in notches,
+/// and how many times the button went down and up since the last sample (events, so a click shorter than a frame
+/// still counts: <see cref="Held"/> alone shows only the state at the end).
 /// </summary>
-internal readonly record struct MouseSample(Vector2 Position, bool Held, bool OnWindow, Vector2 WindowSize, Vector2 RenderSize, float Wheel = 0f)
+internal readonly record struct MouseSample(Vector2 Position, bool Held, bool OnWindow, Vector2 WindowSize, Vector2 RenderSize, float Wheel = 0f, int Presses = 0, int Releases = 0)
 {
     /// <summary>The cursor in rendered pixels with the origin at the bottom-left, y up, as the engine counts them.</summary>
     public Vector2 PixelPosition

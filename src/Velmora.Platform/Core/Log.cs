@@ -50,8 +50,7 @@ public sealed class Log
                 Directory.CreateDirectory(dir);
             }
 
-            _file?.Dispose();
-            _file = null;
+            DropFile();
             _filePath = path;
             if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes)
             {
@@ -70,16 +69,32 @@ public sealed class Log
 
     public void CloseFile()
     {
-        _file?.Dispose();
-        _file = null;
+        DropFile();
         _filePath = null;
+    }
+
+    // Disposing flushes, and on a full disk the flush throws again: the writer is let go either way.
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
     }
 
     /// <summary>The name of the <paramref name="n"/>-th older file of <paramref name="path"/> (1 is the newest).</summary>
     public static string OldFilePath(string path, int n) => path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    /// <summary>Opens the log file's stream; tests hand in one that fails like a full disk.</summary>
+    internal Func<string, Stream> FileOpener { get; set; } =
+        static path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+
+    private StreamWriter Open(string path) => new(FileOpener(path)) { AutoFlush = true };
 
     private static void Rotate(string path)
     {
@@ -120,7 +135,14 @@ public sealed class Log
         string line = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
         if (EchoToConsole)
         {
-            Console.WriteLine(line);
+            try
+            {
+                Console.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A closed or full console never stops the game either.
+            }
         }
 
         if (_file is null)
@@ -135,17 +157,15 @@ public sealed class Log
             _file.WriteLine(line);
             if (_file.BaseStream.Length >= MaxFileBytes && _filePath is { } path)
             {
-                _file.Dispose();
-                _file = null;
+                DropFile();
                 Rotate(path);
                 _file = Open(path);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             // The lines stay in memory and on the console; a log that cannot be written never stops the game.
-            _file?.Dispose();
-            _file = null;
+            DropFile();
         }
     }
 }

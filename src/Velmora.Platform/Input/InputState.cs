@@ -11,7 +11,7 @@ namespace Velmora.Platform;
 public sealed class InputState
 {
     private readonly Queue<(Vector2 Position, bool Held)> _scriptedFrames = new();
-    private readonly List<Vector2> _tapsNow = [];
+    private readonly List<(Vector2 Position, bool Scripted)> _tapsNow = [];
     private readonly List<PointerEvent> _events = [];
     private readonly List<TextEntry> _pendingText = [];
     private readonly List<TextEntry> _frameText = [];
@@ -128,7 +128,20 @@ public sealed class InputState
     {
         if (IsValid(screenPosition, nameof(QueueTapNow)))
         {
-            _tapsNow.Add(screenPosition);
+            _tapsNow.Add((screenPosition, true));
+        }
+    }
+
+    /// <summary>
+    /// Host: a press and its release both came since the last frame (a click shorter than a frame), at the point.
+    /// The next frame delivers both to the UI, after the pointer change of <see cref="SetPointer"/>, so the click is
+    /// not lost. Call it with the pointer not held.
+    /// </summary>
+    public void AddQuickClick(Vector2 screenPosition)
+    {
+        if (IsValid(screenPosition, nameof(AddQuickClick)))
+        {
+            _tapsNow.Add((screenPosition, false));
         }
     }
 
@@ -208,14 +221,15 @@ public sealed class InputState
 
         for (int i = 0; i < _tapsNow.Count; i++)
         {
-            _events.Add(new PointerEvent(PointerEventKind.Down, _tapsNow[i], true, true));
-            _events.Add(new PointerEvent(PointerEventKind.Up, _tapsNow[i], true, true));
+            var (at, byScript) = _tapsNow[i];
+            _events.Add(new PointerEvent(PointerEventKind.Down, at, true, byScript, Instant: true));
+            _events.Add(new PointerEvent(PointerEventKind.Up, at, true, byScript, Instant: true));
         }
 
         _tapsNow.Clear();
     }
 
-    /// <summary>Shows a scripted same-frame event in the state, so listeners read its position and phase.</summary>
+    /// <summary>Shows a same-frame event (scripted or a quick click) in the state, so listeners read its position and phase.</summary>
     internal void ApplyScripted(in PointerEvent e)
     {
         PointerPosition = e.Position;

@@ -12,4 +12,4 @@ internal enum PointerEventKind
 }
 
 /// <summary>A pointer change for the UI to dispatch; <see cref="InWindow"/> false means over nothing.</summary>
-internal readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, bool InWindow, bool Scripted);
+internal readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, bool InWindow, bool Scripted, bool Instant = false);

@@ -35,6 +35,7 @@ public sealed class AnalyticsFile : IAnalyticsService
             w.WriteStartObject();
             w.WriteString("time", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             w.WriteString("name", name);
+            w.WriteString("version", BuildVersion.Number);
             w.WriteStartObject("parameters");
             if (parameters is not null)
             {

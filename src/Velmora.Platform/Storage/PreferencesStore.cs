@@ -9,16 +9,14 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// Integers, floats and texts by key, kept across runs in <c>preferences.json</c>. Values live in memory after
-/// loading (this store is the file's only writer) and every change is on disk before the setter returns, or for a
-/// window is handed at once to a writer thread (<see cref="WriteInBackground"/>): the whole file is written to a
-/// temporary file beside it, flushed, renamed over the old one, and the folder is flushed. A corrupt file is moved
-/// aside with one error line and the store starts empty; a failed write logs one error line, keeps the value in
-/// memory and never throws.
+/// loading and every change is on disk before the setter returns, or for a window is handed at once to a writer
+/// thread (<see cref="WriteInBackground"/>). Another process may use the same folder at the same time: a write takes
+/// the lock file beside the store, reads what is on disk, puts in only the keys this process changed and writes the
+/// whole file to a temporary file beside it, flushed, renamed over the old one, and the folder flushed; reads pick up
+/// the other process's writes when the file's time moves. A corrupt file is moved aside with one error line and the
+/// store starts empty; a bad entry is skipped with one error line (the file as it was is copied aside) and the rest
+/// kept; a failed write logs one error line, keeps the value in memory and never throws.
 /// </summary>
-/// <remarks>
-/// File format: one JSON object, key → {"t": "int" | "float" | "string", "v": value}, keys in ordinal order.
-/// Floats that are not finite are stored as the strings "NaN", "Infinity" and "-Infinity".
-/// </remarks>
 public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
@@ -34,10 +32,24 @@ public sealed class PreferencesStore
         NewLine = "\n",
     };
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    /// <summary>The file is read and written whole, so a bigger one is not a store this game wrote.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly TimeSpan _lockPatience = TimeSpan.FromSeconds(5);
+
     private readonly Log _log;
+    private Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _writeFailing;
     private PreferencesWriter? _writer;
+    private long _knownStamp;
+    private long _nextLook;
+
+    // Changes not yet on disk (null removes the key), put into the next write.
+    private readonly Dictionary<string, Entry?> _unwritten = new(StringComparer.Ordinal);
+
+    // What the file last held as far as this process knows; stands in for a file that cannot be read at write time.
+    // Touched only by whichever thread writes.
+    private Dictionary<string, Entry> _lastGood = new(StringComparer.Ordinal);
 
     /// <param name="directory">Folder of the file; null means <see cref="DefaultDirectory()"/>.</param>
     public PreferencesStore(string? directory, Log log)
@@ -46,10 +58,11 @@ public sealed class PreferencesStore
         DirectoryPath = directory ?? DefaultDirectory();
         FilePath = Path.Combine(DirectoryPath, FileName);
         TempPath = FilePath + ".tmp";
+        LockPath = FilePath + ".lock";
         Load();
     }
 
-    private enum ValueKind
+    internal enum ValueKind
     {
         Int,
         Float,
@@ -62,6 +75,12 @@ public sealed class PreferencesStore
 
     /// <summary>Where a write is prepared before it replaces <see cref="FilePath"/>.</summary>
     internal string TempPath { get; }
+
+    /// <summary>Held by the process writing the store, so two processes' writes never cross.</summary>
+    internal string LockPath { get; }
+
+    /// <summary>How often a read looks whether another process has written the file; tests set zero.</summary>
+    internal int LookIntervalMilliseconds { get; set; } = 200;
 
     /// <summary>The per-user configuration folder of this OS, from the process environment.</summary>
     public static string DefaultDirectory() => DefaultDirectory(Environment.GetEnvironmentVariable);
@@ -115,6 +134,7 @@ public sealed class PreferencesStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        LookForOtherWrites();
         return _values.ContainsKey(key);
     }
 
@@ -122,18 +142,21 @@ public sealed class PreferencesStore
     public int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
+        LookForOtherWrites();
         return _values.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.Int : fallback;
     }
 
     public float GetFloat(string key, float fallback = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
+        LookForOtherWrites();
         return _values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? e.Float : fallback;
     }
 
     public string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
+        LookForOtherWrites();
         return _values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text! : fallback;
     }
 
@@ -160,7 +183,7 @@ public sealed class PreferencesStore
         }
 
         // The writer's thread first runs the encoder once, so the first change in play does not pay for its start.
-        _writer = new PreferencesWriter(TryWrite, static () => Encode(new(StringComparer.Ordinal)
+        _writer = new PreferencesWriter(MergeIntoFile, static () => Encode(new(StringComparer.Ordinal)
         {
             ["i"] = new Entry(ValueKind.Int, 1, 0f, null),
             ["f"] = new Entry(ValueKind.Float, 0, 0.5f, null),
@@ -184,7 +207,7 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
-            Save();
+            Save(key, null);
         }
     }
 
@@ -204,11 +227,19 @@ public sealed class PreferencesStore
         foreach (string key in doomed)
         {
             _values.Remove(key);
+            if (_writer is not null)
+            {
+                _writer.Post(key, null);
+            }
+            else
+            {
+                _unwritten[key] = null;
+            }
         }
 
         if (doomed.Count > 0)
         {
-            Save();
+            WriteUnwritten();
         }
 
         return doomed.Count;
@@ -223,24 +254,140 @@ public sealed class PreferencesStore
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = entry;
-        Save();
+        Save(key, entry);
     }
 
-    private void Save()
+    private void Save(string key, Entry? entry)
     {
-        byte[] bytes = Encode(_values);
         if (_writer is not null)
         {
             ReportWrites();
-            _writer.Post(bytes);
+            _writer.Post(key, entry);
             return;
         }
 
-        Report(TryWrite(bytes));
+        _unwritten[key] = entry;
+        WriteUnwritten();
     }
 
-    // The whole file through a temporary one beside it (TempPath); null when it is on disk, else the reason in one line.
-    private string? TryWrite(byte[] bytes) => AtomicFile.TryWriteAllBytes(FilePath, bytes, out string error) ? null : error;
+    private void WriteUnwritten()
+    {
+        if (_writer is not null)
+        {
+            ReportWrites();
+            return;
+        }
+
+        string? error = MergeIntoFile(_unwritten, out var merged);
+        if (merged is not null)
+        {
+            _unwritten.Clear();
+            _values = new Dictionary<string, Entry>(merged, StringComparer.Ordinal);
+        }
+
+        Report(error);
+    }
+
+    /// <summary>
+    /// Under the lock: what is on disk now, with <paramref name="changes"/> (null removes the key) put in, written whole
+    /// through a temporary file beside it. Null when it is on disk, else the reason in one line.
+    /// </summary>
+    internal string? MergeIntoFile(Dictionary<string, Entry?> changes) => MergeIntoFile(changes, out _);
+
+    private string? MergeIntoFile(Dictionary<string, Entry?> changes, out Dictionary<string, Entry>? merged)
+    {
+        merged = null;
+        using var held = TakeLock();
+        var onDisk = ReadFile(out _, out _);
+
+        // A file that cannot be read now is not thrown away: what this process last knew of it stands in for it.
+        var values = onDisk ?? new Dictionary<string, Entry>(_lastGood, StringComparer.Ordinal);
+        foreach (var (key, entry) in changes)
+        {
+            if (entry is { } e)
+            {
+                values[key] = e;
+            }
+            else
+            {
+                values.Remove(key);
+            }
+        }
+
+        if (!AtomicFile.TryWriteAllBytes(FilePath, Encode(values), out string error))
+        {
+            return error;
+        }
+
+        Volatile.Write(ref _knownStamp, Stamp());
+        _lastGood = values;
+        merged = values;
+        return null;
+    }
+
+    // Another process's write shows as a new modification time (every write renames a new file into place).
+    private void LookForOtherWrites()
+    {
+        if (_writeFailing || _unwritten.Count > 0 || (_writer is not null && _writer.Busy))
+        {
+            return;
+        }
+
+        long now = Environment.TickCount64;
+        if (now < _nextLook)
+        {
+            return;
+        }
+
+        _nextLook = now + LookIntervalMilliseconds;
+        long stamp = Stamp();
+        if (stamp == Volatile.Read(ref _knownStamp))
+        {
+            return;
+        }
+
+        if (ReadFile(out long read, out _) is { } values)
+        {
+            _values = values;
+            Volatile.Write(ref _knownStamp, read);
+        }
+    }
+
+    private long Stamp()
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(FilePath).Ticks;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return 0;
+        }
+    }
+
+    // The lock is the OS's exclusive open, so a process that dies lets it go; null when there is no lock to be had
+    // (a read-only folder), and the write then goes ahead or fails on its own.
+    private FileStream? TakeLock()
+    {
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(_lockPatience.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        var spin = default(SpinWait);
+        while (true)
+        {
+            try
+            {
+                Directory.CreateDirectory(DirectoryPath);
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (System.Diagnostics.Stopwatch.GetTimestamp() < deadline)
+            {
+                spin.SpinOnce(sleep1Threshold: 10);
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                return null;
+            }
+        }
+    }
 
     private void ReportWrites()
     {
@@ -318,6 +465,8 @@ public sealed class PreferencesStore
 
     private void Load()
     {
+        using var held = TakeLock();
+
         // A temporary file is only left by a write that never reached its rename; the main file is still whole.
         if (File.Exists(TempPath))
         {
@@ -325,30 +474,69 @@ public sealed class PreferencesStore
             _log.Info("Removed an unfinished preferences write: " + TempPath);
         }
 
+        var values = ReadFile(out long stamp, out string problem, report: true);
+        if (values is not null)
+        {
+            _values = values;
+            _lastGood = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            _knownStamp = stamp;
+        }
+        else if (problem.Length > 0)
+        {
+            SetAside(problem);
+        }
+    }
+
+    /// <summary>
+    /// The file's entries (empty when there is no file), or null with the reason when it cannot be read or is not a
+    /// store at all. Bad entries are left out; with <paramref name="report"/> each is logged and the file as it was is
+    /// copied aside.
+    /// </summary>
+    private Dictionary<string, Entry>? ReadFile(out long stamp, out string problem, bool report = false)
+    {
+        stamp = 0;
+        problem = "";
         byte[] bytes;
         try
         {
             if (!File.Exists(FilePath))
             {
-                return;
+                return new(StringComparer.Ordinal);
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            stamp = Stamp();
+            if (!SafeRead.TryReadAllBytes(FilePath, MaxFileBytes, out bytes, out string error))
+            {
+                problem = "could not be read (" + error + ")";
+                return null;
+            }
         }
         catch (Exception e) when (IsFileError(e))
         {
-            SetAside("could not be read (" + OneLine(e.Message) + ")");
-            return;
+            problem = "could not be read (" + OneLine(e.Message) + ")";
+            return null;
         }
 
-        if (!TryDecode(bytes, out string problem))
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var badKeys = report ? new List<string>() : null;
+        if (!TryDecode(bytes, values, badKeys, out problem))
         {
-            _values.Clear();
-            SetAside("is corrupt (" + problem + ")");
+            return null;
         }
+
+        if (badKeys is { Count: > 0 })
+        {
+            string copy = CopyAside();
+            foreach (string key in badKeys)
+            {
+                _log.Error("Preferences file " + FilePath + " has a bad value for key \"" + key + "\"; skipped it and kept the rest" + copy);
+            }
+        }
+
+        return values;
     }
 
-    private bool TryDecode(ReadOnlySpan<byte> bytes, out string problem)
+    private static bool TryDecode(ReadOnlySpan<byte> bytes, Dictionary<string, Entry> values, List<string>? badKeys, out string problem)
     {
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
@@ -367,13 +555,14 @@ public sealed class PreferencesStore
 
             foreach (var property in root.EnumerateObject())
             {
-                if (!TryDecodeEntry(property.Value, out var entry))
+                if (TryDecodeEntry(property.Value, out var entry))
                 {
-                    problem = "bad value for key \"" + property.Name + "\"";
-                    return false;
+                    values[property.Name] = entry;
                 }
-
-                _values[property.Name] = entry;
+                else
+                {
+                    badKeys?.Add(property.Name);
+                }
             }
 
             problem = "";
@@ -442,6 +631,21 @@ public sealed class PreferencesStore
         }
     }
 
+    // The damaged original stays beside the store, as a whole corrupt file does; the text to end the log line with.
+    private string CopyAside()
+    {
+        string aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return " (the file as it was is in " + aside + ")";
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return " (could not copy it aside: " + OneLine(e.Message) + ")";
+        }
+    }
+
     private string AsidePath()
     {
         for (int n = 1; ; n++)
@@ -466,5 +670,5 @@ public sealed class PreferencesStore
         }
     }
 
-    private readonly record struct Entry(ValueKind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(ValueKind Kind, int Int, float Float, string? Text);
 }

@@ -1,23 +1,24 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// Writes a preferences file's newest contents on a thread of its own, so a frame never waits for the disk to flush
-/// (a flush can take tens of milliseconds on a busy disk). Contents handed over while a write is under way replace
-/// any that are still waiting: each is the whole file, so only the newest needs to reach the disk.
+/// Puts a preferences store's changes on disk on a thread of its own, so a frame never waits for the disk to flush
+/// (a flush can take tens of milliseconds on a busy disk). Changes handed over while a write is under way wait
+/// together for the next one, the newest value of a key winning; changes of a write that failed go into the next.
 /// </summary>
 internal sealed class PreferencesWriter
 {
-    private readonly Func<byte[], string?> _write;
+    private readonly Func<Dictionary<string, PreferencesStore.Entry?>, string?> _write;
     private readonly Action _warmUp;
     private readonly object _gate = new();
     private readonly Queue<string> _outcomes = new();
-    private byte[]? _waiting;
+    private Dictionary<string, PreferencesStore.Entry?> _waiting = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferencesStore.Entry?> _spare = new(StringComparer.Ordinal);
     private bool _writing;
     private bool _lastFailed;
 
-    /// <param name="write">Writes the whole file; returns null when it is on disk, else the reason in one line.</param>
+    /// <param name="write">Puts the changes into the file; returns null when they are on disk, else the reason in one line.</param>
     /// <param name="warmUp">Run once on the writer's thread before anything else.</param>
-    public PreferencesWriter(Func<byte[], string?> write, Action warmUp)
+    public PreferencesWriter(Func<Dictionary<string, PreferencesStore.Entry?>, string?> write, Action warmUp)
     {
         _write = write;
         _warmUp = warmUp;
@@ -25,12 +26,24 @@ internal sealed class PreferencesWriter
         thread.Start();
     }
 
-    /// <summary>Asks for <paramref name="contents"/> to be written, at once, after any write under way.</summary>
-    public void Post(byte[] contents)
+    /// <summary>True while changes wait or are being written, or the last write failed and kept its changes.</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _waiting.Count > 0 || _writing || _lastFailed;
+            }
+        }
+    }
+
+    /// <summary>Asks for <paramref name="key"/> to be written (null removes it), at once, after any write under way.</summary>
+    public void Post(string key, PreferencesStore.Entry? entry)
     {
         lock (_gate)
         {
-            _waiting = contents;
+            _waiting[key] = entry;
             Monitor.PulseAll(_gate);
         }
     }
@@ -40,7 +53,7 @@ internal sealed class PreferencesWriter
     {
         lock (_gate)
         {
-            while (_waiting is not null || _writing)
+            while (_waiting.Count > 0 || _writing)
             {
                 Monitor.Wait(_gate);
             }
@@ -62,24 +75,42 @@ internal sealed class PreferencesWriter
     private void Work()
     {
         _warmUp();
+        Dictionary<string, PreferencesStore.Entry?> failed = new(StringComparer.Ordinal);
         while (true)
         {
-            byte[] contents;
+            Dictionary<string, PreferencesStore.Entry?> changes;
             lock (_gate)
             {
-                while (_waiting is null)
+                // After a failure only a new change starts the next try, so a read-only folder is not hammered.
+                while (_waiting.Count == 0)
                 {
                     Monitor.Wait(_gate);
                 }
 
-                contents = _waiting;
-                _waiting = null;
+                changes = _waiting;
+                _waiting = _spare;
                 _writing = true;
             }
 
-            string? error = _write(contents);
+            foreach (var (key, entry) in failed)
+            {
+                changes.TryAdd(key, entry);
+            }
+
+            failed.Clear();
+            string? error = _write(changes);
+            if (error is not null)
+            {
+                foreach (var (key, entry) in changes)
+                {
+                    failed[key] = entry;
+                }
+            }
+
+            changes.Clear();
             lock (_gate)
             {
+                _spare = changes;
                 if (error is not null)
                 {
                     _outcomes.Enqueue(error);

@@ -12,6 +12,9 @@ public sealed class ResourceFolder(string root, Log log)
     private static readonly string[] _extensions = [".json", ".txt"];
     private readonly Dictionary<string, string> _mounts = new(StringComparer.Ordinal);
 
+    /// <summary>A resource is read whole; anything larger is refused before a byte is read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public string Root { get; } = Path.GetFullPath(string.IsNullOrEmpty(root) ? "." : root);
 
     /// <summary>
@@ -35,7 +38,12 @@ public sealed class ResourceFolder(string root, Log log)
 
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
+            if (!SafeRead.TryReadAllBytes(file, MaxFileBytes, out byte[] bytes, out string refused))
+            {
+                log.Error("Resource refused: " + file + ": " + refused);
+                return false;
+            }
+
             int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             var span = bytes.AsSpan(start);
             if (span.IndexOf((byte)0) >= 0)

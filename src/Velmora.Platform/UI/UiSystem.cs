@@ -129,7 +129,7 @@ public sealed class UiSystem
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Scripted)
+            if (e.Instant)
             {
                 input.ApplyScripted(e);
             }

@@ -25,6 +25,17 @@ public sealed class Picture
         }
     }
 
+    /// <summary>A picture over <paramref name="rgba"/>, which it takes as its own.</summary>
+    internal Picture(int width, int height, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(rgba.Length, width * height * 4);
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
     public int Width { get; }
 
     public int Height { get; }

@@ -1,13 +1,14 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
-using System.IO.Compression;
+using System.IO.Hashing;
+using StbImageSharp;
 
 namespace Velmora;
 
 /// <summary>
-/// Reads PNG files of 8 bits per channel (grey, grey with alpha, RGB, RGBA or palette; not interlaced) into
-/// pictures. Anything else, or a damaged file, is refused with a reason rather than guessed at.
+/// Reads PNG files into 8-bit RGBA pictures. The decoding is the image library's; a walk over the chunks first refuses
+/// what it would take on trust (a wrong checksum, a missing end, a header asking for more pixels than
+/// <see cref="MaxPixels"/>), so a damaged or forged file is refused with a reason rather than guessed at.
 /// </summary>
 public static class PngDecoder
 {
@@ -16,36 +17,44 @@ public static class PngDecoder
 
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
-    public static bool TryDecode(ReadOnlySpan<byte> file, [NotNullWhen(true)] out Picture? picture, out string error)
+    public static bool TryDecode(byte[] file, [NotNullWhen(true)] out Picture? picture, out string error) =>
+        TryDecode(file, file.Length, out picture, out error);
+
+    /// <summary>Decodes the first <paramref name="length"/> bytes of <paramref name="file"/>; what lies past them is never read.</summary>
+    public static bool TryDecode(byte[] file, int length, [NotNullWhen(true)] out Picture? picture, out string error)
     {
         picture = null;
+        error = Check(file.AsSpan(0, length));
+        if (error.Length > 0)
+        {
+            return false;
+        }
+
         try
         {
-            error = Decode(file, out picture);
+            // The walk above found the end chunk within the length, and the decoder stops there.
+            var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            picture = new Picture(image.Width, image.Height, image.Data);
+            return true;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
             error = "the picture data is damaged (" + e.Message + ")";
+            return false;
         }
-
-        return picture is not null;
     }
 
-    private static string Decode(ReadOnlySpan<byte> file, out Picture? picture)
+    /// <summary>Empty when the file is whole: the signature, then chunks whose checksums hold, a sane header, the end.</summary>
+    private static string Check(ReadOnlySpan<byte> file)
     {
-        picture = null;
         if (file.Length < Signature.Length + 25 || !file[..8].SequenceEqual(Signature))
         {
             return "it is not a PNG file";
         }
 
-        int width = 0, height = 0, colourType = -1;
-        byte[]? palette = null;
-        byte[]? paletteAlpha = null;
-        using var idat = new MemoryStream(file.Length);
-        bool ended = false;
+        bool header = false;
         int at = 8;
-        while (at + 12 <= file.Length && !ended)
+        while (at + 12 <= file.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(file[at..]);
             if (length < 0 || at + 12L + length > file.Length)
@@ -55,192 +64,35 @@ public static class PngDecoder
 
             var type = file.Slice(at + 4, 4);
             var body = file.Slice(at + 8, length);
-            uint stored = BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + length)..]);
-            if (stored != Crc32.Compute(file.Slice(at + 4, length + 4)))
+            if (BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + length)..]) != Crc32.HashToUInt32(file.Slice(at + 4, length + 4)))
             {
                 return "a chunk's checksum is wrong";
             }
 
             if (type.SequenceEqual("IHDR"u8))
             {
-                if (length != 13)
+                if (length != 13 || at != 8)
                 {
                     return "its header is malformed";
                 }
 
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                colourType = body[9];
+                int width = BinaryPrimitives.ReadInt32BigEndian(body);
+                int height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 if (width < 1 || height < 1 || (long)width * height > MaxPixels)
                 {
                     return "its size " + width + "x" + height + " is out of range";
                 }
 
-                if (body[8] != 8 || colourType is not (0 or 2 or 3 or 4 or 6))
-                {
-                    return "only 8-bit grey, RGB, RGBA or palette pictures are read";
-                }
-
-                if (body[12] != 0)
-                {
-                    return "interlaced pictures are not read";
-                }
-            }
-            else if (type.SequenceEqual("PLTE"u8))
-            {
-                palette = body.ToArray();
-            }
-            else if (type.SequenceEqual("tRNS"u8))
-            {
-                paletteAlpha = body.ToArray();
-            }
-            else if (type.SequenceEqual("IDAT"u8))
-            {
-                idat.Write(body);
+                header = true;
             }
             else if (type.SequenceEqual("IEND"u8))
             {
-                ended = true;
+                return header ? "" : "it has no header";
             }
 
             at += 12 + length;
         }
 
-        if (colourType < 0 || !ended)
-        {
-            return "it has no header or no end";
-        }
-
-        if (colourType == 3 && palette is null)
-        {
-            return "its palette is missing";
-        }
-
-        int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int stride = width * channels;
-        idat.Position = 0;
-
-        // The inflated rows and the unfiltered ones are scratch: borrowed, so decoding many small pictures in a row
-        // (a target's shards) leaves only the pictures themselves behind.
-        int rawLength = (stride + 1) * height;
-        byte[] raw = Borrow(rawLength);
-        byte[] pixels = Borrow(stride * height);
-        try
-        {
-            return Unfilter(idat, raw, rawLength, pixels, width, height, channels, colourType, palette, paletteAlpha, out picture);
-        }
-        finally
-        {
-            GiveBack(raw);
-            GiveBack(pixels);
-        }
-    }
-
-    // Larger scratch is not pooled: the pool would keep it for the rest of the run.
-    private const int PooledScratch = 256 * 1024;
-
-    private static byte[] Borrow(int length) => length <= PooledScratch ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
-
-    private static void GiveBack(byte[] scratch)
-    {
-        if (scratch.Length <= PooledScratch)
-        {
-            ArrayPool<byte>.Shared.Return(scratch);
-        }
-    }
-
-    private static string Unfilter(MemoryStream idat, byte[] raw, int rawLength, byte[] pixels, int width, int height, int channels, int colourType, byte[]? palette, byte[]? paletteAlpha, out Picture? picture)
-    {
-        picture = null;
-        int stride = width * channels;
-        using (var inflate = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < rawLength)
-            {
-                int n = inflate.Read(raw, read, rawLength - read);
-                if (n == 0)
-                {
-                    return "its picture data is too short";
-                }
-
-                read += n;
-            }
-        }
-
-        for (int y = 0; y < height; y++)
-        {
-            byte filter = raw[y * (stride + 1)];
-            if (filter > 4)
-            {
-                return "a row has an unknown filter";
-            }
-
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? pixels[(y * stride) + i - channels] : 0;
-                int b = y > 0 ? pixels[((y - 1) * stride) + i] : 0;
-                int c = i >= channels && y > 0 ? pixels[((y - 1) * stride) + i - channels] : 0;
-                int predictor = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    _ => Paeth(a, b, c),
-                };
-                pixels[(y * stride) + i] = (byte)(raw[(y * (stride + 1)) + 1 + i] + predictor);
-            }
-        }
-
-        var result = new Picture(width, height);
-        var rgba = result.Rgba;
-        for (int p = 0; p < width * height; p++)
-        {
-            int s = p * channels;
-            int d = p * 4;
-            switch (colourType)
-            {
-                case 0:
-                    rgba[d] = rgba[d + 1] = rgba[d + 2] = pixels[s];
-                    rgba[d + 3] = 255;
-                    break;
-                case 4:
-                    rgba[d] = rgba[d + 1] = rgba[d + 2] = pixels[s];
-                    rgba[d + 3] = pixels[s + 1];
-                    break;
-                case 2:
-                    rgba[d] = pixels[s];
-                    rgba[d + 1] = pixels[s + 1];
-                    rgba[d + 2] = pixels[s + 2];
-                    rgba[d + 3] = 255;
-                    break;
-                case 3:
-                    int index = pixels[s];
-                    if ((index * 3) + 2 >= palette!.Length)
-                    {
-                        return "a pixel names a colour past the palette";
-                    }
-
-                    rgba[d] = palette[index * 3];
-                    rgba[d + 1] = palette[(index * 3) + 1];
-                    rgba[d + 2] = palette[(index * 3) + 2];
-                    rgba[d + 3] = paletteAlpha is not null && index < paletteAlpha.Length ? paletteAlpha[index] : (byte)255;
-                    break;
-                default:
-                    pixels.AsSpan(s, 4).CopyTo(rgba.AsSpan(d, 4));
-                    break;
-            }
-        }
-
-        picture = result;
-        return "";
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        return "it has no end";
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.LevelFormat;
 using Velmora.Platform;
 
 namespace Velmora;
@@ -8,10 +9,24 @@ namespace Velmora;
 /// The editor at work in an engine: the authoring scene kept in step with the level being edited, Play and Stop
 /// (the real play scene on a copy of the level, then back to the layout as it was), Save, Open, New and share
 /// codes. Every command leaves one line in <see cref="Status"/> for the status bar. Headless; the window drives it.
+/// Nothing is replaced unasked: saving over a file this session has not written asks first (<see cref="Question"/>)
+/// and keeps the old file as "N.json.bak", and closing with unsaved work asks to save, discard or cancel.
 /// </summary>
 public sealed class EditorSession
 {
+    // A level file larger than this is not one the editor opens.
+    private const long MaxLevelFileBytes = 1L << 20;
+
     private int _builtRevision = -1;
+
+    // What the level looked like when last opened or saved, to tell unsaved work; refreshed once per revision.
+    private string _savedText = "";
+    private int _dirtyRevision = -1;
+    private bool _dirty;
+
+    // The file this session wrote last: saving there again replaces only its own work, so it does not ask.
+    private string? _writtenPath;
+    private bool _closeAfterSave;
 
     public EditorSession(Engine engine, LevelEditor editor)
     {
@@ -36,6 +51,36 @@ public sealed class EditorSession
 
     public static LevelDataWriter? Writer => LevelDataWriter.Instance;
 
+    /// <summary>What the session waits for the author to answer; <see cref="EditorQuestion.None"/> when nothing.</summary>
+    public EditorQuestion Question { get; private set; }
+
+    /// <summary>The number "save as the next free number" would use, while <see cref="Question"/> asks about a file.</summary>
+    public int NextFreeNumber { get; private set; }
+
+    /// <summary>True once the author chose to close (nothing unsaved, saved, or discarded): the window may go.</summary>
+    public bool CloseApproved { get; private set; }
+
+    /// <summary>The folder saves go to; levels are opened from it first, then from the game's levels.</summary>
+    public static string? SaveFolder => LevelLoadUtility.LevelsFolder;
+
+    /// <summary>True when the level holds work that no file has: changed since it was opened or saved, and not empty.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            if (_dirtyRevision != Editor.Revision)
+            {
+                _dirty = Editor.Level.levelObjects.Count > 0 && GameJson.Serialize(Editor.Level, false) != _savedText;
+                _dirtyRevision = Editor.Revision;
+            }
+
+            return _dirty;
+        }
+    }
+
+    /// <summary>The window's title: the level, and a mark while it has unsaved changes.</summary>
+    public string Title => (HasUnsavedChanges ? "* " : "") + "Level " + Number(Editor.Level.levelNumber) + " - Velmora level editor";
+
     /// <summary>Pixel size of a screen of the shape, the size the headless screen takes.</summary>
     public static (int Width, int Height) ShapeSize(EditorWindowShape shape) => shape switch
     {
@@ -56,6 +101,13 @@ public sealed class EditorSession
         Engine.LoadSceneNow(EditorSceneBuilder.SceneName);
         _builtRevision = -1;
         Sync();
+    }
+
+    /// <summary>Takes the level as it stands as saved work (at start, after the opening level was loaded).</summary>
+    public void MarkSaved()
+    {
+        _savedText = GameJson.Serialize(Editor.Level, false);
+        _dirtyRevision = -1;
     }
 
     /// <summary>Rebuilds the authoring scene's objects when the level changed since the last call. Call once a frame.</summary>
@@ -94,30 +146,175 @@ public sealed class EditorSession
         StatusIsError = error;
     }
 
+    /// <summary>
+    /// Saves the level as N.json in <see cref="SaveFolder"/>. Over a file this session did not write it asks first
+    /// (<see cref="EditorQuestion.Overwrite"/>) and returns false; the answer is <see cref="Overwrite"/>,
+    /// <see cref="SaveAsNextFree"/> or <see cref="Cancel"/>.
+    /// </summary>
     public bool Save()
     {
-        if (!CheckValid("Not saved"))
+        if (!CanSave())
         {
             return false;
         }
 
-        if (Playing || Writer is not { } writer)
+        string? path = LevelLoadUtility.LevelFilePath(Editor.Level.levelNumber);
+        if (path is not null && File.Exists(path) && !string.Equals(path, _writtenPath, StringComparison.Ordinal))
+        {
+            Question = EditorQuestion.Overwrite;
+            NextFreeNumber = FindFreeNumber(Editor.Level.levelNumber);
+            return Fail("Level " + Number(Editor.Level.levelNumber) + " already exists at " + path + ": Overwrite (the old file is kept as "
+                + Path.GetFileName(LevelLoadUtility.BackupPath(path)) + "), Save as level " + Number(NextFreeNumber) + ", or Cancel.");
+        }
+
+        return Write();
+    }
+
+    /// <summary>The answer "overwrite" to the question about an existing file: the old one is kept as N.json.bak.</summary>
+    public bool Overwrite()
+    {
+        if (Question != EditorQuestion.Overwrite)
+        {
+            return false;
+        }
+
+        Question = EditorQuestion.None;
+        return CanSave() && Write();
+    }
+
+    /// <summary>The answer "save under the next free number": the level takes that number (undoable) and is saved.</summary>
+    public bool SaveAsNextFree()
+    {
+        if (Question != EditorQuestion.Overwrite)
+        {
+            return false;
+        }
+
+        Question = EditorQuestion.None;
+        int free = FindFreeNumber(Editor.Level.levelNumber);
+        Editor.EditLevel(l => l.levelNumber = free);
+        return Save();
+    }
+
+    /// <summary>Drops the open question; nothing is written and the window stays open.</summary>
+    public void Cancel()
+    {
+        if (Question == EditorQuestion.None)
+        {
+            return;
+        }
+
+        Question = EditorQuestion.None;
+        _closeAfterSave = false;
+        Ok("Cancelled; nothing was written.");
+    }
+
+    /// <summary>
+    /// The window asks to close: approved at once when nothing is unsaved, otherwise the question
+    /// <see cref="EditorQuestion.UnsavedChanges"/> (answers <see cref="SaveAndClose"/>, <see cref="Discard"/>, <see cref="Cancel"/>).
+    /// </summary>
+    public bool RequestClose()
+    {
+        if (!HasUnsavedChanges)
+        {
+            CloseApproved = true;
+            return true;
+        }
+
+        if (Question == EditorQuestion.None)
+        {
+            Question = EditorQuestion.UnsavedChanges;
+            Fail("Level " + Number(Editor.Level.levelNumber) + " has unsaved changes: Save, Discard them, or Cancel.");
+        }
+
+        return false;
+    }
+
+    /// <summary>Saves, then closes; when the save asks or is refused, the window stays open with that line.</summary>
+    public bool SaveAndClose()
+    {
+        if (Question != EditorQuestion.UnsavedChanges)
+        {
+            return false;
+        }
+
+        Question = EditorQuestion.None;
+        _closeAfterSave = true;
+        if (Playing)
+        {
+            Stop();
+        }
+
+        if (!Save())
+        {
+            _closeAfterSave = Question == EditorQuestion.Overwrite;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Closes without saving.</summary>
+    public void Discard()
+    {
+        if (Question == EditorQuestion.UnsavedChanges)
+        {
+            Question = EditorQuestion.None;
+            CloseApproved = true;
+        }
+    }
+
+    private bool CanSave()
+    {
+        if (Playing || Writer is null)
         {
             return Fail("Not saved: stop playing first.");
         }
 
+        return CheckValid("Not saved");
+    }
+
+    private bool Write()
+    {
+        var writer = Writer!;
         _builtRevision = -1;
         Sync();
+        writer.levelNumber = Editor.Level.levelNumber;
         writer.wellPrinted = WellPrinted;
         if (!writer.SaveLevelToFile())
         {
+            _closeAfterSave = false;
             return Fail("Not saved: " + writer.lastError + ".");
         }
 
-        return Ok("Saved level " + Number(Editor.Level.levelNumber) + " to " + LevelLoadUtility.LevelFilePath(Editor.Level.levelNumber) + ".");
+        string? path = LevelLoadUtility.LevelFilePath(Editor.Level.levelNumber);
+        _writtenPath = path;
+        MarkSaved();
+        if (_closeAfterSave)
+        {
+            CloseApproved = true;
+        }
+
+        return Ok("Saved level " + Number(Editor.Level.levelNumber) + " to " + path + ".");
     }
 
-    /// <summary>Authoring-mode loading of level <paramref name="levelNumber"/> from the levels folder; undoable.</summary>
+    /// <summary>The first number above <paramref name="from"/> with no file in the save folder nor among the game's levels.</summary>
+    private int FindFreeNumber(int from)
+    {
+        int n = Math.Max(1, from + 1);
+        while (n < int.MaxValue && (File.Exists(LevelLoadUtility.LevelFilePath(n) ?? "") || Engine.Resources.Exists(LevelLoadUtility.ResourcePath(n))))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Opens level <paramref name="levelNumber"/> for editing: from the save folder when it holds it, else from the
+    /// game's levels; undoable. A missing, broken or uneditable file leaves an empty level of that number, with the
+    /// reason in the status, and its file untouched: saving over it asks first.
+    /// </summary>
     public bool Open(int levelNumber)
     {
         if (Playing)
@@ -126,17 +323,79 @@ public sealed class EditorSession
         }
 
         LevelLoadUtility.Unpin();
-        if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
+        Question = EditorQuestion.None;
+        bool found = TryRead(levelNumber, out var data, out string error, out string from);
+        if (found && data is not null && Uneditable(data) is { } why)
         {
-            return Fail(error.Length == 0
-                ? "There is no level " + Number(levelNumber) + " in the levels folder."
-                : "Level " + Number(levelNumber) + " cannot be opened: " + error + ".");
+            error = why;
+            data = null;
+        }
+
+        if (data is null)
+        {
+            Editor.Replace(LevelEditor.NewLevel(levelNumber));
+            MarkSaved();
+            return found || error.Length > 0
+                ? Fail("Level " + Number(levelNumber) + " cannot be opened: " + error + ". Editing a new empty level " + Number(levelNumber) + "; its file stays as it is unless you save over it.")
+                : Fail("There is no level " + Number(levelNumber) + " in the levels folder. Editing a new empty level " + Number(levelNumber) + ".");
         }
 
         Editor.Replace(data);
-        return Ok("Opened level " + Number(levelNumber) + " (" + Count(data.levelObjects.Count, "object") + ").");
+        MarkSaved();
+        return Ok("Opened level " + Number(levelNumber) + " from " + from + " (" + Count(data.levelObjects.Count, "object") + ").");
     }
 
+    /// <summary>Whether level <paramref name="levelNumber"/> has a file; its level when it reads as one, else the fault.</summary>
+    private bool TryRead(int levelNumber, out LevelData? data, out string error, out string from)
+    {
+        data = null;
+        error = "";
+        from = "the game's levels";
+        if (LevelLoadUtility.LevelFilePath(levelNumber) is { } path && File.Exists(path))
+        {
+            from = path;
+            var file = new FileInfo(path);
+            if (file.LinkTarget is not null || file.Length > MaxLevelFileBytes)
+            {
+                error = "the file is not a level file of at most " + Number((int)(MaxLevelFileBytes >> 20)) + " MiB";
+                return true;
+            }
+
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message.TrimEnd('.');
+                return true;
+            }
+
+            LevelLoadUtility.TryParseLevel(text, out data, out error);
+            return true;
+        }
+
+        // A level the resources hold but cannot parse comes back with its fault; a missing one with no error.
+        return LevelLoadUtility.TryLoadLevel(levelNumber, out data, out error) || error.Length > 0;
+    }
+
+    /// <summary>Why the editor cannot edit <paramref name="level"/> without losing part of it, or null when it can.</summary>
+    private static string? Uneditable(LevelData level)
+    {
+        for (int i = 0; i < level.levelObjects.Count; i++)
+        {
+            var kind = level.levelObjects[i].objectType;
+            if (!LevelEditorValidation.KnownKind(kind))
+            {
+                return "object " + Number(i) + " is of an unknown kind (" + Number((int)kind) + "), which the editor would drop on saving";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Clears the level to an empty one of the same number; undoable.</summary>
     public void New()
     {
         if (!Playing)
@@ -190,6 +449,13 @@ public sealed class EditorSession
             return Fail(error);
         }
 
+        if (Uneditable(level) is { } why)
+        {
+            return Fail("Not pasted: " + why + ".");
+        }
+
+        // The pasted level keeps the number in its code; saving it over an existing file asks first.
+        Question = EditorQuestion.None;
         Editor.Replace(level);
         return Ok("Pasted level " + Number(level.levelNumber) + " (" + Count(level.levelObjects.Count, "object") + ").");
     }

@@ -5,7 +5,8 @@ namespace Velmora;
 
 /// <summary>
 /// The values the editor refuses to save, each named at its field: negative times, motions with no cycle,
-/// electric lines naming missing nodes, too few shots, star thresholds out of order, broken identifiers.
+/// electric lines naming missing nodes, too few shots, star thresholds out of order, broken identifiers, no
+/// target to win by, and objects of a kind the editor cannot write.
 /// </summary>
 public static class LevelEditorValidation
 {
@@ -37,12 +38,23 @@ public static class LevelEditorValidation
         }
 
         int nodes = 0;
+        int targets = 0;
         foreach (var o in level.levelObjects)
         {
             if (o.objectType == LevelObjectType.ElectricNode)
             {
                 nodes++;
             }
+            else if (o.objectType is LevelObjectType.TargetBlue or LevelObjectType.TargetGreen or LevelObjectType.TargetRed)
+            {
+                targets++;
+            }
+        }
+
+        // The tutorial (level 0) gets its practice targets at run time; any other level needs one to be won.
+        if (targets == 0 && level.levelNumber != 0)
+        {
+            issues.Add(new(-1, "levelObjects", "needs at least one target"));
         }
 
         for (int i = 0; i < level.levelObjects.Count; i++)
@@ -59,8 +71,16 @@ public static class LevelEditorValidation
         return issues;
     }
 
+    /// <summary>Whether the editor can place, show and write objects of <paramref name="kind"/>.</summary>
+    public static bool KnownKind(LevelObjectType kind) => kind is >= LevelObjectType.TargetBlue and <= LevelObjectType.ElectricLine;
+
     private static void CheckObject(int i, LevelObject o, int nodeCount, List<EditorIssue> issues)
     {
+        if (!KnownKind(o.objectType))
+        {
+            issues.Add(new(i, "objectType", "is " + ((int)o.objectType).ToString(CultureInfo.InvariantCulture) + ", a kind the editor cannot write"));
+        }
+
         if (o.transitionScale.use)
         {
             Cycle(i, "transitionScale", o.transitionScale.totalTransitionTime, o.transitionScale.currentTransitionTime, issues);

@@ -76,7 +76,7 @@ public static class FragmentSets
         try
         {
             stream.ReadExactly(file, 0, length);
-            return PngDecoder.TryDecode(file.AsSpan(0, length), out var picture, out _) ? picture : null;
+            return PngDecoder.TryDecode(file, length, out var picture, out _) ? picture : null;
         }
         finally
         {

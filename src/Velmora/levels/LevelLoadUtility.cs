@@ -9,9 +9,11 @@ public static class LevelLoadUtility
 {
     private static ResourceFolder? _resources;
     private static string? _levelsFolder;
+    private const long MaxBackupBytes = 16L << 20;
     private static Log? _log;
     private static int _pinnedNumber;
     private static string? _pinnedText;
+    private static string? _sharedKey;
 
     /// <summary>
     /// Binds the loader to a run's resources; <paramref name="levelsFolder"/> is the folder that
@@ -24,22 +26,43 @@ public static class LevelLoadUtility
         _log = log;
         _pinnedText = null;
         _pinnedNumber = 0;
+        _sharedKey = null;
     }
 
     /// <summary>The folder level files are saved into.</summary>
     public static string? LevelsFolder => _levelsFolder;
 
+    /// <summary>Saves go to <paramref name="folder"/> from now on, while levels are still read from the resources.</summary>
+    public static void SaveInto(string folder) => _levelsFolder = Path.GetFullPath(folder);
+
+    /// <summary>Where <see cref="SaveLevel"/> keeps the file it replaces: "N.json.bak" beside it.</summary>
+    public static string BackupPath(string levelFile) => levelFile + ".bak";
+
     /// <summary>
     /// Serves level <paramref name="levelNumber"/> from <paramref name="json"/> instead of the level files, until
     /// the next <see cref="Bind"/> or <see cref="Unpin"/>: a level from a share code, or the editor's level in play.
     /// </summary>
-    public static void Pin(int levelNumber, string json)
+    public static void Pin(int levelNumber, string json, bool shared = false)
     {
         _pinnedNumber = levelNumber;
         _pinnedText = json;
+        _sharedKey = shared ? LevelFileHash.Of(json)[..16] : null;
     }
 
-    public static void Unpin() => _pinnedText = null;
+    public static void Unpin()
+    {
+        _pinnedText = null;
+        _sharedKey = null;
+    }
+
+    /// <summary>
+    /// Whether level <paramref name="levelNumber"/> came from a share code: played on its own, it leaves the
+    /// campaign's progress alone.
+    /// </summary>
+    public static bool IsShared(int levelNumber) => _sharedKey is not null && IsPinned(levelNumber);
+
+    /// <summary>The shared level's own name for what it stores (from its contents), or null when none is pinned.</summary>
+    public static string? SharedKey => _pinnedText is null ? null : _sharedKey;
 
     /// <summary>Whether level <paramref name="levelNumber"/> is served from pinned data rather than its file.</summary>
     public static bool IsPinned(int levelNumber) => _pinnedText is not null && levelNumber == _pinnedNumber;
@@ -50,7 +73,8 @@ public static class LevelLoadUtility
 
     /// <summary>
     /// Writes <paramref name="levelData"/> as level file <paramref name="levelNumber"/>, compact or indented, ending
-    /// with one line break; the text also goes to the information log. The old file stays whole when the write
+    /// with one line break; the text also goes to the information log. A file already there is first kept as
+    /// "N.json.bak" (the save is refused when that copy cannot be made). The old file stays whole when the write
     /// fails, which is one error line and false.
     /// </summary>
     public static bool SaveLevel(LevelData levelData, int levelNumber, bool wellPrinted)
@@ -65,6 +89,12 @@ public static class LevelLoadUtility
 
         string text = GameJson.Serialize(levelData, wellPrinted);
         _log?.Info(text);
+        if (!TryKeepBackup(path, out string backupError))
+        {
+            _log?.Error("Couldn't save level " + levelNumber.ToString(CultureInfo.InvariantCulture) + ": the file there could not be kept as " + BackupPath(path) + ": " + backupError);
+            return false;
+        }
+
         if (!AtomicFile.TryWriteAllText(path, text + "\n", out string error))
         {
             _log?.Error("Couldn't save level " + levelNumber.ToString(CultureInfo.InvariantCulture) + " to " + path + ": " + error);
@@ -73,6 +103,36 @@ public static class LevelLoadUtility
 
         _log?.Info("Level " + levelNumber.ToString(CultureInfo.InvariantCulture) + " saved to " + path);
         return true;
+    }
+
+    private static bool TryKeepBackup(string path, out string error)
+    {
+        error = "";
+        byte[] old;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                return true;
+            }
+
+            // A level file is small; anything else there (a link, a device, a huge file) is no level to keep.
+            if (file.LinkTarget is not null || file.Length > MaxBackupBytes)
+            {
+                error = "it is not a level file";
+                return false;
+            }
+
+            old = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+
+        return AtomicFile.TryWriteAllBytes(BackupPath(path), old, out error);
     }
 
     /// <summary>Parses and checks level text as <see cref="TryLoadLevel"/> does with a file's.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using Velmora.LevelFormat;
 
@@ -16,9 +17,13 @@ public static class LevelShareCode
     public const string Prefix = "VLM";
     public const int Version = 1;
 
+    /// <summary>The level numbers a shared level may carry, as the editor allows.</summary>
+    public const int MinLevelNumber = 1;
+    public const int MaxLevelNumber = 9999;
+
     // A level is a few kilobytes; these bounds keep a hostile code from costing memory.
     private const int MaxCodeLength = 256 * 1024;
-    private const int MaxJsonBytes = 1024 * 1024;
+    private const int MaxJsonBytes = (int)LevelLimits.MaxLevelBytes;
 
     public static string Encode(LevelData level)
     {
@@ -26,7 +31,7 @@ public static class LevelShareCode
         byte[] json = Encoding.UTF8.GetBytes(GameJson.Serialize(level, indented: false));
         using var buffer = new MemoryStream();
         Span<byte> crc = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.Compute(json));
+        BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.HashToUInt32(json));
         buffer.Write(crc);
         using (var deflate = new DeflateStream(buffer, CompressionLevel.SmallestSize, leaveOpen: true))
         {
@@ -80,7 +85,7 @@ public static class LevelShareCode
             return false;
         }
 
-        if (Crc32.Compute(json) != BinaryPrimitives.ReadUInt32LittleEndian(payload))
+        if (Crc32.HashToUInt32(json) != BinaryPrimitives.ReadUInt32LittleEndian(payload))
         {
             error = "The level code is damaged: its checksum does not match.";
             return false;
@@ -100,11 +105,41 @@ public static class LevelShareCode
         if (!LevelLoadUtility.TryParseLevel(jsonText, out level, out string fault) || level is null)
         {
             error = "The level code holds no playable level: " + fault + ".";
+            level = null;
+            return false;
+        }
+
+        string unplayable = SharingFault(level);
+        if (unplayable.Length > 0)
+        {
+            error = "The level code holds no playable level: " + unplayable + ".";
+            level = null;
             return false;
         }
 
         error = "";
         return true;
+    }
+
+    /// <summary>Why a valid level cannot be shared (no target to win by, a number outside the editor's range), or empty.</summary>
+    public static string SharingFault(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.levelNumber is < MinLevelNumber or > MaxLevelNumber)
+        {
+            return "its level number must be " + MinLevelNumber.ToString(CultureInfo.InvariantCulture) + " to "
+                + MaxLevelNumber.ToString(CultureInfo.InvariantCulture) + " (is " + level.levelNumber.ToString(CultureInfo.InvariantCulture) + ")";
+        }
+
+        foreach (var o in level.levelObjects)
+        {
+            if (o.objectType is LevelObjectType.TargetBlue or LevelObjectType.TargetGreen or LevelObjectType.TargetRed)
+            {
+                return "";
+            }
+        }
+
+        return "it has no target";
     }
 
     private static string ToBase64Url(byte[] bytes) =>

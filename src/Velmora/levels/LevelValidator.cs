@@ -21,6 +21,12 @@ public static class LevelValidator
 
         data.levelStarsMinShootCounts ??= [];
         data.levelObjects ??= [];
+        string limit = LevelLimits.Check(data);
+        if (limit.Length > 0)
+        {
+            return limit;
+        }
+
         var nodeIds = new List<int>();
         var lines = new List<LevelFormat.ElectricLine>();
         for (int i = 0; i < data.levelObjects.Count; i++)

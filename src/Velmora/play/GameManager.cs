@@ -112,6 +112,16 @@ public sealed class GameManager : Component
 
         gameState = GameState.Won;
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
+        if (LevelLoadUtility.IsShared(level))
+        {
+            // Played on its own: only its own best is kept, and the panel offers it again instead of a next level.
+            PlayerDataManager.SharedLevelPassed(LevelLoadUtility.SharedKey!, stars);
+            AttemptLog.Won(stars);
+            WinPanelManager.Instance?.OpenPanel(stars);
+            AdManager.Instance?.CheckInterstitial();
+            return true;
+        }
+
         AimingAssist.RecordWin(level);
         PlayerDataManager.LevelPassed(level, stars);
         AttemptLog.Won(stars);
@@ -143,7 +153,11 @@ public sealed class GameManager : Component
             return false;
         }
 
-        PlayerDataManager.IncreaseLevelFailedCount(level);
+        if (!LevelLoadUtility.IsShared(level))
+        {
+            PlayerDataManager.IncreaseLevelFailedCount(level);
+        }
+
         LosePanelManager.Instance?.OpenPanel();
         gameState = GameState.Lost;
         AdManager.Instance?.CheckInterstitial();

@@ -29,6 +29,11 @@ public static partial class PlayerDataManager
     private const string AdsEnabledKey = "AdsEnabled";
     private const string AnalyticsEnabledKey = "AnalyticsEnabled";
 
+    /// <summary>No power-up stock goes above this, however many gifts or grants add to it.</summary>
+    public const int MaxStock = 999;
+
+    private const string SharedBestPrefix = "SharedLevelStarCount";
+
     private static PreferencesStore? _store;
     private static ISystemLanguage? _systemLanguage;
     private static Log? _log;
@@ -87,19 +92,19 @@ public static partial class PlayerDataManager
         return result;
     }
 
-    public static int GetMissileCount() => Store.GetInt(MissileCountKey, 0);
+    public static int GetMissileCount() => Stock(MissileCountKey);
 
     public static int IncreaseMissileCount(int amount) => Add(MissileCountKey, amount);
 
     public static int DecreaseMissileCount(int amount) => Add(MissileCountKey, -amount);
 
-    public static int GetExtendCount() => Store.GetInt(ExtendCountKey, 0);
+    public static int GetExtendCount() => Stock(ExtendCountKey);
 
     public static int IncreaseExtendCount(int amount) => Add(ExtendCountKey, amount);
 
     public static int DecreaseExtendCount(int amount) => Add(ExtendCountKey, -amount);
 
-    public static int GetEyeCount() => Store.GetInt(EyeCountKey, 0);
+    public static int GetEyeCount() => Stock(EyeCountKey);
 
     public static int IncreaseEyeCount(int amount) => Add(EyeCountKey, amount);
 
@@ -221,12 +226,28 @@ public static partial class PlayerDataManager
         }
     }
 
+    /// <summary>The best star count won on the shared level named <paramref name="sharedKey"/>; 0 before its first win.</summary>
+    public static int GetSharedLevelStarCount(string sharedKey) => Store.GetInt(SharedBestPrefix + sharedKey, 0);
+
+    /// <summary>A win of a level from a share code: only its own best, under its own key, is kept.</summary>
+    public static void SharedLevelPassed(string sharedKey, int starCount)
+    {
+        starCount = Math.Clamp(starCount, 1, WinPanelManager.StarSlots);
+        if (GetSharedLevelStarCount(sharedKey) < starCount)
+        {
+            Store.SetInt(SharedBestPrefix + sharedKey, starCount);
+        }
+    }
+
+    // The stock's sum is taken wide and held within the cap both ways, so no amount can wrap it round.
     private static int Add(string key, int amount)
     {
-        int value = Store.GetInt(key, 0) + amount;
+        int value = (int)Math.Clamp((long)Stock(key) + amount, -MaxStock, MaxStock);
         Store.SetInt(key, value);
         return value;
     }
+
+    private static int Stock(string key) => Math.Clamp(Store.GetInt(key, 0), -MaxStock, MaxStock);
 
     private static string Key(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 }

@@ -178,7 +178,7 @@ public static class AttemptLog
             Taps = [.. _taps],
             Actions = [.. _actions],
         };
-        KeptAttempts.Offer(engine.Preferences.DirectoryPath, attempt, engine.Log, engine.BackgroundWrites);
+        KeptAttempts.Offer(engine.Preferences.DirectoryPath, attempt, engine.Log, engine.BackgroundWrites, text);
         engine.Log.Info("Attempt of level " + _level.ToString(CultureInfo.InvariantCulture) + " won with " + stars.ToString(CultureInfo.InvariantCulture) + " stars");
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Velmora.Platform;
 
 namespace Velmora;
 
@@ -16,6 +17,9 @@ public sealed class KeptAttempt
     public const int MaxFrames = 1_000_000;
 
     public int Version { get; init; } = FormatVersion;
+
+    /// <summary>The version of the game the attempt was played on ("" in files kept before versions were written).</summary>
+    public string GameVersion { get; init; } = BuildVersion.Number;
 
     public int Level { get; init; }
 
@@ -84,6 +88,7 @@ public sealed class KeptAttempt
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);
+            w.WriteString("gameVersion", GameVersion);
             w.WriteNumber("level", Level);
             w.WriteString("levelHash", LevelHash);
             w.WriteStartObject("screen");
@@ -225,6 +230,7 @@ public sealed class KeptAttempt
             attempt = new KeptAttempt
             {
                 Version = version,
+                GameVersion = root.TryGetProperty("gameVersion", out var gv) && gv.ValueKind == JsonValueKind.String ? gv.GetString()! : "",
                 Level = Int(root, "level"),
                 LevelHash = root.GetProperty("levelHash").GetString() ?? "",
                 ScreenWidth = Int(screen, "width"),

@@ -44,7 +44,8 @@ public static class KeptAttempts
 
     /// <summary>Keeps <paramref name="attempt"/> when it beats the kept one of its level (or there is none usable).</summary>
     /// <param name="writer">When given, the file is written through it (off the frame) rather than at once.</param>
-    public static void Offer(string dataDirectory, KeptAttempt attempt, Log log, BackgroundFileWriter? writer = null)
+    /// <param name="levelText">The level file's text, which tells whether an attempt kept by an earlier build was played on it.</param>
+    public static void Offer(string dataDirectory, KeptAttempt attempt, Log log, BackgroundFileWriter? writer = null, string? levelText = null)
     {
         // A write still under way would hide the attempt it keeps from the comparison below.
         writer?.Flush();
@@ -53,7 +54,7 @@ public static class KeptAttempts
         string level = attempt.Level.ToString(CultureInfo.InvariantCulture);
         if (TryReadFile(path, out var kept, out string error) && kept is not null)
         {
-            if (kept.LevelHash == attempt.LevelHash && !attempt.Beats(kept))
+            if (LevelFileHash.SameFile(kept.LevelHash, attempt.LevelHash, levelText) && !attempt.Beats(kept))
             {
                 return;
             }

@@ -7,7 +7,7 @@ namespace Velmora;
 public static class ReplayCheck
 {
     /// <summary>The command to run when the committed replays of the shipped levels no longer match their files.</summary>
-    public const string RegenerateCommand = "python3 tools/replay_fixtures.py";
+    public const string RegenerateCommand = "velmora levels fixtures";
 
     /// <summary>False with a one-line reason when <paramref name="attempt"/> cannot be replayed on the levels given.</summary>
     public static bool TryCheck(KeptAttempt attempt, string? levelsDirectory, string resourceRoot, out string error)
@@ -20,7 +20,7 @@ public static class ReplayCheck
             return false;
         }
 
-        if (LevelFileHash.Of(text) != attempt.LevelHash)
+        if (!LevelFileHash.Matches(text, attempt.LevelHash))
         {
             error = "the kept attempt of level " + level + " was played on another version of the level file, so it cannot be replayed";
             return false;

@@ -63,7 +63,9 @@ internal static class ScreensBuilder
         win.starParticlesParent = bursts;
 
         float bottom = (-WinCardSize.Y * 0.5f) + CardPadding + (WideButtonSize.Y * 0.5f);
-        PanelView.TextButton(card, "Continue", "continue", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Continue, ButtonColor, win.NextLevelClicked);
+        win.continueButton = PanelView.TextButton(card, "Continue", "continue", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Continue, ButtonColor, win.NextLevelClicked).Button;
+        win.retryButton = PanelView.TextButton(card, "Retry", "retry", bottom + WideButtonSize.Y + ButtonGap, TranslatedStatement.Retry, ButtonColor, win.RetryClicked).Button;
+        win.retryButton.SetActive(false);
         PanelView.TextButton(card, "Map", "map", bottom, TranslatedStatement.Map, SecondaryButtonColor, win.GoToMapClicked);
     }
 

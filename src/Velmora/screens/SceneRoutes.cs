@@ -10,6 +10,9 @@ public static class SceneRoutes
     public static void LoadMap(Engine engine)
     {
         AdManager.Instance?.HideBanner();
+
+        // A level from a share code is left behind: the map's node of the same number is the campaign's level.
+        LevelLoadUtility.Unpin();
         engine.LoadScene(MapScene);
     }
 

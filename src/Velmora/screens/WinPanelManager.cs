@@ -25,6 +25,10 @@ public sealed class WinPanelManager : Component
     public int maxLevelToCreate = 70;
     public RoutineHandle starParticlesPlayRoutine;
 
+    /// <summary>Shown after a campaign level; a level from a share code has no next level and offers itself again.</summary>
+    public GameObject? continueButton;
+    public GameObject? retryButton;
+
     /// <summary>The panel takes no clicks while it plays its closing animation.</summary>
     public FadeGroup? interaction;
 
@@ -72,6 +76,9 @@ public sealed class WinPanelManager : Component
         MiddleLinesManager.Instance?.SeperateLines();
         starParticlesPlayRoutine.Stop();
         starParticlesPlayRoutine = StartRoutine(StarParticlesPlayRoutine(Math.Clamp(starCount, 0, StarSlots)));
+        bool shared = LevelDataReader.Instance is { } reader && LevelLoadUtility.IsShared(reader.levelNumber);
+        continueButton?.SetActive(!shared);
+        retryButton?.SetActive(shared);
         UpdateLevelCompletedLocalization();
     }
 
@@ -107,6 +114,19 @@ public sealed class WinPanelManager : Component
         }
 
         LevelRebuild.Rebuild(reader, next);
+        ClosePanel();
+        MiddleLinesManager.Instance?.JoinLines();
+    }
+
+    /// <summary>Retry: the same level again in place, offered for a level from a share code.</summary>
+    public void RetryClicked()
+    {
+        if (_closing || LevelDataReader.Instance is not { } reader)
+        {
+            return;
+        }
+
+        LevelRebuild.Rebuild(reader, reader.levelNumber);
         ClosePanel();
         MiddleLinesManager.Instance?.JoinLines();
     }

@@ -77,6 +77,13 @@ public static class GameSession
         StartLevel(engine, level.levelNumber);
     }
 
+    /// <summary>Opens the play scene on a level from a share code, sandboxed from the campaign's progress.</summary>
+    public static void StartSharedLevel(Engine engine, LevelFormat.LevelData level)
+    {
+        LevelLoadUtility.Pin(level.levelNumber, GameJson.Serialize(level, indented: false), shared: true);
+        StartLevel(engine, level.levelNumber);
+    }
+
     /// <summary>Opens the play scene on level <paramref name="level"/>, as a tap on the map would.</summary>
     public static void StartLevel(Engine engine, int level)
     {

@@ -136,7 +136,7 @@ public sealed class Simulation
         _options.Grant?.Apply();
         if (_options.LevelData is { } data)
         {
-            GameSession.StartLevel(Engine, data);
+            GameSession.StartSharedLevel(Engine, data);
         }
         else if (_options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)
         {

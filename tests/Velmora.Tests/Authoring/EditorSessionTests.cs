@@ -130,10 +130,11 @@ public class EditorSessionTests
         using var _ = h;
         h.WithLevel(2, Json(2, 2, [0, 1], Blue(1f, 1f), Hole(0f, 3f)));
 
+        Assert.False(session.Open(44));
+        Assert.Equal("There is no level 44 in the levels folder. Editing a new empty level 44.", session.Status);
+        Assert.Equal(44, session.Editor.Level.levelNumber);
         Assert.True(session.Open(2), session.Status);
         Assert.Equal(2, session.Editor.Level.levelObjects.Count);
-        Assert.False(session.Open(44));
-        Assert.Equal("There is no level 44 in the levels folder.", session.Status);
 
         var clipboard = new MemoryClipboard();
         Assert.True(session.CopyCodeTo(clipboard));

@@ -39,6 +39,43 @@ public class ShareCodeCommandTests
     }
 
     [Fact]
+    public void ASharedLevelIsPlayedInASandboxAndOffersItselfAgain()
+    {
+        // Level 70 inside the code is no campaign level: winning it must open nothing on the map.
+        string code = LevelShareCode.Encode(Level(70, 1, Blue(1f, 4f)));
+        string data = Path.Combine(Path.GetTempPath(), "velmora-code-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (exit, stdout, stderr) = Run("simulate", "--code", code, "--data-dir", data, "--seconds", "3", "--tap", "0.5:1,-4");
+            Assert.True(exit == 0, stderr);
+            var won = JsonDocument.Parse(stdout).RootElement;
+            Assert.Equal("Won", won.GetProperty("gameState").GetString());
+            Assert.Equal(1, won.GetProperty("highestOpenedLevel").GetInt32());
+
+            // Retry takes Continue's place and plays the same level again; a loss is not counted either.
+            (exit, stdout, stderr) = Run("simulate", "--code", code, "--data-dir", data, "--seconds", "8", "--tap", "0.5:1,-4", "--click", "4:retry", "--tap", "6:-3,-4");
+            Assert.True(exit == 0, stderr);
+            var again = JsonDocument.Parse(stdout).RootElement;
+            Assert.Equal("Lost", again.GetProperty("gameState").GetString());
+            Assert.Equal(0, again.GetProperty("errors").GetArrayLength());
+
+            var store = new Velmora.Platform.PreferencesStore(data, new Velmora.Platform.Log { EchoToConsole = false });
+            string[] campaign = ["HighestOpenedLevel", "LastPassedLevel", "LevelPassedCount70", "LevelFailedCount70", "LevelStarCount70", "GiftTaken0"];
+            Assert.All(campaign, key => Assert.False(store.HasKey(key), key + " was written"));
+            string prefs = File.ReadAllText(Path.Combine(data, Velmora.Platform.PreferencesStore.FileName));
+            Assert.Contains("\"SharedLevelStarCount", prefs, StringComparison.Ordinal);
+            foreach (string file in Directory.GetFiles(data, "analytics*"))
+            {
+                Assert.DoesNotContain("new_level_passed", File.ReadAllText(file), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ShareGivesTheCodeOfALevelFileThatSimulatePlays()
     {
         using var h = new Game.GameHarness().WithLevel(9, Json(9, 2, [0, 1], Blue(-1f, 3f), Hole(1f, 5f)));

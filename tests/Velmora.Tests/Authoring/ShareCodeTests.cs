@@ -13,6 +13,12 @@ public class ShareCodeTests
         {
             var level = Parse(File.ReadAllText(file));
             string code = LevelShareCode.Encode(level);
+            if (level.levelNumber == 0)
+            {
+                // The tutorial is no level to share: it is never won by its targets.
+                Assert.False(LevelShareCode.TryDecode(code, out _, out _));
+                continue;
+            }
 
             Assert.StartsWith("VLM1.", code, StringComparison.Ordinal);
             Assert.Matches("^VLM1\\.[A-Za-z0-9_-]+$", code);
@@ -38,6 +44,11 @@ public class ShareCodeTests
             { "VLM1." + body + "!", "damaged" },
             { "VLM1.AAAAAAAAAAAAAAAAAAAA", "damaged" },
             { noShots, "no playable level: shootCount" },
+            { LevelShareCode.Encode(Level(3, 2, Hole(1f, 3f))), "no playable level: it has no target" },
+            { LevelShareCode.Encode(Level(0, 2, Blue(0f, 2f))), "level number must be 1 to 9999 (is 0)" },
+            { LevelShareCode.Encode(Level(10_000, 2, Blue(0f, 2f))), "level number must be 1 to 9999 (is 10000)" },
+            { LevelShareCode.Encode(Level(int.MaxValue, 2, Blue(0f, 2f))), "level number must be 1 to 9999" },
+            { LevelShareCode.Encode(Level(3, 2, [.. Enumerable.Repeat(Blue(0f, 2f), 201)])), "at most 200 objects" },
         };
     }
 

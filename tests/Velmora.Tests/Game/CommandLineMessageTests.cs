@@ -38,6 +38,9 @@ public class CommandLineMessageTests
     [InlineData("--quit-after soon", "--quit-after takes a number, got 'soon'")]
     [InlineData("shatter --picture a.png --outline 1,2 --out d", "--outline takes at least three points x,y;x,y;x,y, got '1,2'")]
     [InlineData("shatter --picture a.png --outline 0,0;1,0;0,1 --out d --margin 999", "--margin takes a whole number of pixels from 0 to 256, got 999")]
+    [InlineData("levels generate --seed 1 --difficulty 11", "--difficulty takes a whole number 1 to 10, got 11")]
+    [InlineData("levels generate --seed 1 --difficulty 3 --count 0", "--count takes a whole number 1 or more, got 0")]
+    [InlineData("levels generate --seed 2147483647 --difficulty 3 --count 2", "--seed plus --count runs past the largest seed")]
     [InlineData("play --code abc", "--code takes a level share code, got 'abc': this is not a Velmora level code.")]
     public void ABadValueGetsOneLineNamingTheOptionWhatItTakesAndWhatItGot(string args, string line)
     {

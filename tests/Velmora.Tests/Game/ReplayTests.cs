@@ -84,6 +84,53 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AnAttemptKeptByAnEarlierBuildStillPlaysBackAndOnlyABetterWinReplacesIt()
+    {
+        // Earlier builds tied a kept attempt to its level file by SHA-256 of the file's text.
+        Run(3, "tap 0.5917:-0.1,-6.2");
+        Assert.True(KeptAttempts.TryRead(_dir, 3, out var kept, out _));
+        string text = ReplayCheck.LevelText(3, null, ResourceRoot)!;
+        string sha256 = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+        var old = new KeptAttempt
+        {
+            Level = 3,
+            LevelHash = sha256,
+            ScreenWidth = kept!.ScreenWidth,
+            ScreenHeight = kept.ScreenHeight,
+            Seed = kept.Seed,
+            SharedRandom = kept.SharedRandom,
+            Start = kept.Start,
+            Stars = kept.Stars,
+            Shots = kept.Shots,
+            Frames = kept.Frames,
+            Taps = kept.Taps,
+            Actions = kept.Actions,
+        };
+        File.WriteAllText(KeptAttempts.PathOf(_dir, 3), old.ToJson());
+
+        Assert.True(KeptAttempts.TryRead(_dir, 3, out var loaded, out string error), error);
+        Assert.True(ReplayCheck.TryCheck(loaded!, null, ResourceRoot, out error), error);
+        Assert.True(Replay(loaded!, Path.Combine(_dir, "again")).GetProperty("replayMatched").GetBoolean());
+        string changed = Path.Combine(_dir, "changed");
+        Directory.CreateDirectory(changed);
+        File.WriteAllText(Path.Combine(changed, "3.json"), text + " ");
+        Assert.False(ReplayCheck.TryCheck(loaded!, changed, ResourceRoot, out error));
+        Assert.Contains("another version of the level file", error, StringComparison.Ordinal);
+
+        // A worse win on the same file keeps the old attempt; one on a changed file replaces it.
+        var log = new Log { EchoToConsole = false };
+        var worse = new KeptAttempt { Level = 3, LevelHash = LevelFileHash.Of(text), ScreenWidth = 9, ScreenHeight = 16, Stars = 1, Shots = 3, Frames = [(0.5f, 2)] };
+        KeptAttempts.Offer(_dir, worse, log, levelText: text);
+        Assert.True(KeptAttempts.TryRead(_dir, 3, out var still, out _));
+        Assert.Equal(sha256, still!.LevelHash);
+        var elsewhere = new KeptAttempt { Level = 3, LevelHash = LevelFileHash.Of(text + " "), ScreenWidth = 9, ScreenHeight = 16, Stars = 1, Shots = 3, Frames = [(0.5f, 2)] };
+        KeptAttempts.Offer(_dir, elsewhere, log, levelText: text + " ");
+        Assert.True(KeptAttempts.TryRead(_dir, 3, out var replaced, out _));
+        Assert.Equal(elsewhere.LevelHash, replaced!.LevelHash);
+        Assert.Empty(log.Errors());
+    }
+
+    [Fact]
     public void AKeptAttemptWrittenInTheBackgroundThatFailsCostsOneLineOnceReported()
     {
         File.WriteAllText(Path.Combine(_dir, KeptAttempts.FolderName), "in the way");

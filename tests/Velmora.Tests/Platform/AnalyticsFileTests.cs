@@ -20,7 +20,7 @@ public class AnalyticsFileTests
 
             string[] lines = File.ReadAllLines(file.FilePath);
             Assert.Equal(3, lines.Length);
-            Assert.Equal("{\"time\":\"2026-03-04T02:06:07.089Z\",\"name\":\"new_level_passed_12\",\"parameters\":{\"star\":3,\"lose\":0}}", lines[0]);
+            Assert.Equal("{\"time\":\"2026-03-04T02:06:07.089Z\",\"name\":\"new_level_passed_12\",\"version\":\"" + BuildVersion.Number + "\",\"parameters\":{\"star\":3,\"lose\":0}}", lines[0]);
             using var feedback = JsonDocument.Parse(lines[1]);
             Assert.Equal("Çok \"iyi\"\nı", feedback.RootElement.GetProperty("parameters").GetProperty("description").GetString());
             Assert.Equal("{}", JsonDocument.Parse(lines[2]).RootElement.GetProperty("parameters").GetRawText());

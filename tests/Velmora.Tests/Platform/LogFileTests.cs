@@ -82,6 +82,60 @@ public sealed class LogFileTests : IDisposable
         Assert.StartsWith("Could not open log file", log.Errors().First(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AFullDiskCostsTheLogFileNeverTheCaller()
+    {
+        var disk = new FullDiskStream();
+        var log = new Log { EchoToConsole = false, FileOpener = _ => disk };
+        log.OpenFile(Path.Combine(_dir, "velmora.log"));
+
+        // The first write fails, and so does the flush inside the writer's disposal; later lines find no writer.
+        log.Info("one");
+        log.Error("two");
+        log.Info("three");
+        log.CloseFile();
+
+        Assert.True(disk.Writes > 0);
+        Assert.Equal(["one", "two", "three"], log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void AConsoleThatFailsIsIgnored()
+    {
+        var log = new Log { Console = new FullConsole() };
+        log.Error("kept");
+        Assert.Equal(["kept"], log.Errors());
+    }
+
+    private sealed class FullDiskStream : MemoryStream
+    {
+        public int Writes { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count) => Fail();
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Fail();
+
+        // Nothing written yet means nothing to flush; after a failed write the flush fails too.
+        public override void Flush()
+        {
+            if (Writes > 0)
+            {
+                Fail();
+            }
+        }
+
+        private void Fail()
+        {
+            Writes++;
+            throw new IOException("No space left on device");
+        }
+    }
+
+    private sealed class FullConsole : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now.ToUniversalTime();

@@ -81,7 +81,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("three", last.GetString("C"));
 
         Assert.False(File.Exists(store.TempPath));
-        Assert.Equal(["preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(["preferences.json", "preferences.json.lock"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(_log.Errors());
     }
 
@@ -162,12 +162,6 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"Level\": {\"t\": \"int\", \"v\": 3}")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Level\": 3}")]
-    [InlineData("{\"Level\": {\"t\": \"int\", \"v\": 1.5}}")]
-    [InlineData("{\"Level\": {\"t\": \"int\", \"v\": \"3\"}}")]
-    [InlineData("{\"Level\": {\"t\": \"bool\", \"v\": true}}")]
-    [InlineData("{\"Level\": {\"t\": \"string\"}}")]
-    [InlineData("{\"Level\": {\"t\": \"float\", \"v\": \"lots\"}}")]
     [InlineData("{\"Level\": {\"t\": \"string\", \"v\": \"\u00ff\"}}")] // written as Latin-1: the lone 0xFF byte is not UTF-8
     public void A_corrupt_file_is_moved_aside_with_one_error_and_the_store_goes_on(string content)
     {
@@ -186,6 +180,37 @@ public sealed class PreferencesStoreTests : IDisposable
 
         store.SetInt("Level", 8);
         Assert.Equal(8, Open().GetInt("Level"));
+        Assert.Single(_log.Errors());
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("{\"t\": \"int\", \"v\": 3.5}")]
+    [InlineData("{\"t\": \"int\", \"v\": \"3\"}")]
+    [InlineData("{\"t\": \"int\", \"v\": 99999999999}")]
+    [InlineData("{\"t\": \"bool\", \"v\": true}")]
+    [InlineData("{\"t\": \"string\"}")]
+    [InlineData("{\"t\": \"float\", \"v\": \"lots\"}")]
+    public void A_bad_entry_is_skipped_with_one_error_and_every_other_key_kept(string badValue)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "preferences.json");
+        string content = "{\"HighestOpenedLevel\": {\"t\": \"int\", \"v\": 30}, \"LevelStarCount1\": " + badValue +
+            ", \"Name\": {\"t\": \"string\", \"v\": \"kept\"}}";
+        File.WriteAllText(path, content);
+
+        var store = Open();
+        Assert.Equal(30, store.GetInt("HighestOpenedLevel"));
+        Assert.Equal("kept", store.GetString("Name"));
+        Assert.False(store.HasKey("LevelStarCount1"));
+        string error = Assert.Single(_log.Errors());
+        Assert.Contains("\"LevelStarCount1\"", error);
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt-1"));
+
+        store.SetInt("LevelStarCount1", 3);
+        var again = Open();
+        Assert.Equal(3, again.GetInt("LevelStarCount1"));
+        Assert.Equal(30, again.GetInt("HighestOpenedLevel"));
         Assert.Single(_log.Errors());
     }
 

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora;
+
+/// <summary>The work of the <c>levels generate</c> verb: levels for consecutive seeds, written as files, reported per level.</summary>
+public static class GeneratorTool
+{
+    public const int Failed = 1;
+
+    /// <summary>
+    /// Generates <paramref name="count"/> levels of one difficulty for seeds <paramref name="seed"/>,
+    /// <paramref name="seed"/> + 1, …, numbered from <paramref name="firstNumber"/>, into <paramref name="folder"/>.
+    /// </summary>
+    public static int Generate(int seed, int difficulty, int count, int firstNumber, string folder, bool json, TextWriter stdout, TextWriter stderr)
+    {
+        Directory.CreateDirectory(folder);
+        using var generator = new LevelGenerator();
+        var shipped = LevelGenerator.ShippedLevels();
+        var recent = new List<LevelFormat.LevelData>();
+        int failures = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int number = firstNumber + i;
+            var made = generator.Generate(seed + i, difficulty, number, [.. shipped, .. recent.TakeLast(LevelGenerator.RecentKept)]);
+            string path = Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json");
+            if (made.Level is null)
+            {
+                failures++;
+                stderr.WriteLine("velmora: no level for seed " + (seed + i).ToString(CultureInfo.InvariantCulture)
+                    + " at difficulty " + made.Band.Difficulty.ToString(CultureInfo.InvariantCulture) + " within "
+                    + made.Candidates.ToString(CultureInfo.InvariantCulture) + " candidates");
+            }
+            else
+            {
+                File.WriteAllText(path, CandidateChecker.LevelText(made.Level));
+                recent.Add(made.Level);
+            }
+
+            if (json)
+            {
+                stdout.WriteLine(ToJson(made, made.Level is null ? "" : path));
+            }
+            else
+            {
+                stdout.WriteLine(Line(made, path));
+            }
+        }
+
+        return failures == 0 ? 0 : Failed;
+    }
+
+    public static string Line(GeneratedLevel g, string path)
+    {
+        var f = g.Figures;
+        var s = new StringBuilder();
+        s.Append(CultureInfo.InvariantCulture, $"seed {g.Seed} difficulty {g.Band.Difficulty} band {g.Band}");
+        if (f is not null)
+        {
+            s.Append(CultureInfo.InvariantCulture,
+                $" humanStars3 {f.HumanStars3 * 100f:0.0}% humanWin {f.HumanWin * 100f:0.0}% fewest {f.Fewest} shots {f.ShootCount} naiveStars {f.NaiveStars} longestWait {f.LongestWait:0.00} s ideas {string.Join(",", g.Ideas)}");
+        }
+
+        s.Append(CultureInfo.InvariantCulture, $" candidates {g.Candidates}");
+        s.Append(f is null ? " FAILED" : " -> " + path);
+        return s.ToString();
+    }
+
+    public static string ToJson(GeneratedLevel g, string path)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            Write(w, g, path);
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static void Write(Utf8JsonWriter w, GeneratedLevel g, string path)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("seed", g.Seed);
+        w.WriteNumber("difficulty", g.Band.Difficulty);
+        w.WriteStartObject("band");
+        w.WriteNumber("low", g.Band.Low / 100.0);
+        w.WriteNumber("high", g.Band.High / 100.0);
+        w.WriteEndObject();
+        w.WriteBoolean("made", g.Level is not null);
+        if (g.Level is not null)
+        {
+            w.WriteNumber("level", g.Level.levelNumber);
+            w.WriteString("file", path);
+        }
+
+        if (g.Figures is { } f)
+        {
+            w.WriteStartArray("ideas");
+            foreach (var idea in g.Ideas)
+            {
+                w.WriteStringValue(idea.ToString());
+            }
+
+            w.WriteEndArray();
+            w.WriteString("mechanics", f.Mechanics);
+            w.WriteNumber("targets", f.Targets);
+            w.WriteNumber("fewest", f.Fewest);
+            w.WriteNumber("shootCount", f.ShootCount);
+            w.WriteNumber("humanStars3", Math.Round(f.HumanStars3, 3));
+            w.WriteNumber("humanWin", Math.Round(f.HumanWin, 3));
+            w.WriteNumber("naiveStars", f.NaiveStars);
+            w.WriteNumber("longestWait", Math.Round(f.LongestWait, 2));
+            w.WriteNumber("tolerance", Math.Round(f.Tolerance, 2));
+        }
+
+        w.WriteNumber("candidates", g.Candidates);
+        w.WriteStartObject("rejected");
+        foreach (var (reason, count) in g.Rejections)
+        {
+            w.WriteNumber(reason, count);
+        }
+
+        w.WriteEndObject();
+        w.WriteNumber("seconds", Math.Round(g.Seconds, 2));
+        w.WriteEndObject();
+    }
+}

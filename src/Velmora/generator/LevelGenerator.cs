@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Velmora.LevelFormat;
+
+namespace Velmora;
+
+/// <summary>
+/// Makes a level from a seed and a difficulty: composes candidates from ideas, tightening or loosening them until a
+/// person's measured three-star share falls in the difficulty's band, and keeps the first that passes every check.
+/// The result depends only on <see cref="Version"/>, the seed, the difficulty and the levels it must not copy.
+/// </summary>
+public sealed class LevelGenerator : IDisposable
+{
+    /// <summary>Raised whenever a change would make a seed give another level.</summary>
+    public const int Version = 1;
+
+    public const int MaxCandidates = 48;
+
+    /// <summary>Tightness steps tried on one layout before the next layout is drawn.</summary>
+    public const int CalibrationsPerLayout = 4;
+
+    private readonly CandidateChecker _checker = new();
+
+    /// <summary>Called after each candidate with the number tried so far.</summary>
+    public Action<int>? Progress { get; set; }
+
+    /// <summary>Levels of the history kept for the near-copy check besides the shipped ones.</summary>
+    public const int RecentKept = 60;
+
+    /// <param name="avoid">The levels the new one must not be a near-copy of: the shipped ones and the recent generated ones.</param>
+    public GeneratedLevel Generate(int seed, int difficulty, int levelNumber, IReadOnlyList<LevelData>? avoid = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var band = DifficultyBand.Of(difficulty);
+        var rejections = new List<(string Reason, int Count)>();
+        int tightness = StartTightness(band.Difficulty);
+        int step = 16;
+        int lastDirection = 0;
+        int layout = 0;
+        int onLayout = 0;
+        for (int candidate = 1; candidate <= MaxCandidates; candidate++)
+        {
+            var rng = GeneratorRandom.For(Version, seed, band.Difficulty, layout);
+            var kinds = LevelComposer.PickIdeas(rng, band.Difficulty);
+            var level = LevelComposer.Compose(rng, kinds, tightness, levelNumber, out var placed);
+            string reason;
+            LevelFigures? figures = null;
+            if (level is null)
+            {
+                reason = "does not fit the field";
+            }
+            else
+            {
+                figures = _checker.Check(level, band, avoid ?? [], out reason);
+            }
+
+            Progress?.Invoke(candidate);
+            if (figures is not null)
+            {
+                return new GeneratedLevel
+                {
+                    Seed = seed,
+                    Band = band,
+                    Level = level,
+                    Figures = figures,
+                    Ideas = placed.ConvertAll(i => i.Kind),
+                    Candidates = candidate,
+                    Rejections = rejections,
+                    Seconds = clock.Elapsed.TotalSeconds,
+                };
+            }
+
+            Count(rejections, reason);
+            int direction = reason switch { "too easy" => 1, "too hard" => -1, _ => 0 };
+            bool stuck = direction == 0
+                || (direction > 0 && tightness >= 100)
+                || (direction < 0 && tightness <= 0)
+                || ++onLayout >= CalibrationsPerLayout;
+            if (stuck)
+            {
+                layout++;
+                onLayout = 0;
+                step = 16;
+                lastDirection = 0;
+                tightness = Math.Clamp(tightness + (direction * step / 2), 0, 100);
+                continue;
+            }
+
+            if (lastDirection != 0 && direction != lastDirection)
+            {
+                step = Math.Max(4, step / 2);
+            }
+
+            lastDirection = direction;
+            tightness = Math.Clamp(tightness + (direction * step), 0, 100);
+        }
+
+        return new GeneratedLevel
+        {
+            Seed = seed,
+            Band = band,
+            Candidates = MaxCandidates,
+            Rejections = rejections,
+            Seconds = clock.Elapsed.TotalSeconds,
+        };
+    }
+
+    /// <summary>The level files N.json (N from 1) of a folder, by number; unreadable ones are left out.</summary>
+    public static List<LevelData> ReadLevels(string? folder)
+    {
+        var list = new List<LevelData>();
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return list;
+        }
+
+        foreach (var (_, path) in LevelsTool.LevelFiles(folder))
+        {
+            if (LevelFileCheck.Read(path, 0).Data is { } data)
+            {
+                list.Add(data);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The shipped levels, as the game reads them.</summary>
+    public static List<LevelData> ShippedLevels() => ReadLevels(Path.Combine(AppContext.BaseDirectory, "content", "Levels"));
+
+    /// <summary>Where the search for a tightness starts: harder levels need their ideas tighter.</summary>
+    public static int StartTightness(int difficulty) => Math.Clamp((difficulty - 1) * 9, 0, 100);
+
+    private static void Count(List<(string Reason, int Count)> list, string reason)
+    {
+        int i = list.FindIndex(r => r.Reason == reason);
+        if (i < 0)
+        {
+            list.Add((reason, 1));
+        }
+        else
+        {
+            list[i] = (reason, list[i].Count + 1);
+        }
+    }
+
+    public void Dispose() => _checker.Dispose();
+}

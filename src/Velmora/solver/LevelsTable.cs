@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora;
+
+/// <summary>content/LEVELS.md: every level's idea beside its figures from <c>levels validate --json</c>.</summary>
+public static class LevelsTable
+{
+    public const string Header = """
+        # Levels
+
+        Written by `velmora levels table` from `velmora levels validate --json`; each level's idea comes from its design
+        (`src/Velmora/levels/LevelDesigns.cs`). Do not edit by hand: change the design, then run `levels compose`, `levels
+        fixtures` and `levels table` (see docs/levels.md).
+
+        Figures on the portrait screen (1080x1920), seed 0 for random jumps: shots given, fewest shots that win with a
+        human's slack, the narrowest aim half-width of the plan in world units, the shares of 200 human attempts (aim σ 0.25
+        units, timing σ 50 ms) that earn three stars and that win, the longest wait the plan needs, the stars of a player who
+        ignores every mechanic, the nearest other level and its distance (below 0.25: a near-copy), and the mechanics that
+        change nothing.
+
+        | level | idea | mechanics | shots | fewest | tolerance | 3 stars | win | wait | naive | nearest | dead |
+        |---|---|---|---|---|---|---|---|---|---|---|---|
+        """;
+
+    /// <summary>
+    /// The page from validate's JSON lines; a line that is not a level's object is skipped. Ideas come from
+    /// <paramref name="idea"/> (null: none written).
+    /// </summary>
+    public static string Write(IEnumerable<string> jsonLines, Func<int, string?> idea)
+    {
+        var rows = new SortedDictionary<int, string>();
+        foreach (string line in jsonLines)
+        {
+            if (Row(line, idea) is { } row)
+            {
+                rows[row.Level] = row.Text;
+            }
+        }
+
+        var text = new StringBuilder(Header.ReplaceLineEndings("\n")).Append('\n');
+        foreach (string row in rows.Values)
+        {
+            text.Append(row).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    private static (int Level, string Text)? Row(string line, Func<int, string?> idea)
+    {
+        if (!line.TrimStart().StartsWith('{'))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var e = doc.RootElement;
+            int n = e.GetProperty("level").GetInt32();
+            string mechanics = string.Join(", ", e.GetProperty("mechanics").EnumerateArray().Select(m => m.GetString()));
+            string measured = e.TryGetProperty("humanStars3", out _)
+                ? string.Join(" | ",
+                    Num(e, "tolerance", "0.00"),
+                    Percent(e, "humanStars3"),
+                    Percent(e, "humanWin"),
+                    Num(e, "longestWait", "0.0") + " s",
+                    e.GetProperty("naiveStars").GetInt32().ToString(CultureInfo.InvariantCulture),
+                    Nearest(e),
+                    Dead(e))
+                : "- | - | - | - | - | - | -";
+            string text = string.Join(" | ",
+                "| " + n.ToString(CultureInfo.InvariantCulture),
+                idea(n) ?? "",
+                mechanics,
+                e.GetProperty("shootCount").GetInt32().ToString(CultureInfo.InvariantCulture),
+                e.GetProperty("fewest").GetInt32() is int f and > 0 ? f.ToString(CultureInfo.InvariantCulture) : "-",
+                measured) + " |";
+            return (n, text);
+        }
+        catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    private static string Num(JsonElement e, string field, string format) =>
+        e.GetProperty(field).GetDouble().ToString(format, CultureInfo.InvariantCulture);
+
+    private static string Percent(JsonElement e, string field) =>
+        (e.GetProperty(field).GetDouble() * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
+
+    private static string Nearest(JsonElement e) =>
+        e.GetProperty("nearest") is { ValueKind: JsonValueKind.Object } near
+            ? near.GetProperty("level").GetInt32().ToString(CultureInfo.InvariantCulture) + " (" + near.GetProperty("distance").GetDouble().ToString("0.00", CultureInfo.InvariantCulture) + ")"
+            : "-";
+
+    private static string Dead(JsonElement e)
+    {
+        var dead = e.GetProperty("deadMechanics").EnumerateArray().Select(k => k.GetString()).ToList();
+        return dead.Count == 0 ? "none" : string.Join(", ", dead);
+    }
+}

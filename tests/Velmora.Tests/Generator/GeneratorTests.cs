@@ -1,0 +1,101 @@
+using Velmora.Tests.Game;
+
+namespace Velmora.Tests.Generator;
+
+/// <summary>Levels made from a seed: the same bytes every time, inside the field, and kept only when the checks pass.</summary>
+[Collection(GameCollection.Name)]
+public sealed class GeneratorTests
+{
+    [Fact]
+    public void TheSameSeedAndDifficultyGiveTheSameBytesAndAnotherSeedAnotherLevel()
+    {
+        string first = Made(4, 1);
+        Assert.Equal(first, Made(4, 1));
+        Assert.NotEqual(first, Made(5, 1));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AKeptLevelIsWinnableOnEveryShapeAndItsThreeStarShareIsInItsBand(int difficulty)
+    {
+        using var generator = new LevelGenerator();
+        var made = generator.Generate(3, difficulty, 7);
+
+        Assert.NotNull(made.Level);
+        var f = made.Figures!;
+        Assert.True(made.Band.Holds(f.HumanStars3), f.HumanStars3 + " outside " + made.Band);
+        Assert.Equal(f.Fewest + 2, made.Level!.shootCount);
+        Assert.Equal([0, 1, 2], made.Level.levelStarsMinShootCounts);
+        Assert.InRange(f.LongestWait, 0f, CandidateChecker.MaxWait);
+        Assert.True(difficulty < CandidateChecker.NaiveFromDifficulty || f.NaiveStars <= 1);
+
+        // Proven again from the file as written, on every window shape.
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-gen-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "7.json"), CandidateChecker.LevelText(made.Level));
+            var results = LevelsTool.SolveInProcess([.. LevelsTool.Shapes.Select(s => new SolveJob(7, folder, s.Width, s.Height, 0, false))]);
+            Assert.All(results, r => Assert.True(r.Winnable && r.Stars == 3 && r.Shots == f.Fewest, r.Shape + ": " + r.Stars + " stars with " + r.Shots));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void EveryComposedLevelStaysInTheFieldWithNoIdeaInAnothersColumn()
+    {
+        for (int difficulty = 1; difficulty <= 10; difficulty++)
+        {
+            for (int layout = 0; layout < 40; layout++)
+            {
+                foreach (int tightness in new[] { 0, 100 })
+                {
+                    var rng = GeneratorRandom.For(LevelGenerator.Version, 9, difficulty, layout);
+                    var level = LevelComposer.Compose(rng, LevelComposer.PickIdeas(rng, difficulty), tightness, 1, out var ideas);
+                    Assert.NotNull(level);
+                    foreach (var o in level!.levelObjects.Where(o => o.objectType != LevelObjectType.ElectricLine))
+                    {
+                        Assert.InRange(o.initialPosition.X, -LevelComposer.FieldHalfWidth / 100f, LevelComposer.FieldHalfWidth / 100f);
+                        Assert.InRange(o.initialPosition.Y, LevelComposer.LowerRow.Low / 100f, LevelComposer.UpperRow.High / 100f);
+                    }
+
+                    for (int i = 0; i < ideas.Count; i++)
+                    {
+                        for (int j = i + 1; j < ideas.Count; j++)
+                        {
+                            var (a, b) = (ideas[i], ideas[j]);
+                            bool shareRows = a.Row < 0 || b.Row < 0 || a.Row == b.Row;
+                            Assert.False(shareRows && a.Left < b.Right && b.Left < a.Right, a.Kind + " and " + b.Kind + " overlap");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 95, 100)]
+    [InlineData(5, 63, 71)]
+    [InlineData(10, 25, 35)]
+    [InlineData(0, 95, 100)]
+    [InlineData(12, 25, 35)]
+    public void EachDifficultyNamesABandOfThreeStarShares(int difficulty, int low, int high)
+    {
+        var band = DifficultyBand.Of(difficulty);
+        Assert.Equal((low, high), (band.Low, band.High));
+        Assert.True(band.Holds(low / 100f) && band.Holds(high / 100f));
+        Assert.False(band.Holds((low - 1) / 100f) || band.Holds((high + 1) / 100f));
+    }
+
+    private static string Made(int seed, int difficulty)
+    {
+        using var generator = new LevelGenerator();
+        var made = generator.Generate(seed, difficulty, 1);
+        Assert.NotNull(made.Level);
+        return CandidateChecker.LevelText(made.Level!);
+    }
+}
