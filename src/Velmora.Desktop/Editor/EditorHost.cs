@@ -222,16 +222,17 @@ internal sealed class EditorHost : IDisposable
     private bool Frame(float dt, string? capture)
     {
         var window = GameWindow.WindowSize;
-        _imgui.NewFrame(dt);
+        var mouse = GameWindow.ReadMouse();
+        _imgui.NewFrame(dt, mouse);
         LayoutField(window);
         var io = ImGui.GetIO();
         if (_session.Playing)
         {
-            FeedPlayPointer(io);
+            FeedPlayPointer(io, mouse);
         }
         else
         {
-            HandleFieldInput(io);
+            HandleFieldInput(io, mouse);
         }
 
         HandleKeys(io);
@@ -337,7 +338,7 @@ internal sealed class EditorHost : IDisposable
 
     private bool InField(Vector2 p) => Raylib.CheckCollisionPointRec(p, _fieldRect);
 
-    private void HandleFieldInput(ImGuiIOPtr io)
+    private void HandleFieldInput(ImGuiIOPtr io, in MouseSample button)
     {
         var editor = _session.Editor;
         var mouse = Raylib.GetMousePosition();
@@ -394,7 +395,7 @@ internal sealed class EditorHost : IDisposable
             editor.Scale(MathF.Pow(LevelEditor.ScaleStep, wheel));
         }
 
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left) && button.QuickClicks == 0)
         {
             return;
         }
@@ -517,13 +518,14 @@ internal sealed class EditorHost : IDisposable
     }
 
     // While playing, the mouse over the field is the finger, in the field texture's pixels.
-    private void FeedPlayPointer(ImGuiIOPtr io)
+    private void FeedPlayPointer(ImGuiIOPtr io, in MouseSample button)
     {
         var mouse = Raylib.GetMousePosition();
         var local = new Vector2(mouse.X - _fieldRect.X, mouse.Y - _fieldRect.Y);
         bool over = InField(mouse) && !io.WantCaptureMouse;
-        var sample = new MouseSample(local, over && Raylib.IsMouseButtonDown(MouseButton.Left), over,
-            new Vector2(_fieldRect.Width, _fieldRect.Height), new Vector2(_engine.Screen.Width, _engine.Screen.Height));
+        var sample = new MouseSample(local, over && button.Held, over,
+            new Vector2(_fieldRect.Width, _fieldRect.Height), new Vector2(_engine.Screen.Width, _engine.Screen.Height), 0f,
+            over ? button.Presses : 0, over ? button.Releases : 0);
         PointerFeed.Apply(_engine.Input, sample);
         _panels.Pointer = "";
     }

@@ -49,7 +49,7 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     }
 
     /// <summary>Starts a frame: hands ImGui the window size, time and this frame's input.</summary>
-    public void NewFrame(float deltaTime)
+    public void NewFrame(float deltaTime, in MouseSample mouse)
     {
         ImGui.SetCurrentContext(_context);
         var io = ImGui.GetIO();
@@ -61,11 +61,18 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
 
         if (Raylib.IsWindowFocused())
         {
-            var mouse = Raylib.GetMousePosition();
-            io.AddMousePosEvent(mouse.X, mouse.Y);
+            var at = Raylib.GetMousePosition();
+            io.AddMousePosEvent(at.X, at.Y);
         }
 
-        io.AddMouseButtonEvent(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A click within the frame goes in as its press and release; ImGui's event queue spreads them over frames.
+        for (int i = 0; i < Math.Min(mouse.QuickClicks, 4); i++)
+        {
+            io.AddMouseButtonEvent(0, true);
+            io.AddMouseButtonEvent(0, false);
+        }
+
+        io.AddMouseButtonEvent(0, mouse.Held);
         io.AddMouseButtonEvent(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         io.AddMouseButtonEvent(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMoveV();

@@ -11,6 +11,9 @@ namespace Velmora.Desktop;
 /// </summary>
 internal readonly record struct MouseSample(Vector2 Position, bool Held, bool OnWindow, Vector2 WindowSize, Vector2 RenderSize, float Wheel = 0f, int Presses = 0, int Releases = 0)
 {
+    /// <summary>Clicks that came and went within the frame: the button is up now, yet went down and up since the last sample.</summary>
+    public int QuickClicks => !Held && Presses > 0 && Releases > 0 ? Math.Min(Presses, Releases) : 0;
+
     /// <summary>The cursor in rendered pixels with the origin at the bottom-left, y up, as the engine counts them.</summary>
     public Vector2 PixelPosition
     {

@@ -47,8 +47,9 @@ public sealed class LevelDataReader : Component
 
     public void ExtractLevel(int levelNumber, bool destroyExistingObjects, bool inEditorMode)
     {
-        // A running Eye or missile belongs to the level being replaced.
+        // A running Eye or missile, and a shot still in flight, belong to the level being replaced.
         PowerUpEffectManager.Instance?.GameFinished();
+        ShootLineManager.Instance?.CancelShot();
         AimingAssist.Instance?.StartAttempt();
         if (destroyExistingObjects)
         {
