@@ -40,6 +40,7 @@ internal static class CommandLine
     private static readonly Option<bool> _frameStats = new("--frame-stats") { Description = "On exit, print the start-up marks (seconds since process start) and the frame-time percentiles with the worst frames" };
     private static readonly Option<bool> _paced = new("--paced") { Description = "Keep to 60 frames a second of wall-clock time, as the play window does (a 60-second run takes a minute)" };
     private static readonly Option<string?> _replay = new("--replay") { Description = "A kept attempt (a level's file under replays/ in the data folder) to play back in place of scripted input; it brings its level, seed and screen" };
+    private static readonly Option<bool> _noHints = new("--no-hints") { Description = "Show no hint cards (a level's new mechanics and power-ups are not introduced)" };
     private static readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Keep no analytics events in this run (otherwise they go to analytics.jsonl in the data folder)" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -66,6 +67,7 @@ internal static class CommandLine
         root.Options.Add(_size);
         root.Options.Add(_grant);
         root.Options.Add(_noAnalytics);
+        root.Options.Add(_noHints);
         root.Options.Add(_noAds);
         root.Options.Add(_runInBackground);
         root.Options.Add(_frameStats);
@@ -73,7 +75,7 @@ internal static class CommandLine
         root.SetAction(r => setExit(Play(r, stderr)));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _noHints, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay })
         {
             simulate.Options.Add(o);
         }
@@ -82,7 +84,7 @@ internal static class CommandLine
         root.Subcommands.Add(simulate);
 
         var screenshot = new Command("screenshot", "Play a level in a real window for some game seconds and save what it shows as PNG");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _ads, _grant, _scene, _paused, _frameStats, _paced })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _seconds, _taps, _clicks, _types, _keys, _out, _size, _noAnalytics, _noHints, _ads, _grant, _scene, _paused, _frameStats, _paced })
         {
             screenshot.Options.Add(o);
         }
@@ -221,6 +223,7 @@ internal static class CommandLine
             LevelData = coded,
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
+            NoHints = r.GetValue(_noHints),
             Ads = adsMode,
             Scene = r.GetValue(_scene),
             Drags = drags,
@@ -274,6 +277,7 @@ internal static class CommandLine
             OutputPath = output,
             Grant = grant,
             NoAnalytics = r.GetValue(_noAnalytics),
+            NoHints = r.GetValue(_noHints),
             Ads = adsMode,
             Scene = r.GetValue(_scene),
             Paused = r.GetValue(_paused),
@@ -363,7 +367,7 @@ internal static class CommandLine
             return BadArguments;
         }
 
-        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter, FrameStats = r.GetValue(_frameStats) }, stderr);
+        return DesktopHost.Play(new PlayOptions { Width = w, Height = h, LevelsDirectory = levels, DataDirectory = data, Level = level, NoAnalytics = r.GetValue(_noAnalytics), NoHints = r.GetValue(_noHints), NoAds = r.GetValue(_noAds), Grant = grant, RunInBackground = r.GetValue(_runInBackground), SizeGiven = SizeGiven(r), QuitAfter = quitAfter, FrameStats = r.GetValue(_frameStats) }, stderr);
     }
 
     private static int PlayCode(ParseResult r, TextWriter stderr)

@@ -19,6 +19,8 @@ internal sealed class PlayOptions
 
     public bool NoAnalytics { get; init; }
 
+    public bool NoHints { get; init; }
+
     /// <summary>No ads this run, whatever the stored setting says.</summary>
     public bool NoAds { get; init; }
 

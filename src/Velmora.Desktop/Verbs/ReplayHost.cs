@@ -31,6 +31,7 @@ internal static class ReplayHost
             CopyPreferences(dataDirectory, scratch.Path);
             var log = new Log();
             var engine = DesktopHost.CreateEngine("replay", log, scratch.Path, levelsDirectory, attempt.Seed, noAnalytics: true, AdsMode.Off);
+            HintCardManager.hintsEnabled = false;
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
             engine.Draw = renderer.DrawFrame;

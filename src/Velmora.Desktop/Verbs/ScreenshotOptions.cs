@@ -26,6 +26,8 @@ internal sealed class ScreenshotOptions
 
     public bool NoAnalytics { get; init; }
 
+    public bool NoHints { get; init; }
+
     public AdsMode Ads { get; init; } = AdsMode.Ok;
 
     /// <summary>Null for the play scene on <see cref="Level"/>, or "Map".</summary>

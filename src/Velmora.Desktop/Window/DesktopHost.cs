@@ -29,6 +29,7 @@ internal static class DesktopHost
         {
             int seed = Environment.TickCount;
             var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
+            HintCardManager.hintsEnabled = !options.NoHints;
 
             // A player's every attempt gets its own rules stream, so what the effects draw never changes its replay.
             AttemptSeeds.Begin(seed, firstMayShare: false);
@@ -107,6 +108,7 @@ internal static class DesktopHost
         Engine StartGame()
         {
             var engine = CreateEngineAt("screenshot", log, options.DataDirectory, options.LevelsDirectory, options.Seed, options.NoAnalytics, options.Ads, options.Width, options.Height);
+            HintCardManager.hintsEnabled = !options.NoHints;
             options.Grant?.Apply();
             stats.Mark("engine ready");
             if (options.Scene is MapSceneBuilder.SceneName or StressSceneBuilder.SceneName)

@@ -16,6 +16,7 @@ public sealed class Engine
     private readonly List<GameObject> _pendingDestroyObjects = [];
     private readonly List<Component> _pendingDestroyComponents = [];
     private readonly List<PendingInvoke> _invokes = [];
+    private readonly List<object> _timeHolders = [];
     private readonly Dictionary<string, SceneBuilder> _sceneBuilders = [];
     private readonly List<GameObject> _walk = [];
     private long _sequence;
@@ -68,6 +69,20 @@ public sealed class Engine
     public RenderWorld Rendering { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Whether something on screen (a card the player must read first) holds the game's clock still.</summary>
+    public bool GameTimeHeld => _timeHolders.Count > 0;
+
+    /// <summary>Stops game time from the next frame until every holder has let go; holding twice counts once.</summary>
+    public void HoldGameTime(object holder)
+    {
+        if (!_timeHolders.Contains(holder))
+        {
+            _timeHolders.Add(holder);
+        }
+    }
+
+    public void ReleaseGameTime(object holder) => _timeHolders.Remove(holder);
 
     /// <summary>Called once per frame between the after-update step and the end-of-frame routines.</summary>
     public Action? Draw { get; set; }
@@ -300,7 +315,7 @@ public sealed class Engine
     {
         // A broken frame time from a host (negative, NaN) would poison every clock; it counts as no time.
         // While a full-screen ad covers the app, as on a phone, the game's clock stands still.
-        Time.Advance(deltaSeconds >= 0f && float.IsFinite(deltaSeconds) ? deltaSeconds : 0f, Services.Ads.IsShowingFullScreen);
+        Time.Advance(deltaSeconds >= 0f && float.IsFinite(deltaSeconds) ? deltaSeconds : 0f, Services.Ads.IsShowingFullScreen || GameTimeHeld);
         Ui.DispatchPointer();
         Services.Ads.Tick(Time.UnscaledDeltaTime);
         Physics.Step(Time.DeltaTime);

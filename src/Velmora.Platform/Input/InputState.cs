@@ -172,6 +172,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Whether any bound key went down for this frame.</summary>
+    public bool AnyKeyPressed => _frameKeys.Count > 0;
+
     /// <summary>Whether <paramref name="key"/> went down for this frame.</summary>
     public bool KeyPressed(Key key)
     {

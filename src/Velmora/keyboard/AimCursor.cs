@@ -47,7 +47,7 @@ public sealed class AimCursor : Component
         int dx = (input.KeyPressed(Key.Right) ? 1 : 0) - (input.KeyPressed(Key.Left) ? 1 : 0);
         int dy = (input.KeyPressed(Key.Up) ? 1 : 0) - (input.KeyPressed(Key.Down) ? 1 : 0);
         bool space = input.KeyPressed(Key.Space);
-        if ((dx != 0 || dy != 0 || space) && Engine.Ui.FocusedField is null && !KeyboardShortcuts.HelpShownIn(Engine))
+        if ((dx != 0 || dy != 0 || space) && Engine.Ui.FocusedField is null && !KeyboardShortcuts.HelpShownIn(Engine) && HintCardManager.Instance is not { IsOpen: true })
         {
             if (dx != 0 || dy != 0)
             {

@@ -13,7 +13,7 @@ namespace Velmora;
 public sealed class KeyboardShortcuts : Component
 {
     /// <summary>The close buttons of pop-ups, in the order Esc backs out of them (topmost first).</summary>
-    public static readonly string[] BackOutButtons = ["feedbackClose", "rateExit", "giftClose", "adClose"];
+    public static readonly string[] BackOutButtons = ["feedbackClose", "rateExit", "giftClose", "adClose", "hintsClose"];
 
     /// <summary>What Enter presses, the first one shown.</summary>
     public static readonly string[] ContinueButtons = ["continue", "tutorialFinish", "start", "claim"];
@@ -70,6 +70,12 @@ public sealed class KeyboardShortcuts : Component
     protected override void OnUpdate()
     {
         var input = Engine.Input;
+        if (HintCardManager.Instance is { IsOpen: true })
+        {
+            // The card takes any key as its close; nothing under it may act on the same key.
+            return;
+        }
+
         bool typing = Engine.Ui.FocusedField is not null;
         if (input.KeyPressed(Key.F1) || (!typing && Typed(input, '?')))
         {
@@ -113,7 +119,10 @@ public sealed class KeyboardShortcuts : Component
 
         if (input.KeyPressed(Key.M))
         {
-            Press("map", "settingsMap");
+            if (!PressShown(TutorialSceneBuilder.MapScriptName))
+            {
+                Press("map", "settingsMap");
+            }
         }
 
         if (input.KeyPressed(Key.One))
@@ -135,9 +144,10 @@ public sealed class KeyboardShortcuts : Component
     /// <summary>Esc: the topmost pop-up closes; with none open the settings card (its question first) closes or opens.</summary>
     private void Back()
     {
-        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose"))
+        // A tutorial opened again has no settings menu; Esc is its way back to the map.
+        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose") && !PressShown("settings"))
         {
-            PressShown("settings");
+            PressShown(TutorialSceneBuilder.MapScriptName);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class LevelDataReader : Component
     /// <summary>Whether the last <see cref="ExtractLevel"/> found and built its level (for reports, not rules).</summary>
     public bool lastLoadSucceeded;
 
+    /// <summary>The mechanics of the level last built, in the hint cards' order.</summary>
+    public List<HintCard> mechanics = [];
+
     protected override void OnCreate()
     {
         if (!SingleInstance.Claim(ref Instance, this))
@@ -58,6 +61,7 @@ public sealed class LevelDataReader : Component
         }
 
         lastLoadSucceeded = false;
+        mechanics = [];
         if (!LevelLoadUtility.TryLoadLevel(levelNumber, out var data, out string error) || data is null)
         {
             // The requested number stays current: a level that cannot be built must never pass for the tutorial (0).
@@ -70,6 +74,7 @@ public sealed class LevelDataReader : Component
 
         lastLoadSucceeded = true;
         this.levelNumber = data.levelNumber;
+        mechanics = HintCards.Of(data);
         if (gameManager is not null)
         {
             gameManager.minShotsForStars = StarThresholds(data);
@@ -98,6 +103,7 @@ public sealed class LevelDataReader : Component
         {
             backgroundManager?.CheckBackground(levelNumber);
             AttemptLog.Begin(this, this.levelNumber);
+            HintCardManager.Instance?.LevelBuilt(data, this.levelNumber);
         }
     }
 

@@ -9,6 +9,7 @@ public static class LevelLoadUtility
 {
     private static ResourceFolder? _resources;
     private static string? _levelsFolder;
+    private static bool _ownLevels = true;
     private const long MaxBackupBytes = 16L << 20;
     private static Log? _log;
     private static int _pinnedNumber;
@@ -23,11 +24,15 @@ public static class LevelLoadUtility
     {
         _resources = resources;
         _levelsFolder = levelsFolder ?? Path.Combine(resources.Root, "Levels");
+        _ownLevels = levelsFolder is null;
         _log = log;
         _pinnedText = null;
         _pinnedNumber = 0;
         _sharedKey = null;
     }
+
+    /// <summary>Whether the levels are the game's own, not those of a folder given for this run.</summary>
+    public static bool OwnLevels => _ownLevels;
 
     /// <summary>The folder level files are saved into.</summary>
     public static string? LevelsFolder => _levelsFolder;

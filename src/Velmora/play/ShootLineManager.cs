@@ -175,9 +175,20 @@ public sealed class ShootLineManager : Component
         bool extend = PowerUpEffectManager.Instance?.extendActive ?? false;
         SoundManager.Instance?.PlaySound(extend ? "big_explosion" : "explosion");
         Engine.Physics.OverlapCircle(new Vector2(explosionPosition.X, explosionPosition.Y), explosionRadius, targetsLayerMask, _hits);
+        int taken = 0;
         for (int i = 0; i < _hits.Count; i++)
         {
-            _hits[i].GetComponentInParent<Target>()?.Hit(explosionPosition);
+            if (_hits[i].GetComponentInParent<Target>() is { } target)
+            {
+                bool alive = target.isAlive;
+                target.Hit(explosionPosition);
+                taken += alive && !target.isAlive ? 1 : 0;
+            }
+        }
+
+        if (FirstTutorialManager.Instance is null)
+        {
+            BlastCallout.Instance?.Show(taken, explosionPosition);
         }
 
         GameManager.Instance?.CheckWinOrLose();

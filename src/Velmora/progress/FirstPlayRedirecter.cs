@@ -4,7 +4,7 @@ namespace Velmora;
 
 /// <summary>
 /// Fills the gift lists the play scene needs whenever the map is created, and sends a player who has not yet won
-/// level 1 straight into the tutorial level.
+/// level 1 and never finished the tutorial straight into the tutorial level.
 /// </summary>
 public sealed class FirstPlayRedirecter : Component
 {
@@ -35,7 +35,7 @@ public sealed class FirstPlayRedirecter : Component
     // The load is only requested here: it replaces the map once the map's creation pass is over.
     private void Redirect()
     {
-        if (PlayerDataManager.GetHighestOpenedLevel() <= 1)
+        if (!PlayerDataManager.HasDoneTutorial())
         {
             MapToLevelVariables.fromMap = true;
             MapToLevelVariables.levelNum = 0;

@@ -12,6 +12,7 @@ public static partial class PlayerDataManager
     [
         HighestOpenedLevelKey, LastPassedLevelKey, MissileCountKey, ExtendCountKey, EyeCountKey,
         MissileSeenKey, ExtendSeenKey, EyeSeenKey, InterstitialCheckCountKey, AlreadyRatedKey, LastRateUsShownLevelKey,
+        TutorialFinishedKey, MapHighestShownKey,
     ];
 
     private static readonly string[] _progressPrefixes =
@@ -38,7 +39,7 @@ public static partial class PlayerDataManager
 
     internal static bool IsProgressKey(string key)
     {
-        if (Array.IndexOf(_progressKeys, key) >= 0)
+        if (Array.IndexOf(_progressKeys, key) >= 0 || key.StartsWith(HintShownPrefix, StringComparison.Ordinal))
         {
             return true;
         }

@@ -136,6 +136,9 @@ public static class GameSceneBuilder
         surface.AddPointerUpListener(input.PointerUp);
         surface.AddPointerExitListener(input.OnPointerExit);
 
+        // Before the loader, which queues a level's cards as it builds the level.
+        HintCardBuilder.Build(scene);
+
         var loader = scene.Add(new GameObject("LevelDataReader"));
         loader.AddComponent(new LevelDataReader
         {

@@ -158,6 +158,37 @@ public static class GameSceneValues
     public static readonly Color AssistColor = new(0.75f, 0.95f, 1f, 0.4f);
     public const float AssistCentreSize = 0.6f;
 
+    // The play screen's header (reference pixels from the top edge)
+    public const float HeaderY = -115f;
+    public const float HeaderWidth = 560f;
+    public const float HeaderHeight = 140f;
+    public const float HeaderLevelSize = 56f;
+    public const float HeaderTargetsSize = 40f;
+    public static readonly Color HeaderTargetsColor = new(0.7f, 0.82f, 0.95f, 0.9f);
+
+    // The win's moment: the panel holds back, then fades in; three stars say "Perfect" (reference pixels, seconds)
+    public const float WinHoldBack = 0.3f;
+    public const float WinFadeIn = 0.3f;
+    public const float PerfectY = -68f;
+    public const float PerfectTextSize = 64f;
+    public static readonly Color PerfectColor = new(1f, 0.86f, 0.4f, 1f);
+
+    // The callout over a blast that took several targets (reference pixels, seconds)
+    public static readonly Vector2 CalloutSize = new(640f, 130f);
+    public const float CalloutTextSize = 84f;
+    public const float CalloutTime = 1.1f;
+    public static readonly Color CalloutColor = new(1f, 0.86f, 0.4f, 1f);
+
+    // Hint cards (reference pixels)
+    public static readonly Vector2 HintCardSize = new(860f, 860f);
+    public static readonly Vector2 HintPictureSize = new(680f, 400f);
+    public const float HintTargetSize = 120f;
+    public const float HintLineY = -90f;
+    public const float HintLineHeight = 190f;
+    public const float HintLineSize = 50f;
+    public const float HintContinueSize = 36f;
+    public static readonly Color HintShadeColor = new(0f, 0.01f, 0.04f, 0.72f);
+
     // Game rules
     public const int ExtraShotForLevel = 2;
     public const int EditorLevelNumber = 1;

@@ -65,6 +65,7 @@ public static class MapSceneBuilder
         // The world canvas comes after the camera, whose view it is laid out in.
         scene.Add(canvas.GameObject);
         BuildAstronaut(scene);
+        BuildNewLevelGlow(scene, canvas.GameObject.Transform.Find("Levels")?.GameObject);
 
         BuildInterface(scene);
         BuildPopUps(scene);
@@ -226,6 +227,17 @@ public static class MapSceneBuilder
             constraint.AddSource(cameraObject.Transform);
             planet.AddComponent(new MapPlanet { positionConstraint = constraint });
         }
+    }
+
+    // The light that runs to a level just opened; built hidden.
+    private static void BuildNewLevelGlow(Scene scene, GameObject? nodeLayer)
+    {
+        var root = scene.Add(new GameObject("New Level Glow"));
+        var spark = GameTemplates.Child(root, "Spark");
+        var sparkSprite = spark.AddComponent(new SpriteRenderer { Sprite = new Sprite(ArtNames.SoftGlow, new Vector2(NewLevelSparkSize)), Color = NewLevelGlowColor, SortingOrder = 6, Visible = false });
+        var flare = GameTemplates.Child(root, "Flare");
+        var flareSprite = flare.AddComponent(new SpriteRenderer { Sprite = new Sprite(MapArtNames.Ring, Vector2.One), Color = NewLevelGlowColor, SortingOrder = 6, Visible = false });
+        root.AddComponent(new NewLevelGlow { nodeLayer = nodeLayer, spark = sparkSprite, flare = flareSprite, flareSize = NewLevelFlareSize });
     }
 
     private static void BuildAstronaut(Scene scene)

@@ -211,4 +211,9 @@ public static class MapSceneValues
 
         return points;
     }
+
+    // The light that runs along the path to a level just opened (world units)
+    public const float NewLevelSparkSize = 1.6f;
+    public const float NewLevelFlareSize = 3.4f;
+    public static readonly Color NewLevelGlowColor = new(1f, 0.9f, 0.55f, 1f);
 }

@@ -13,6 +13,8 @@ internal static class ScreensBuilder
     public static void Build(GameObject canvas)
     {
         canvas.AddComponent<CanvasManager>();
+        BuildHeader(canvas);
+        BuildCallout(canvas);
         BuildSettings(canvas);
 
         var popUps = GameTemplates.Child(canvas, "PopUps");
@@ -27,9 +29,49 @@ internal static class ScreensBuilder
         popUps.AddComponent<CanvasPopUpsManager>();
     }
 
+    // Between the settings gear and the power-up panel; it only tells, so taps go through it to the field.
+    private static void BuildHeader(GameObject canvas)
+    {
+        var header = GameTemplates.Child(canvas, "Header");
+        header.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, HeaderY), new Vector2(HeaderWidth, HeaderHeight)));
+        var level = LocalizedLabel.Create(header, "Level", UiLayout.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderLevelSize * 0.65f), new Vector2(HeaderWidth, HeaderLevelSize * 1.3f)), TranslatedStatement.LevelNumber, HeaderLevelSize, PanelTextColor);
+        var targets = LocalizedLabel.Create(header, "Targets", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, HeaderTargetsSize * 0.65f), new Vector2(HeaderWidth, HeaderTargetsSize * 1.3f)), TranslatedStatement.TargetsLeft, HeaderTargetsSize, HeaderTargetsColor);
+        header.AddComponent(new TextSizeLayout { growPanel = false });
+        header.AddComponent(new LevelHeader { levelLabel = level, targetsLabel = targets });
+    }
+
+    // Over the blast of a shot that took several targets; placed by the callout where the blast is.
+    private static void BuildCallout(GameObject canvas)
+    {
+        var root = GameTemplates.Child(canvas, "Callout");
+        var rect = root.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, CalloutSize));
+        var group = root.AddComponent(new FadeGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
+        Localization Label(string name, TranslatedStatement statement) =>
+            LocalizedLabel.Create(root, name, UiLayout.Stretch(), statement, CalloutTextSize, CalloutColor);
+        var two = Label("Double", TranslatedStatement.DoubleHit);
+        var three = Label("Triple", TranslatedStatement.TripleHit);
+        var more = Label("Multi", TranslatedStatement.MultiHit);
+        root.AddComponent(new BlastCallout
+        {
+            rect = rect,
+            group = group,
+            doubleLabel = two.GameObject,
+            tripleLabel = three.GameObject,
+            multiLabel = more,
+            showTime = CalloutTime,
+        });
+    }
+
     private static void BuildWinPanel(GameObject popUps)
     {
         var (root, card, animation, group) = PanelView.PopUp(popUps, "WinPanel", WinCardSize);
+
+        // The panel opens with the win, but shows itself only once the last burst has played out.
+        var fade = root.GetComponent<RectAnimationSingle>()!;
+        fade.startDelay = WinHoldBack;
+        fade.animationDuration = WinFadeIn;
+        card.GetComponent<RectAnimationRepeat>()!.repeatedAnimations =
+            [new RepeatedAnimation(0.7f, 0.7f, WinHoldBack), new RepeatedAnimation(0.7f, 1.05f, PanelPopTime), new RepeatedAnimation(1.05f, 1f, PanelSettleTime)];
         var win = root.AddComponent(new WinPanelManager
         {
             rectAnimationManager = animation,
@@ -44,7 +86,7 @@ internal static class ScreensBuilder
         float top = (WinCardSize.Y * 0.5f) - CardPadding;
         win.levelCompletedLocalization = PanelView.Text(card, "Title", TranslatedStatement.LevelCompleted, top - 110f, 220f, ScreenTitleSize, WinCardSize.X);
 
-        float starsY = 60f;
+        float starsY = 80f;
         var stars = GameTemplates.Child(card, "Stars");
         stars.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, starsY), Vector2.Zero));
         var bursts = GameTemplates.Child(card, "StarBursts");
@@ -59,6 +101,10 @@ internal static class ScreensBuilder
             BuildBurst(bursts, i, place);
         }
 
+        var perfect = PanelView.Text(card, "Perfect", TranslatedStatement.Perfect, PerfectY, 90f, PerfectTextSize, WinCardSize.X);
+        perfect.GetComponent<UiText>()!.Color = PerfectColor;
+        perfect.GameObject.SetActive(false);
+        win.perfectLabel = perfect.GameObject;
         win.starsParent = stars;
         win.starParticlesParent = bursts;
 
@@ -92,12 +138,14 @@ internal static class ScreensBuilder
         var (root, card, animation, group) = PanelView.PopUp(popUps, "LosePanel", LoseCardSize);
         var lose = root.AddComponent(new LosePanelManager { panelRectAnimationManager = animation, interaction = group });
 
-        // Three spent shot bars say what happened without a word.
         float top = (LoseCardSize.Y * 0.5f) - CardPadding;
+        PanelView.Text(card, "Title", TranslatedStatement.OutOfShots, top - 45f, 90f, ScreenTitleSize, LoseCardSize.X);
+
+        // Three spent shot bars under the heading show what ran out.
         for (int i = 0; i < 3; i++)
         {
             var bar = GameTemplates.Child(card, "EmptyBar " + (i + 1));
-            bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 110f, top - 110f), new Vector2(80f, 160f)));
+            bar.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 90f, top - 185f), new Vector2(60f, 120f)));
             bar.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.BarFrame, Vector2.One), Color = EmptyBarColor, RaycastTarget = false });
         }
 
@@ -111,6 +159,7 @@ internal static class ScreensBuilder
         labelRect.OffsetMin = new Vector2(WideButtonSize.Y * 0.8f, 0f);
         PanelView.Icon(extra, "VideoSign", ArtNames.IconPlay, new Vector2((-WideButtonSize.X * 0.5f) + (WideButtonSize.Y * 0.6f), 0f), WideButtonSize.Y * 0.45f, Color.White);
         lose.extraShotLocalization = label;
+        lose.extraShotButton = extra;
     }
 
     private static void BuildRateUs(GameObject popUps, GameObject feedback)

@@ -12,6 +12,9 @@ namespace Velmora;
 internal static class TutorialSceneBuilder
 {
     public const string FinishScriptName = "tutorialFinish";
+    public const string MapScriptName = "tutorialMap";
+    public const string HintsScriptName = "hints";
+    public const string ListCloseScriptName = "hintsClose";
 
     public static FirstTutorialManager Build(Scene scene, Transform targetsParent, Template[] practiceTargets)
     {
@@ -71,7 +74,62 @@ internal static class TutorialSceneBuilder
         ScriptName.On(button, FinishScriptName);
         manager.tutorialFinishButtonLocalization = LocalizedLabel.Create(button, "Label", UiLayout.Stretch(), TranslatedStatement.FirstTutorialFinishButtonText, FinishTextSize, Color.White);
         manager.tutorialFinishedPanel = finished;
+        manager.wayBack = BuildWayBack(canvas);
         return manager;
+    }
+
+    /// <summary>The map button and the hint list of a tutorial opened again; both built inactive.</summary>
+    private static TutorialWayBack BuildWayBack(GameObject canvas)
+    {
+        var wayBack = canvas.AddComponent(new TutorialWayBack());
+        var bar = GameTemplates.Child(canvas, "WayBack");
+        bar.AddComponent(UiLayout.Stretch());
+        var buttonSize = new Vector2(GameSceneValues.SettingsButtonSize, GameSceneValues.SettingsButtonSize);
+        var map = PanelView.Button(bar, "Map", MapScriptName, Vector2.Zero, buttonSize, GameSceneValues.SecondaryButtonColor, wayBack.MapClicked);
+        Corner(map, GameSceneValues.SettingsAnchor, GameSceneValues.SettingsCorner);
+        PanelView.Icon(map, "Icon", ArtNames.IconMap, Vector2.Zero, GameSceneValues.SettingsButtonSize * 0.58f, Color.White);
+        var hints = PanelView.Button(bar, "Hints", HintsScriptName, Vector2.Zero, buttonSize, GameSceneValues.SecondaryButtonColor, wayBack.HintsClicked);
+        Corner(hints, Vector2.One, new Vector2(-GameSceneValues.SettingsCorner.X, GameSceneValues.SettingsCorner.Y));
+        var mark = GameTemplates.Child(hints, "Mark");
+        mark.AddComponent(UiLayout.Stretch());
+        mark.AddComponent(new UiText { Text = "?", FontSize = GameSceneValues.SettingsButtonSize * 0.55f, Color = Color.White });
+        bar.SetActive(false);
+
+        var cards = Enum.GetValues<HintCard>();
+        var cardSize = new Vector2(ListWidth, ListTitleRoom + (cards.Length * ListRowStep) + GameSceneValues.CardPadding);
+        var (root, card, _, _) = PanelView.PopUp(canvas, "HintList", cardSize);
+        root.GetComponent<RectAnimationManager>()!.playOnEnable = true;
+        float top = cardSize.Y * 0.5f;
+        PanelView.Text(card, "Title", TranslatedStatement.Hints, top - GameSceneValues.CardPadding - 30f, 90f, GameSceneValues.ScreenTitleSize, cardSize.X - GameSceneValues.CloseButtonSize);
+        PanelView.CloseButton(card, cardSize, ListCloseScriptName, wayBack.CloseListClicked);
+        var rows = new GameObject?[cards.Length];
+        var rowSize = new Vector2(ListWidth - (2f * GameSceneValues.CardPadding), ListRowStep - 18f);
+        foreach (var hint in cards)
+        {
+            var picked = hint;
+            string name = HintCards.NameOf(hint);
+            var row = PanelView.Button(card, "Row " + name, "hint:" + name, Vector2.Zero, rowSize, GameSceneValues.SecondaryButtonColor, () => wayBack.RowClicked(picked));
+            var inset = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-40f, -12f) };
+            LocalizedLabel.Create(row, "Label", inset, HintCards.LineOf(hint), ListRowTextSize, Color.White);
+            row.SetActive(false);
+            rows[(int)hint] = row;
+        }
+
+        wayBack.bar = bar;
+        wayBack.hintsButton = hints;
+        wayBack.list = root;
+        wayBack.rows = rows;
+        wayBack.rowStep = ListRowStep;
+        wayBack.rowsTop = top - ListTitleRoom - (ListRowStep * 0.5f);
+        return wayBack;
+    }
+
+    private static void Corner(GameObject button, Vector2 anchor, Vector2 position)
+    {
+        var rect = button.GetComponent<UiRect>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
     }
 
     /// <summary>A panel across the bottom band of the screen that fades and rises in when it is switched on. Built inactive.</summary>

@@ -38,4 +38,10 @@ public static class TutorialValues
     public static readonly Color PanelTextColor = new(0.92f, 0.96f, 1f, 1f);
     public static readonly Color PanelBackColor = new(0.05f, 0.08f, 0.2f, 0.72f);
     public static readonly Color FinishButtonColor = new(0.25f, 0.6f, 1f, 1f);
+
+    // The list of hint cards shown so far (reference pixels)
+    public const float ListWidth = 920f;
+    public const float ListTitleRoom = 200f;
+    public const float ListRowStep = 124f;
+    public const float ListRowTextSize = 32f;
 }

@@ -13,6 +13,9 @@ public sealed class LosePanelManager : Component
     public RectAnimationManager? panelRectAnimationManager;
     public Localization? extraShotLocalization;
 
+    /// <summary>The rewarded-ad button; it is hidden while ads are off, since no ad could pay for the shots.</summary>
+    public GameObject? extraShotButton;
+
     /// <summary>The panel takes no clicks while it plays its closing animation.</summary>
     public FadeGroup? interaction;
 
@@ -28,6 +31,7 @@ public sealed class LosePanelManager : Component
         _closing = false;
         SetInteractable(true);
         panelRectAnimationManager?.GoToState(0f);
+        extraShotButton?.SetActive(AdManagerInstantiater.AdsAllowed(Engine));
         GameObject.SetActive(true);
         panelRectAnimationManager?.Play();
         MiddleLinesManager.Instance?.SeperateLines();

@@ -13,6 +13,8 @@ public static class OpenPanels
         Add(names, "settings", GameSettingsManager.Instance is { IsDestroyed: false, open: true });
         Add(names, "adNotReady", AdNotReadyWarning.Instance is { IsDestroyed: false, IsShowing: true });
         Add(names, "tutorial", FirstTutorialManager.Instance?.tutorialStartedPanel is { ActiveInHierarchy: true });
+        Add(names, "hint", HintCardManager.Instance is { IsDestroyed: false, IsOpen: true });
+        Add(names, "hintList", FirstTutorialManager.Instance?.wayBack is { IsDestroyed: false, ListOpen: true });
         Add(names, "tutorialFinish", FirstTutorialManager.Instance?.tutorialFinishedPanel is { ActiveInHierarchy: true });
         return names;
     }

@@ -25,6 +25,9 @@ public sealed class WinPanelManager : Component
     public int maxLevelToCreate = 70;
     public RoutineHandle starParticlesPlayRoutine;
 
+    /// <summary>"Perfect", shown once the third star has lit.</summary>
+    public GameObject? perfectLabel;
+
     /// <summary>Shown after a campaign level; a level from a share code has no next level and offers itself again.</summary>
     public GameObject? continueButton;
     public GameObject? retryButton;
@@ -185,6 +188,10 @@ public sealed class WinPanelManager : Component
                 }
 
                 LitStars++;
+                if (LitStars == StarSlots)
+                {
+                    perfectLabel?.SetActive(true);
+                }
             }
 
             yield return Wait.EndOfFrame;
@@ -211,6 +218,7 @@ public sealed class WinPanelManager : Component
     private void ResetStars()
     {
         LitStars = 0;
+        perfectLabel?.SetActive(false);
         for (int i = 0; i < starImages.Count; i++)
         {
             starImages[i].Sprite = starGreySprite;

@@ -47,6 +47,7 @@ public sealed class AdCardsView : Component
     private AdFormat? _shownCard;
     private bool _bannerShown;
     private int _nextTip;
+    private int _nextRewardedTip;
     private int _interstitialsShown;
 
     protected override void OnCreate()
@@ -179,7 +180,7 @@ public sealed class AdCardsView : Component
         Set(promiseText, _texts.Promise.Replace("{X}", count, StringComparison.Ordinal));
         interstitialContent?.SetActive(f == AdFormat.Interstitial);
         rewardedContent?.SetActive(f == AdFormat.Rewarded);
-        Set(f == AdFormat.Interstitial ? interstitialTip : rewardedTip, NextTip());
+        Set(f == AdFormat.Interstitial ? interstitialTip : rewardedTip, f == AdFormat.Rewarded ? RewardedTip(language) : NextTip());
     }
 
     private void UpdateCard(AdFormat format)
@@ -290,6 +291,19 @@ public sealed class AdCardsView : Component
         {
             label.Text = text;
         }
+    }
+
+    // The shots are for the level just lost, so the tip speaks of what that level asks; a plain level gets the mirror rule.
+    private string RewardedTip(Language language)
+    {
+        var mechanics = LevelDataReader.Instance?.mechanics;
+        if (mechanics is not { Count: > 0 })
+        {
+            return _texts.Tips[0];
+        }
+
+        var card = mechanics[_nextRewardedTip++ % mechanics.Count];
+        return LocalizationManager.TextOf(HintCards.LineOf(card), language);
     }
 
     private string NextTip()

@@ -65,6 +65,8 @@ public static class GameSession
         LocalizationManager.Instance = null;
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
+        HintCardManager.Instance = null;
+        HintCardManager.hintsEnabled = true;
         MapSession.ResetStatics();
         AttemptSeeds.Reset();
         AttemptLog.Reset();

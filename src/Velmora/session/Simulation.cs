@@ -48,6 +48,9 @@ public sealed class SimulationOptions
     /// <summary>Keeps no analytics events; otherwise they go to analytics.jsonl in the data folder.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>Shows no hint cards, as with levels from another folder or a share code.</summary>
+    public bool NoHints { get; init; }
+
     public AdsMode Ads { get; init; } = AdsMode.Ok;
 
     /// <summary>A kept attempt to play back in place of the scripted input; it brings its own seed and screen.</summary>
@@ -69,6 +72,7 @@ public sealed class SimulationOptions
         ScreenHeight = attempt.ScreenHeight,
         Replay = attempt,
         NoAnalytics = true,
+        NoHints = true,
         Ads = AdsMode.Off,
     };
 }
@@ -110,6 +114,7 @@ public sealed class Simulation
             },
             options.LevelsDirectory);
         AttemptLog.Keep = options.KeepAttempts;
+        HintCardManager.hintsEnabled = !options.NoHints;
         if (options.Replay is { } replay)
         {
             _replay = new ReplayDriver(replay);
@@ -278,6 +283,24 @@ public sealed class Simulation
             }
 
             w.WriteEndArray();
+            if (HintCardManager.Instance is { IsDestroyed: false, IsOpen: true } hint)
+            {
+                w.WriteString("hintCard", HintCards.NameOf(hint.Current));
+            }
+            else
+            {
+                w.WriteNull("hintCard");
+            }
+
+            if (BlastCallout.Instance is { IsDestroyed: false, Last: { } callout })
+            {
+                w.WriteString("lastCallout", callout);
+            }
+            else
+            {
+                w.WriteNull("lastCallout");
+            }
+
             w.WriteStartArray("openedUrls");
             if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
             {

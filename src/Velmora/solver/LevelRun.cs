@@ -27,6 +27,7 @@ public sealed class LevelRun
             LevelData = job.Data,
             KeepAttempts = false,
             NoAnalytics = true,
+            NoHints = true,
         });
         _simulation.Start();
     }

@@ -27,6 +27,9 @@ public sealed class FirstTutorialManager : Component
     public Vector3 handSpriteOffset = new(0.3f, -0.3f, 0f);
     public RoutineHandle finishRoutine;
 
+    /// <summary>The map button and hint list a tutorial opened again offers.</summary>
+    public TutorialWayBack? wayBack;
+
     protected override void OnCreate()
     {
         if (Instance is { IsDestroyed: false } && Instance != this)
@@ -47,6 +50,7 @@ public sealed class FirstTutorialManager : Component
         CanvasManager.Instance?.CloseCanvasForFirstTutorial();
         tempObjectCreator?.StartSpawning();
         StartFirstAnims();
+        wayBack?.TutorialStarted();
     }
 
     public void ReadyTutorialFinishButton()
@@ -82,10 +86,12 @@ public sealed class FirstTutorialManager : Component
         }
 
         Instance = null;
+        PlayerDataManager.SetTutorialFinished();
         finishRoutine.Stop();
         GameObject.SetActive(false);
         tutorialStartedPanel?.SetActive(false);
         tutorialFinishedPanel?.SetActive(false);
+        wayBack?.TutorialFinished();
         TempObjectCreator.Instance?.ClearTutorial();
         CanvasManager.Instance?.ReOpenCanvasAfterTutorial();
         PowerUpEffectManager.Instance?.GameFinished();

@@ -93,11 +93,12 @@ public class LocalizationSceneTests
         h.WaitUnlock();
         h.Tap(0, -5);
         h.Step(1f);
-        Assert.Equal(["Level 3\nCompleted", "Continue", "Map"], LabelReport.VisibleTexts(h.Engine));
+        // The header stays drawn under the panel's shade.
+        Assert.Equal(["Level 3", "Targets left: 0", "Level 3\nCompleted", "Continue", "Map"], LabelReport.VisibleTexts(h.Engine));
 
         PlayerDataManager.SetLanguage(Language.Turkish);
         LocalizationManager.Instance!.UpdateAllTexts();
-        Assert.Equal(["Seviye 3\nTamamlandi", "Devam Et", "Harita"], LabelReport.VisibleTexts(h.Engine));
+        Assert.Equal(["Seviye 3", "Kalan hedef: 0", "Seviye 3\nTamamlandi", "Devam Et", "Harita"], LabelReport.VisibleTexts(h.Engine));
 
         // A label first shown after the switch comes up in the new language too.
         var lose = LosePanelManager.Instance!.GameObject;

@@ -282,6 +282,7 @@ public sealed class ReplayTests : IDisposable
             UiActions = actions,
             Grant = PowerUpGrant.TryParse("missile=1", out var grant, out _) ? grant : null,
             NoAnalytics = true,
+            NoHints = true,
         });
         sim.Run();
         return JsonDocument.Parse(sim.ReportJson()).RootElement.Clone();
