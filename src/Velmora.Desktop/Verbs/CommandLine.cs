@@ -9,6 +9,9 @@ internal static class CommandLine
     public const int BadArguments = 2;
 
     private static readonly Option<int?> _level = new("--level") { Description = "Level number to run" };
+    private static readonly Option<string?> _date = new("--date") { Description = "YYYY-MM-DD (default: today's UTC date)" };
+    private static readonly Option<bool> _dailyJson = new("--json") { Description = "One JSON object in place of the text line", DefaultValueFactory = _ => false };
+    private static readonly Option<string?> _daily = new("--daily") { Description = "YYYY-MM-DD: play that date's daily level (made and kept first when missing); with --scene Map, the date the map takes for today" };
     private static readonly Option<string?> _levels = new("--levels") { Description = "Folder of level files N.json used in place of the built-in levels" };
     private static readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the preferences and the log of this run" };
     private static readonly Option<int> _seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 0 };
@@ -75,7 +78,7 @@ internal static class CommandLine
         root.SetAction(r => setExit(Play(r, stderr)));
 
         var simulate = new Command("simulate", "Run a level headless with scripted taps and print a JSON report");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _noHints, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _seed, _screen, _dt, _seconds, _taps, _clicks, _types, _keys, _noAnalytics, _noHints, _code, _ads, _grant, _scene, _drags, _flicks, _wheels, _replay, _daily })
         {
             simulate.Options.Add(o);
         }
@@ -94,6 +97,13 @@ internal static class CommandLine
 
         ToolCommands.AddTo(root, stdout, stderr, setExit);
         root.Subcommands.Add(LevelsVerbs.Build(stdout, stderr, setExit));
+
+        var daily = new Command("daily", "Print today's daily level (UTC, or the date given): its seed, difficulty, the player's results and its file, made and kept first when missing");
+        daily.Options.Add(_date);
+        daily.Options.Add(_dataDir);
+        daily.Options.Add(_dailyJson);
+        daily.SetAction(r => setExit(Daily(r, stdout, stderr)));
+        root.Subcommands.Add(daily);
         root.Subcommands.Add(MonkeyVerb.Build(stdout, stderr, setExit));
         root.Subcommands.Add(ReplayVerb.Build(stdout, stderr, setExit));
 
@@ -162,6 +172,60 @@ internal static class CommandLine
         return root;
     }
 
+    private static int Daily(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        string text = r.GetValue(_date) ?? "";
+        var day = DailyLevel.Today(TimeProvider.System);
+        if (text.Length > 0 && !DailyLevel.TryParse(text, out day))
+        {
+            return Bad(stderr, "--date takes a date YYYY-MM-DD, got '" + text + "'");
+        }
+
+        if (!TryDirectories(r, stderr, out _, out string? data))
+        {
+            return BadArguments;
+        }
+
+        data ??= Platform.PreferencesStore.DefaultDirectory();
+        var request = DailyLevel.Request(data, day);
+        if (request.ReadOrMake(out string error) is null)
+        {
+            stderr.WriteLine("velmora: the daily level of " + DailyLevel.Text(day) + " could not be made: " + error);
+            return 1;
+        }
+
+        var log = new Platform.Log { EchoToConsole = false };
+        PlayerDataManager.Bind(new Platform.PreferencesStore(data, log), new Platform.CultureSystemLanguage("en"), log);
+        int stars = PlayerDataManager.GetDailyStars(day);
+        int streak = PlayerDataManager.GetDailyStreak(day);
+        int best = PlayerDataManager.GetDailyBestStreak();
+        if (r.GetValue(_dailyJson))
+        {
+            using var stream = new MemoryStream();
+            using (var w = new System.Text.Json.Utf8JsonWriter(stream))
+            {
+                w.WriteStartObject();
+                w.WriteString("date", DailyLevel.Text(day));
+                w.WriteNumber("seed", DailyLevel.Seed(day));
+                w.WriteNumber("difficulty", DailyLevel.Difficulty(day));
+                w.WriteNumber("stars", stars);
+                w.WriteNumber("streak", streak);
+                w.WriteNumber("bestStreak", best);
+                w.WriteString("file", request.Path);
+                w.WriteEndObject();
+            }
+
+            stdout.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+        }
+        else
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"daily {DailyLevel.Text(day)} seed {DailyLevel.Seed(day)} difficulty {DailyLevel.Difficulty(day)} stars {stars} streak {streak} bestStreak {best} file {request.Path}"));
+        }
+
+        return 0;
+    }
+
     private static int Simulate(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
         if (r.GetValue(_replay) is { } replay)
@@ -178,7 +242,14 @@ internal static class CommandLine
             }
         }
 
-        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null) || !TryUiActions(r, stderr, out var actions)
+        string dailyText = r.GetValue(_daily) ?? "";
+        if (dailyText.Length > 0 && !DailyLevel.TryParse(dailyText, out _))
+        {
+            return Bad(stderr, "--daily takes a date YYYY-MM-DD, got '" + dailyText + "'");
+        }
+
+        bool playsDaily = dailyText.Length > 0 && r.GetValue(_scene) is null;
+        if (!TryCommon(r, stderr, out var level, out var taps, levelRequired: coded is null && !playsDaily) || !TryUiActions(r, stderr, out var actions)
             || !MapArguments.TryScript(r.GetValue(_drags), r.GetValue(_flicks), r.GetValue(_wheels), stderr, out var drags, out var wheels))
         {
             return BadArguments;
@@ -208,6 +279,24 @@ internal static class CommandLine
             return BadArguments;
         }
 
+        // The daily level is made before the run's engine starts: the generator plays games of its own.
+        LevelMaking.Maker = new ChildLevelMaker(blocking: true);
+        if (DailyLevel.TryParse(dailyText, out var day))
+        {
+            var daily = DailyLevel.Request(data ?? Platform.PreferencesStore.DefaultDirectory(), day).ReadOrMake(out string error);
+            if (daily is null)
+            {
+                stderr.WriteLine("velmora: the daily level of " + dailyText + " could not be made: " + error);
+                return 1;
+            }
+
+            if (playsDaily)
+            {
+                coded = daily;
+                level = daily.levelNumber;
+            }
+        }
+
         var sim = new Simulation(new SimulationOptions
         {
             Level = level,
@@ -221,6 +310,7 @@ internal static class CommandLine
             Taps = taps,
             Grant = grant,
             LevelData = coded,
+            DailyDate = dailyText,
             UiActions = actions,
             NoAnalytics = r.GetValue(_noAnalytics),
             NoHints = r.GetValue(_noHints),

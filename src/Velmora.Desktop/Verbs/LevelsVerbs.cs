@@ -16,6 +16,7 @@ internal static class LevelsVerbs
     private static readonly Option<int?> _difficulty = new("--difficulty") { Description = "Difficulty 1 (gentle) to 10 (hardest)", Required = true };
     private static readonly Option<int> _count = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1 };
     private static readonly Option<int> _first = new("--first") { Description = "Number of the first level written (its file N.json)", DefaultValueFactory = _ => 1 };
+    private static readonly Option<string?> _avoid = new("--avoid") { Description = "Folder of level files the new levels must not be near-copies of, besides the shipped ones (default: none)" };
     private static readonly Option<string> _out = new("--out") { Description = "Folder the level files go to", DefaultValueFactory = _ => "." };
     private static readonly Option<bool> _genJson = new("--json") { Description = "The report as one JSON object per level, one a line, in place of the text lines", DefaultValueFactory = _ => false };
 
@@ -47,6 +48,7 @@ internal static class LevelsVerbs
         generate.Options.Add(_count);
         generate.Options.Add(_first);
         generate.Options.Add(_out);
+        generate.Options.Add(_avoid);
         generate.Options.Add(_genJson);
         generate.SetAction(r => setExit(Generate(r, stdout, stderr)));
         levels.Subcommands.Add(generate);
@@ -147,7 +149,13 @@ internal static class LevelsVerbs
             return Bad(stderr, "--out names a file, not a folder: " + folder);
         }
 
-        return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr);
+        string? avoid = r.GetValue(_avoid);
+        if (avoid is not null && !Directory.Exists(avoid))
+        {
+            return Bad(stderr, CommandLine.NoFolder("--avoid", avoid));
+        }
+
+        return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr, avoid);
     }
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)

@@ -27,6 +27,7 @@ internal static class DesktopHost
         // compiling code and the window on the GL driver, so side by side they take the time of the longer one.
         Engine StartGame()
         {
+            LevelMaking.Maker = new ChildLevelMaker(blocking: false);
             int seed = Environment.TickCount;
             var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
             HintCardManager.hintsEnabled = !options.NoHints;
@@ -98,6 +99,7 @@ internal static class DesktopHost
         }
 
         string output = Path.GetFullPath(options.OutputPath);
+        LevelMaking.Maker = new ChildLevelMaker(blocking: false);
         GameJson.WarmUpInBackground();
         LevelFileHash.WarmUpInBackground();
         var log = new Log { EchoToConsole = false };

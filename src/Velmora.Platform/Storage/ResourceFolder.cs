@@ -11,6 +11,7 @@ public sealed class ResourceFolder(string root, Log log)
 {
     private static readonly string[] _extensions = [".json", ".txt"];
     private readonly Dictionary<string, string> _mounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fallbacks = new(StringComparer.Ordinal);
 
     /// <summary>A resource is read whole; anything larger is refused before a byte is read.</summary>
     public const long MaxFileBytes = 1024 * 1024;
@@ -76,6 +77,12 @@ public sealed class ResourceFolder(string root, Log log)
     /// </summary>
     public void Mount(string prefix, string folder) => _mounts[prefix.Trim('/', '\\')] = Path.GetFullPath(folder);
 
+    /// <summary>
+    /// Serves the resources under <paramref name="prefix"/> that the resource folder (or its mount) lacks from
+    /// <paramref name="folder"/>: levels made on the player's machine after the shipped ones.
+    /// </summary>
+    public void MountFallback(string prefix, string folder) => _fallbacks[prefix.Trim('/', '\\')] = Path.GetFullPath(folder);
+
     private string? Find(string path)
     {
         if (!IsInside(path))
@@ -85,15 +92,21 @@ public sealed class ResourceFolder(string root, Log log)
         }
 
         string normal = path.Replace('\\', '/');
-        string folder = Root;
         int slash = normal.IndexOf('/', StringComparison.Ordinal);
-        if (slash > 0 && _mounts.TryGetValue(normal[..slash], out string? mounted))
+        string prefix = slash > 0 ? normal[..slash] : "";
+        string rest = slash > 0 ? normal[(slash + 1)..] : normal;
+        string? found = _mounts.TryGetValue(prefix, out string? mounted) ? FindIn(mounted, rest) : FindIn(Root, normal);
+        if (found is null && _fallbacks.TryGetValue(prefix, out string? fallback))
         {
-            folder = mounted;
-            normal = normal[(slash + 1)..];
+            found = FindIn(fallback, rest);
         }
 
-        string basePath = Path.Combine(folder, normal);
+        return found;
+    }
+
+    private static string? FindIn(string folder, string relative)
+    {
+        string basePath = Path.Combine(folder, relative);
         foreach (string extension in _extensions)
         {
             string file = basePath + extension;

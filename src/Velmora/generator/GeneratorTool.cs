@@ -12,12 +12,14 @@ public static class GeneratorTool
     /// <summary>
     /// Generates <paramref name="count"/> levels of one difficulty for seeds <paramref name="seed"/>,
     /// <paramref name="seed"/> + 1, …, numbered from <paramref name="firstNumber"/>, into <paramref name="folder"/>.
+    /// Each must not be a near-copy of a shipped level, of the last levels numbered before the first in
+    /// <paramref name="avoidFolder"/>, or of the last ones made before it in the run.
     /// </summary>
-    public static int Generate(int seed, int difficulty, int count, int firstNumber, string folder, bool json, TextWriter stdout, TextWriter stderr)
+    public static int Generate(int seed, int difficulty, int count, int firstNumber, string folder, bool json, TextWriter stdout, TextWriter stderr, string? avoidFolder = null)
     {
         Directory.CreateDirectory(folder);
         using var generator = new LevelGenerator();
-        var shipped = LevelGenerator.ShippedLevels();
+        var shipped = EndlessLevels.Avoid(avoidFolder, firstNumber);
         var recent = new List<LevelFormat.LevelData>();
         int failures = 0;
         for (int i = 0; i < count; i++)

@@ -95,6 +95,11 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.HintEye] = Row("Eye: mirror images show where to tap for every target.", "Goz: ayna goruntuleri her hedef icin nereye dokunacagini gosterir."),
             [TranslatedStatement.HintContinue] = Row("Click or press any key", "Tikla ya da bir tusa bas"),
             [TranslatedStatement.Hints] = Row("Hints", "Ipuclari"),
+            [TranslatedStatement.Daily] = Row("Daily", "Gunluk"),
+            [TranslatedStatement.DailyStreak] = Row("Streak {X}", "Seri {X}"),
+            [TranslatedStatement.DailyWon] = Row("Won {X}/3", "Bitti {X}/3"),
+            [TranslatedStatement.MakingLevel] = Row("Making the level", "Seviye hazirlaniyor"),
+            [TranslatedStatement.LevelNotMade] = Row("The level could not be made", "Seviye hazirlanamadi"),
         });
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>

@@ -81,4 +81,11 @@ public enum TranslatedStatement
     HintEye,
     HintContinue,
     Hints,
+
+    // The daily level and the levels made on the player's machine.
+    Daily,
+    DailyStreak,
+    DailyWon,
+    MakingLevel,
+    LevelNotMade,
 }

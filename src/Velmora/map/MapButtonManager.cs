@@ -81,6 +81,13 @@ public sealed class MapButtonManager : Component
         switch (mapButtonType)
         {
             case MapButtonType.Start:
+                // An endless level is made the first time it is reached; the opener starts it once it is kept.
+                if (MapToLevelVariables.levelNum >= EndlessLevels.First && KeptLevelOpener.Instance is { } opener && !opener.IsKept(MapToLevelVariables.levelNum))
+                {
+                    opener.OpenEndless(MapToLevelVariables.levelNum);
+                    break;
+                }
+
                 Engine.LoadScene(GameSceneBuilder.SceneName);
                 break;
             case MapButtonType.Claim:

@@ -112,6 +112,12 @@ public sealed class GameManager : Component
 
         gameState = GameState.Won;
         int stars = GlobalHelperFunctions.GetStarCountForPassedLevel(remainingShot, minShotsForStars);
+        if (MapToLevelVariables.IsDaily)
+        {
+            DailyWon(stars);
+            return true;
+        }
+
         if (LevelLoadUtility.IsShared(level))
         {
             // Played on its own: only its own best is kept, and the panel offers it again instead of a next level.
@@ -153,7 +159,7 @@ public sealed class GameManager : Component
             return false;
         }
 
-        if (!LevelLoadUtility.IsShared(level))
+        if (!MapToLevelVariables.IsDaily && !LevelLoadUtility.IsShared(level))
         {
             PlayerDataManager.IncreaseLevelFailedCount(level);
         }
@@ -162,6 +168,21 @@ public sealed class GameManager : Component
         gameState = GameState.Lost;
         AdManager.Instance?.CheckInterstitial();
         return true;
+    }
+
+    /// <summary>A daily win keeps its own results: no campaign progress, gift or rating milestone moves.</summary>
+    private void DailyWon(int stars)
+    {
+        string date = MapToLevelVariables.dailyDate;
+        if (DailyLevel.TryParse(date, out var day))
+        {
+            int streak = PlayerDataManager.DailyPassed(day, stars);
+            AnalyticsManager.Instance?.SendDailyPassedEvent(date, stars, streak);
+        }
+
+        AttemptLog.Won(stars);
+        WinPanelManager.Instance?.OpenPanel(stars);
+        AdManager.Instance?.CheckInterstitial();
     }
 
     public void CheckGiftsStatus()

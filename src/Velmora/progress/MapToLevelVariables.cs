@@ -8,6 +8,11 @@ public static class MapToLevelVariables
     public static List<int>? giftIndices;
     public static List<int>? giftLevels;
 
+    /// <summary>The date (YYYY-MM-DD) of the daily level in play; empty while a campaign level is played.</summary>
+    public static string dailyDate = "";
+
+    public static bool IsDaily => dailyDate.Length > 0;
+
     /// <summary>Back to the process-start values, for a host that runs several games in one process.</summary>
     public static void Reset()
     {
@@ -15,5 +20,6 @@ public static class MapToLevelVariables
         fromMap = false;
         giftIndices = null;
         giftLevels = null;
+        dailyDate = "";
     }
 }

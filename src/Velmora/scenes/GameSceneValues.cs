@@ -137,7 +137,8 @@ public static class GameSceneValues
     public const float WarningHoldTime = 1.2f;
     public const float FirstStarDelay = 0.2f;
     public const float NextStarDelay = 0.3f;
-    public const int MaxLevelToCreate = 70;
+    // Past the shipped seventy, Continue goes on while the next endless level is kept already (else to the map, where it is made).
+    public const int MaxLevelToCreate = LevelCatalog.MaxLevels;
     public static readonly Color ShadeColor = new(0f, 0.01f, 0.04f, 0.6f);
     public static readonly Color SecondaryButtonColor = new(0.32f, 0.38f, 0.6f, 1f);
     public static readonly Color RewardButtonColor = new(1f, 0.66f, 0.18f, 1f);

@@ -15,7 +15,7 @@ public static class MapSceneBuilder
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
-    public static void Build(Scene scene) => Build(scene, TotalLevelCount, Gifts());
+    public static void Build(Scene scene) => Build(scene, EndlessLevels.MapNodeCount(PlayerDataManager.GetHighestOpenedLevel()), Gifts());
 
     /// <summary>The map with another level count and gift list, for tests and tools.</summary>
     public static void Build(Scene scene, int totalLevelCount, List<Gift> gifts)
@@ -30,7 +30,7 @@ public static class MapSceneBuilder
 
         var pathObject = scene.Add(new GameObject("Map Path"));
         var path = pathObject.AddComponent<BezierPath>();
-        path.SetPoints(PathPoints());
+        path.SetPoints(PathPoints(PathSegmentsFor(totalLevelCount)));
 
         var (canvas, creator) = BuildNodeLayer(scene, path, totalLevelCount, gifts);
         float firstY = creator.Transform.Find("Level 1")?.Position.Y ?? 0f;
@@ -268,7 +268,42 @@ public static class MapSceneBuilder
         notice.AddComponent<TextSizeLayout>();
         notice.AddComponent<GameGiftWarningManager>();
 
+        BuildDaily(root);
         BuildSettings(root);
+    }
+
+    /// <summary>The Daily node in the lower right corner, and the status line shown while a level is being made.</summary>
+    private static void BuildDaily(GameObject canvas)
+    {
+        var node = GameTemplates.Child(canvas, "Daily");
+        node.AddComponent(UiLayout.Anchored(new Vector2(1f, 0f), DailyNodePosition, new Vector2(DailyNodeSize)));
+        node.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.Node(1), new Vector2(DailyNodeSize)), Color = DailyNodeColor, RaycastTarget = true });
+        var ring = GameTemplates.Child(node, "Ring");
+        ring.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 1.12f)));
+        ring.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.Ring, new Vector2(DailyNodeSize * 1.12f)), Color = DailyRingColor, RaycastTarget = false });
+        var title = LocalizedLabel.Create(node, "Title", UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 1.4f, DailyTitleSize * 1.3f)), TranslatedStatement.Daily, DailyTitleSize, Color.White);
+        title.GameObject.AddComponent<TextSizeLayout>();
+        var won = LocalizedLabel.Create(node, "Won", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 0.6f), new Vector2(DailyDetailWidth, DailyDetailSize * 1.3f)), TranslatedStatement.DailyWon, DailyDetailSize, DailyDetailColor);
+        won.GameObject.AddComponent<TextSizeLayout>();
+        var streak = LocalizedLabel.Create(node, "Streak", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 1.9f), new Vector2(DailyDetailWidth, DailyDetailSize * 1.3f)), TranslatedStatement.DailyStreak, DailyDetailSize, DailyDetailColor);
+        streak.GameObject.AddComponent<TextSizeLayout>();
+        var daily = node.AddComponent(new DailyButton { wonLabel = won, streakLabel = streak });
+        node.AddComponent<UiButton>().AddClickListener(() =>
+        {
+            SoundManager.Instance?.PlaySound("click");
+            daily.DailyClicked();
+        });
+        ScriptName.On(node, "daily");
+
+        var backing = GameTemplates.Child(canvas, "Making Level");
+        backing.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0f), MakingStatusPosition, new Vector2(640f, NoticeTextSize * 1.8f)));
+        backing.AddComponent(new UiImage { Color = TopBarColor with { A = 0.8f }, RaycastTarget = false });
+        var status = GameTemplates.Child(backing, "Text");
+        status.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(620f, NoticeTextSize * 1.6f)));
+        var statusText = status.AddComponent(new UiText { Text = "", FontSize = NoticeTextSize, Color = NoticeColor, RichText = false });
+        status.AddComponent<TextSizeLayout>();
+        backing.SetActive(false);
+        canvas.AddComponent(new KeptLevelOpener { statusLabel = statusText });
     }
 
     private static void BuildStock(GameObject canvas)

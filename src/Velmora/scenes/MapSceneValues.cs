@@ -134,6 +134,15 @@ public static class MapSceneValues
     public static readonly Vector2 NoticePosition = new(170f, -95f);
     public const float NoticeTextSize = 50f;
     public const float SettingsButtonSize = 120f;
+    public const float DailyNodeSize = 150f;
+    public static readonly Vector2 DailyNodePosition = new(-160f, 215f);
+    public const float DailyTitleSize = 40f;
+    public const float DailyDetailSize = 32f;
+    public const float DailyDetailWidth = 300f;
+    public static readonly Color DailyNodeColor = new(1f, 0.86f, 0.55f, 1f);
+    public static readonly Color DailyRingColor = new(1f, 0.8f, 0.35f, 0.9f);
+    public static readonly Color DailyDetailColor = new(1f, 0.92f, 0.7f, 1f);
+    public static readonly Vector2 MakingStatusPosition = new(0f, 420f);
     public static readonly Vector2 SettingsButtonPosition = new(-95f, -95f);
     public static readonly Color SettingsColor = new(0.75f, 0.88f, 1f, 1f);
     public const float MenuEntrySize = 118f;
@@ -191,16 +200,22 @@ public static class MapSceneValues
     }
 
     /// <summary>The anchors and controls of the map path: S-bends rising between the two sides of the map.</summary>
-    public static List<Vector3> PathPoints()
+    public static List<Vector3> PathPoints() => PathPoints(PathSegments);
+
+    /// <summary>Enough path for <paramref name="levelCount"/> nodes: longer than the shipped map once endless levels are reached.</summary>
+    public static int PathSegmentsFor(int levelCount) =>
+        levelCount <= TotalLevelCount ? PathSegments : (((PathSegments * levelCount) + TotalLevelCount - 1) / TotalLevelCount) + 1;
+
+    public static List<Vector3> PathPoints(int segments)
     {
-        var points = new List<Vector3>((PathSegments * 3) + 1);
+        var points = new List<Vector3>((segments * 3) + 1);
         static Vector3 Anchor(int k) => new(
             (k % 2 == 0 ? -1f : 1f) * (PathSwing + (PathSwingVariation * MathF.Sin(k * 1.7f))),
             k * PathRise,
             0f);
 
         points.Add(Anchor(0));
-        for (int k = 0; k < PathSegments; k++)
+        for (int k = 0; k < segments; k++)
         {
             var a = Anchor(k);
             var b = Anchor(k + 1);

@@ -79,7 +79,8 @@ public sealed class WinPanelManager : Component
         MiddleLinesManager.Instance?.SeperateLines();
         starParticlesPlayRoutine.Stop();
         starParticlesPlayRoutine = StartRoutine(StarParticlesPlayRoutine(Math.Clamp(starCount, 0, StarSlots)));
-        bool shared = LevelDataReader.Instance is { } reader && LevelLoadUtility.IsShared(reader.levelNumber);
+        // A shared or daily level stands alone: it is offered again instead of a next level.
+        bool shared = (LevelDataReader.Instance is { } reader && LevelLoadUtility.IsShared(reader.levelNumber)) || MapToLevelVariables.IsDaily;
         continueButton?.SetActive(!shared);
         retryButton?.SetActive(shared);
         UpdateLevelCompletedLocalization();
@@ -110,7 +111,7 @@ public sealed class WinPanelManager : Component
 
         int next = reader.levelNumber + 1;
         int last = Math.Min(maxLevelToCreate, LevelCatalog.LastLevel(Engine.Resources));
-        if (next > last)
+        if (next > last || MapToLevelVariables.IsDaily)
         {
             GoToMapClicked();
             return;

@@ -37,6 +37,14 @@ public sealed class AnalyticsManager : Component
         }
     }
 
+    public void SendDailyPassedEvent(string date, int stars, int streak)
+    {
+        if (analyticsEnabled)
+        {
+            Send("daily_passed", new OrderedDictionary<string, object> { ["date"] = date, ["stars"] = stars, ["streak"] = streak });
+        }
+    }
+
     public void SendGiftClaimedEvent(int giftIndex)
     {
         if (analyticsEnabled)

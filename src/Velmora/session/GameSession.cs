@@ -13,6 +13,8 @@ public static class GameSession
             engine.Resources.Mount("Levels", levelsDirectory);
         }
 
+        // Endless levels past the shipped ones are read from where this player's game kept them.
+        engine.Resources.MountFallback("Levels", EndlessLevels.Directory(engine.Preferences.DirectoryPath));
         ResetProcessState();
         AttemptSeeds.Begin(options.Seed);
         PlayerDataManager.Bind(engine.Preferences, engine.Services.SystemLanguage, engine.Log);
@@ -68,6 +70,8 @@ public static class GameSession
         HintCardManager.Instance = null;
         HintCardManager.hintsEnabled = true;
         MapSession.ResetStatics();
+        DailyButton.TodayOverride = null;
+        KeptLevelOpener.Instance = null;
         AttemptSeeds.Reset();
         AttemptLog.Reset();
     }

@@ -51,6 +51,12 @@ public sealed class SimulationOptions
     /// <summary>Shows no hint cards, as with levels from another folder or a share code.</summary>
     public bool NoHints { get; init; }
 
+    /// <summary>
+    /// A date (YYYY-MM-DD): the run plays that date's daily level (given as <see cref="LevelData"/>), or with the map
+    /// takes it for today; the report then has its <c>daily</c> results.
+    /// </summary>
+    public string DailyDate { get; init; } = "";
+
     public AdsMode Ads { get; init; } = AdsMode.Ok;
 
     /// <summary>A kept attempt to play back in place of the scripted input; it brings its own seed and screen.</summary>
@@ -139,6 +145,15 @@ public sealed class Simulation
     public void Start()
     {
         _options.Grant?.Apply();
+        if (DailyLevel.TryParse(_options.DailyDate, out var day))
+        {
+            DailyButton.TodayOverride = day;
+            if (_options.Scene is null)
+            {
+                MapToLevelVariables.dailyDate = _options.DailyDate;
+            }
+        }
+
         if (_options.LevelData is { } data)
         {
             GameSession.StartSharedLevel(Engine, data);
@@ -323,6 +338,18 @@ public sealed class Simulation
             w.WriteEndArray();
             AdsSetup.WriteReport(w, Engine);
             ReplayReport.Write(w, _replay);
+            if (DailyLevel.TryParse(_options.DailyDate, out var day))
+            {
+                w.WriteStartObject("daily");
+                w.WriteString("date", DailyLevel.Text(day));
+                w.WriteNumber("seed", DailyLevel.Seed(day));
+                w.WriteNumber("difficulty", DailyLevel.Difficulty(day));
+                w.WriteNumber("stars", PlayerDataManager.GetDailyStars(day));
+                w.WriteNumber("streak", PlayerDataManager.GetDailyStreak(day));
+                w.WriteNumber("bestStreak", PlayerDataManager.GetDailyBestStreak());
+                w.WriteEndObject();
+            }
+
             w.WriteEndObject();
         }
 

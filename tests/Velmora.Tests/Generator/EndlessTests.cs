@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Velmora.Desktop;
+using Velmora.Tests.Game;
+using static Velmora.Tests.Game.LevelFiles;
+
+namespace Velmora.Tests.Generator;
+
+/// <summary>The levels after seventy: their difficulty, where they are kept, and that they play as campaign levels.</summary>
+[Collection(GameCollection.Name)]
+public sealed class EndlessTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "velmora-endless-" + Guid.NewGuid().ToString("N"));
+
+    public EndlessTests() => Directory.CreateDirectory(_data);
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    [Fact]
+    public void DifficultyRisesFromSevenAndRestsEverySixth()
+    {
+        var first = Enumerable.Range(EndlessLevels.First, 18).Select(EndlessLevels.Difficulty).ToArray();
+        Assert.Equal([7, 7, 8, 8, 9, 5, 8, 8, 9, 9, 10, 5, 9, 9, 10, 10, 10, 5], first);
+        Assert.Equal(10, EndlessLevels.Difficulty(500));
+        Assert.Equal(5, EndlessLevels.Difficulty(EndlessLevels.First + 59));
+    }
+
+    [Fact]
+    public void AKeptEndlessLevelPlaysAndCountsAsACampaignLevelAndTheMapShowsItsNode()
+    {
+        Directory.CreateDirectory(EndlessLevels.Directory(_data));
+        File.WriteAllText(Path.Combine(EndlessLevels.Directory(_data), "71.json"), Json(71, 3, [0, 1, 2], Blue(1f, 5f)));
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), "{\"HighestOpenedLevel\":{\"t\":\"int\",\"v\":71}}");
+
+        var (code, stdout) = Run("simulate", "--level", "71", "--data-dir", _data, "--seconds", "3", "--tap", "0.5:1,-5");
+        Assert.Equal(0, code);
+        using (var doc = JsonDocument.Parse(stdout))
+        {
+            var r = doc.RootElement;
+            Assert.Equal("Won", r.GetProperty("gameState").GetString());
+            Assert.Equal(3, r.GetProperty("stars").GetInt32());
+            Assert.Equal(72, r.GetProperty("highestOpenedLevel").GetInt32());
+            Assert.Empty(r.GetProperty("errors").EnumerateArray());
+        }
+
+        // The path now runs past 72, with two locked nodes ahead; with every gift claimed the map opens on 72.
+        string gifts = string.Concat(Enumerable.Range(0, 10).Select(i => ",\"GiftTaken" + i + "\":{\"t\":\"int\",\"v\":1}"));
+        string prefs = File.ReadAllText(Path.Combine(_data, "preferences.json")).TrimEnd();
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), prefs[..^1] + gifts + "}");
+        (code, stdout) = Run("simulate", "--scene", "Map", "--data-dir", _data, "--seconds", "1", "--click", "0.5:level:72");
+        Assert.Equal(0, code);
+        using var map = JsonDocument.Parse(stdout);
+        Assert.Empty(map.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.Equal(72, map.RootElement.GetProperty("mapToLevel").GetProperty("levelNum").GetInt32());
+        Assert.Equal(74, EndlessLevels.MapNodeCount(72));
+        Assert.Equal(70, EndlessLevels.MapNodeCount(70));
+    }
+
+    private static (int Code, string Stdout) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        int code = CommandLine.Run(args, stdout, new StringWriter());
+        return (code, stdout.ToString());
+    }
+}
