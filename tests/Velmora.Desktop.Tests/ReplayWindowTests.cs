@@ -51,4 +51,37 @@ public sealed class ReplayWindowTests
         Assert.Equal(2, code);
         Assert.Equal("velmora: the kept attempt of level 1 was played on another version of the level file, so it cannot be replayed", said.Trim());
     }
+
+    [SkippableFact]
+    public void ASolverPlanOfRandomJumpsWinsInTheWindowAsHeadless()
+    {
+        using var folder = new LevelFolder();
+        // Three targets that jump together every 1.5 s, beside a line whose crackle draws at random every frame.
+        var text = """
+            {"levelNumber":1,"shootCount":6,"levelStarsMinShootCounts":[0,3,4],"levelObjects":[
+            {"objectType":0,"initialPosition":{"x":-4,"y":3,"z":0},"transitionRandomSpawn":{"use":true,"spawnShape":1,"spawnCenter":{"x":0,"y":5.5},"width":8,"height":5,"totalTransitionTime":1.5}},
+            {"objectType":0,"initialPosition":{"x":0,"y":8,"z":0},"transitionRandomSpawn":{"use":true,"spawnShape":1,"spawnCenter":{"x":0,"y":5.5},"width":8,"height":5,"totalTransitionTime":1.5}},
+            {"objectType":0,"initialPosition":{"x":4,"y":3,"z":0},"transitionRandomSpawn":{"use":true,"spawnShape":1,"spawnCenter":{"x":0,"y":5.5},"width":8,"height":5,"totalTransitionTime":1.5}},
+            {"objectType":4,"initialPosition":{"x":-4,"y":9.4,"z":0},"electricNode":{"use":true,"nodeID":0}},
+            {"objectType":4,"initialPosition":{"x":-1,"y":9.4,"z":0},"electricNode":{"use":true,"nodeID":1}},
+            {"objectType":5,"initialPosition":{"x":0,"y":9.4,"z":0},"electricLine":{"use":true,"lineID":0,"node1":0,"node2":1,"activeTime":5,"inactiveTime":0,"active":true}}]}
+            """;
+        File.WriteAllText(Path.Combine(folder.Levels, "1.json"), text);
+        var (solveCode, solved) = Screenshots.Run(["levels", "solve", "1", "--levels", folder.Levels, "--seed", "3", "--screen", "540x960"]);
+        Assert.True(solveCode == 0, solved);
+        using var plan = JsonDocument.Parse(solved);
+        Assert.True(plan.RootElement.GetProperty("winnable").GetBoolean(), solved);
+        var args = new List<string> { "--level", "1", "--levels", folder.Levels, "--seed", "3", "--seconds", "8", "--no-hints" };
+        foreach (var t in plan.RootElement.GetProperty("taps").EnumerateArray())
+        {
+            args.Add("--tap");
+            args.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t.GetProperty("t").GetSingle()}:{t.GetProperty("x").GetSingle()},{t.GetProperty("y").GetSingle()}"));
+        }
+
+        Screenshots.Take(folder.Root, [.. args]);
+        string kept = Path.Combine(folder.Root, "data", "replays", "1.json");
+        Assert.True(File.Exists(kept), "the plan did not win in the window: nothing was kept");
+        using var attempt = JsonDocument.Parse(File.ReadAllText(kept));
+        Assert.Equal(plan.RootElement.GetProperty("stars").GetInt32(), attempt.RootElement.GetProperty("stars").GetInt32());
+    }
 }

@@ -32,8 +32,6 @@ internal static class DesktopHost
             var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
             HintCardManager.hintsEnabled = !options.NoHints;
 
-            // A player's every attempt gets its own rules stream, so what the effects draw never changes its replay.
-            AttemptSeeds.Begin(seed, firstMayShare: false);
             options.Grant?.Apply();
             stats.Mark("engine ready");
 

@@ -530,9 +530,11 @@ public static class LevelDesigns
         }),
         new(66, "Rest: 3 targets jumping at random over a hole", 2, l =>
         {
-            l.Target(-2.5f, 6.1f).Jump(0f, 5.97f, 7.08f, 3.66f, 3.4f, 3.38f);
-            l.Green(0f, 6.9f).Jump(0f, 5.97f, 7.08f, 3.66f, 3.4f, 3.38f);
-            l.Red(2.5f, 7.7f).Jump(0f, 5.97f, 7.08f, 3.66f, 3.4f, 3.38f);
+            // Each jumps within its own area, over 3 units from the others': no blast takes two, so three stars
+            // never wait on two landing together.
+            l.Target(-4.2f, 4.2f).Jump(-4.2f, 4.2f, 1.2f, 1.6f, 3.4f, 3.38f);
+            l.Green(0f, 8f).Jump(0f, 8f, 4f, 0.8f, 3.4f, 3.38f);
+            l.Red(4.2f, 4.2f).Jump(4.2f, 4.2f, 1.2f, 1.6f, 3.4f, 3.38f);
             l.Hole(0.5561f, 2.2892f);
         }),
         new(67, "fading hole + moving hole + mover + arcer + fader", 2, l =>

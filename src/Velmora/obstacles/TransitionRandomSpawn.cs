@@ -31,6 +31,11 @@ public sealed class TransitionRandomSpawn : TargetTransition
     public float calculatedWidth;
     public float calculatedHeight;
 
+    // Each jump reseeds this from the attempt, this transition's number and the cycle, so where it lands depends
+    // on game time alone, not on how many frames or other draws came before.
+    private readonly RandomSource _jumpRandom = new(0);
+    private int _jumper = -1;
+
     public override void RecalculateTransitionParams()
     {
         calculatedSpawnCenter = spawnCenter;
@@ -48,7 +53,12 @@ public sealed class TransitionRandomSpawn : TargetTransition
         }
 
         lastTransitionTime = currentTransitionTime;
-        var random = AttemptSeeds.Rules(Engine);
+        if (_jumper < 0)
+        {
+            _jumper = AttemptSeeds.NextJumper();
+        }
+
+        var random = AttemptSeeds.Jump(Engine, _jumpRandom, _jumper, (long)MathF.Truncate(currentTransitionTime / period));
         float cx = calculatedSpawnCenter.X;
         float cy = calculatedSpawnCenter.Y;
         float x;
@@ -78,5 +88,6 @@ public sealed class TransitionRandomSpawn : TargetTransition
     {
         base.OnFirstFrame();
         CheckCycleLength(totalTransitionTime);
+        _jumper = AttemptSeeds.NextJumper();
     }
 }

@@ -117,7 +117,7 @@ public sealed class SniperBulletManager : Component
             return;
         }
 
-        int pick = AttemptSeeds.Rules(Engine).Range(0, count);
+        int pick = AttemptSeeds.Missile(Engine).Range(0, count);
         foreach (var t in targets)
         {
             if (IsLive(t) && pick-- == 0)
@@ -143,7 +143,7 @@ public sealed class SniperBulletManager : Component
         Show();
         var spawn = Transform.Position;
         Transform.Position = new Vector3(
-            AttemptSeeds.Rules(Engine).Range(GlobalVariables.screenLeftBorder, GlobalVariables.screenRightBorder),
+            AttemptSeeds.Missile(Engine).Range(GlobalVariables.screenLeftBorder, GlobalVariables.screenRightBorder),
             -1f - GlobalVariables.screenTopBorder,
             spawn.Z);
         trail?.Clear();

@@ -41,7 +41,7 @@ public static class AttemptLog
     public static void Begin(LevelDataReader reader, int level)
     {
         var engine = reader.Engine;
-        AttemptSeeds.NextAttempt(engine.Time.FrameCount == 0);
+        AttemptSeeds.NextAttempt();
         if (_clock is { IsDestroyed: false } old)
         {
             engine.DestroyImmediate(old.GameObject);
@@ -171,6 +171,7 @@ public static class AttemptLog
             ScreenHeight = _screenHeight,
             Seed = AttemptSeeds.CurrentSeed,
             SharedRandom = AttemptSeeds.CurrentShared,
+            OwnStreams = AttemptSeeds.CurrentOwnStreams,
             Start = _start,
             Stars = stars,
             Shots = shots,

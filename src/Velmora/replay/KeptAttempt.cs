@@ -34,6 +34,12 @@ public sealed class KeptAttempt
     /// <summary>The rules drew from the engine's own random source (a run's first attempt, opened on its level).</summary>
     public bool SharedRandom { get; init; }
 
+    /// <summary>
+    /// Jumps, the missile and the tutorial drew from streams of their own, a jump's from its cycle alone. Attempts
+    /// kept before had one stream for the rules (or the engine's, when <see cref="SharedRandom"/>) and replay on it.
+    /// </summary>
+    public bool OwnStreams { get; init; }
+
     public AttemptStart Start { get; init; }
 
     public bool Won { get; init; } = true;
@@ -97,6 +103,7 @@ public sealed class KeptAttempt
             w.WriteEndObject();
             w.WriteNumber("seed", Seed);
             w.WriteBoolean("sharedRandom", SharedRandom);
+            w.WriteBoolean("ownStreams", OwnStreams);
             w.WriteString("start", Start == AttemptStart.InPlace ? "inPlace" : "scene");
             w.WriteBoolean("won", Won);
             w.WriteNumber("stars", Stars);
@@ -237,6 +244,7 @@ public sealed class KeptAttempt
                 ScreenHeight = Int(screen, "height"),
                 Seed = Int(root, "seed"),
                 SharedRandom = root.GetProperty("sharedRandom").GetBoolean(),
+                OwnStreams = root.TryGetProperty("ownStreams", out var own) && own.GetBoolean(),
                 Start = start == "inPlace" ? AttemptStart.InPlace : AttemptStart.Scene,
                 Won = root.GetProperty("won").GetBoolean(),
                 Stars = Int(root, "stars"),

@@ -68,7 +68,7 @@ public sealed class ReplayDriver
         }
         if (Started)
         {
-            AttemptSeeds.ForceNext(_attempt.Seed, _attempt.SharedRandom);
+            AttemptSeeds.ForceNext(_attempt.Seed, _attempt.SharedRandom, _attempt.OwnStreams);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class ReplayDriver
 
             if (LevelDataReader.Instance is { } reader)
             {
-                AttemptSeeds.ForceNext(_attempt.Seed, _attempt.SharedRandom);
+                AttemptSeeds.ForceNext(_attempt.Seed, _attempt.SharedRandom, _attempt.OwnStreams);
                 LevelRebuild.Rebuild(reader, reader.levelNumber);
             }
 

@@ -267,7 +267,11 @@ public sealed class Monkey
             var roots = Engine.Roots;
             for (int i = 0; i < roots.Count; i++)
             {
-                objects += CountObjects(roots[i]);
+                // The ads switch in settings makes and destroys the ad manager with all its cards: a setting, not a leak.
+                if (roots[i].GetComponent<AdManager>() is null)
+                {
+                    objects += CountObjects(roots[i]);
+                }
             }
         }
 

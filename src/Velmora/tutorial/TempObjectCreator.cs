@@ -42,9 +42,10 @@ public sealed class TempObjectCreator : Component
             return null;
         }
 
-        var template = randObjects[Engine.Random.Range(0, randObjects.Length)];
+        var random = AttemptSeeds.Tutorial(Engine);
+        var template = randObjects[random.Range(0, randObjects.Length)];
         var (min, max) = SpawnArea(GlobalVariables.screenLeftBorder, GlobalVariables.screenRightBorder, GlobalVariables.screenTopBorder, GlobalVariables.screenBottomBorder);
-        var position = new Vector3(Engine.Random.Range(min.X, max.X), Engine.Random.Range(min.Y, max.Y), spawnZ);
+        var position = new Vector3(random.Range(min.X, max.X), random.Range(min.Y, max.Y), spawnZ);
         var obj = Instantiate(template, targetsParent, position);
         obj.AddComponent<FirstTutorialVisualEffects>();
         if (obj.GetComponent<Target>() is { } target)

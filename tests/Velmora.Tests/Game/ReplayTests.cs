@@ -17,26 +17,27 @@ public sealed class ReplayTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    public static TheoryData<string, int, string, bool> Attempts => new()
+    public static TheoryData<string, int, string> Attempts => new()
     {
-        // A first attempt, opened on its level: its rules drew from the run's own random source.
-        { "one tap", 3, "tap 0.5917:-0.1,-6.2", true },
+        // A first attempt, opened on its level.
+        { "one tap", 3, "tap 0.5917:-0.1,-6.2" },
         // A miss, the menu's retry with play open, then the hit: the second attempt is kept, with its own seed.
-        { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2", false },
+        { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2" },
         // A random jumper taken by the missile after a retry: the missile's pick and the jumps replay.
-        { "missile after retry", 19, "key 0.8:r|key 1.6:1", false },
+        { "missile after retry", 19, "key 0.8:r|key 1.6:1" },
         // Four misses, the rewarded ad's extra shots (the game clock stands while the card shows), then the hit.
-        { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2", true },
+        { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2" },
     };
 
     [Theory]
     [MemberData(nameof(Attempts))]
-    public void AWonAttemptIsKeptAndPlaysBackTheSame(string name, int level, string script, bool shared)
+    public void AWonAttemptIsKeptAndPlaysBackTheSame(string name, int level, string script)
     {
         var first = Run(level, script);
         Assert.Equal("Won", first.GetProperty("gameState").GetString());
         Assert.True(KeptAttempts.TryRead(_dir, level, out var kept, out string error), name + ": " + error);
-        Assert.Equal(shared, kept!.SharedRandom);
+        Assert.False(kept!.SharedRandom);
+        Assert.True(kept.OwnStreams, "every new attempt draws its rules from streams of its own");
         Assert.Equal(first.GetProperty("stars").GetInt32(), kept.Stars);
         Assert.Equal(level, kept.Level);
         Assert.Equal(LevelFileHash.Of(ReplayCheck.LevelText(level, null, ResourceRoot)!), kept.LevelHash);

@@ -32,6 +32,38 @@ public sealed class TutorialSimulateTests : IDisposable
 
     private static string[] Panels(JsonElement report) => [.. report.GetProperty("openPanels").EnumerateArray().Select(p => p.GetString()!)];
 
+    private static (float X, float Y) LiveTarget(JsonElement report)
+    {
+        var target = report.GetProperty("targets").EnumerateArray().Last(t => t.GetProperty("alive").GetBoolean());
+        return (target.GetProperty("x").GetSingle(), target.GetProperty("y").GetSingle());
+    }
+
+    [Fact]
+    public void The_practice_targets_come_at_the_same_places_at_every_frame_time()
+    {
+        // The first target's burst draws its shards at random, as many draws as frames; the next spawn must not care.
+        List<(float X, float Y)> Spawns(string dt)
+        {
+            var places = new List<(float X, float Y)>();
+            var scripts = new List<string> { "--seed", "7", "--dt", dt };
+            for (int hit = 0; hit < 3; hit++)
+            {
+                float at = 0.8f + (1.5f * hit);
+                var (x, y) = LiveTarget(Simulate(scripts, at));
+                places.Add((MathF.Round(x, 3), MathF.Round(y, 3)));
+                scripts.Add("--tap");
+                scripts.Add(string.Create(CultureInfo.InvariantCulture, $"{at}:{x},{-y}"));
+            }
+
+            return places;
+        }
+
+        var at60 = Spawns("0.0166667");
+        Assert.Equal(at60, Spawns("0.0333333"));
+        Assert.Equal(at60, Spawns("0.00694444"));
+        Assert.Equal(3, at60.Distinct().Count());
+    }
+
     [Fact]
     public void Three_scripted_hits_open_the_finish_panel_and_its_click_starts_level_one()
     {
