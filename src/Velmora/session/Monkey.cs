@@ -38,6 +38,9 @@ public sealed class Monkey
     public static readonly string[] ExpectedErrorPrefixes =
     [
         "Could not save preferences", "Could not write the analytics event", "Could not open log file",
+
+        // A headless run has no level maker: the daily and endless levels cannot be made in it.
+        "Couldn't make the level: no level maker in this run",
     ];
 
     private static readonly string[] _typing =
