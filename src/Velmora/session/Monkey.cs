@@ -249,6 +249,23 @@ public sealed class Monkey
     /// </summary>
     private MonkeySample Sample()
     {
+        // Each sample plays level 1 as a player past the first run does: what a first-time player is shown more
+        // (the tutorial's way in, the first hints) would read as a change between samples taken before and after
+        // the monkey's first win.
+        int highest = PlayerDataManager.GetHighestOpenedLevel();
+        PlayerDataManager.SetHighestOpenedLevel(Math.Max(highest, 2));
+        try
+        {
+            return SampleLevelOne();
+        }
+        finally
+        {
+            PlayerDataManager.SetHighestOpenedLevel(highest);
+        }
+    }
+
+    private MonkeySample SampleLevelOne()
+    {
         GameSession.StartLevel(Engine, 1);
         long least = long.MaxValue;
         int objects = 0;
