@@ -58,8 +58,9 @@ public sealed class Monkey
     private readonly List<(ScriptName Name, Vector2 Point)> _pressable = [];
 
     // Buttons that change the run rather than play it: the ads switch takes the ad manager and its cards away (the
-    // leak check would count them), the reset wipes the stock granted at the start, full screen resizes a window.
-    private static readonly string[] _leftAlone = ["ads", "resetConfirm", "fullscreen"];
+    // leak check would count them), the reset wipes the stock granted at the start, full screen resizes a window,
+    // and the daily level is made by a level maker of the process, which a headless run may or may not have.
+    private static readonly string[] _leftAlone = ["ads", "resetConfirm", "fullscreen", "daily"];
     private readonly List<AudioRequest> _sounds = [];
     private readonly string _dataDirectory;
     private readonly bool _ownsDataDirectory;
