@@ -8,23 +8,26 @@ internal static class AudioExport
     /// <summary>The files written, in order; an error line and exit code 1 where the folder cannot be written.</summary>
     public static int Write(string directory, TextWriter stdout, TextWriter stderr)
     {
-        try
+        if (string.IsNullOrWhiteSpace(directory))
         {
-            Directory.CreateDirectory(directory);
-            foreach (var clip in GameAudio.AllClips())
+            stderr.WriteLine("velmora: audio export needs --out DIR, a folder to write the sounds into");
+            return 2;
+        }
+
+        // Each file is written whole through a temporary one, so a full disk leaves no short WAV behind.
+        foreach (var clip in GameAudio.AllClips())
+        {
+            string path = Path.Combine(directory, clip.Name + ".wav");
+            if (!AtomicFile.TryWriteAllBytes(path, Wav(clip), out string error))
             {
-                string path = Path.Combine(directory, clip.Name + ".wav");
-                File.WriteAllBytes(path, Wav(clip));
-                stdout.WriteLine(path);
+                stderr.WriteLine("velmora: cannot write the sounds to " + directory + ": " + error);
+                return 1;
             }
 
-            return 0;
+            stdout.WriteLine(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine("velmora: cannot write the sounds to " + directory + ": " + e.Message);
-            return 1;
-        }
+
+        return 0;
     }
 
     public static byte[] Wav(AudioClip clip)

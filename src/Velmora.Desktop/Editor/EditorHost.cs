@@ -269,18 +269,7 @@ internal sealed class EditorHost : IDisposable
         return written;
     }
 
-    private static bool SaveScreen(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static bool SaveScreen(string path) => ScreenCapture.TrySavePng(path, out _);
 
     /// <summary>Where the play field lies in a window: the chosen screen shape, as large as the space between the panels allows.</summary>
     public static Rectangle FieldRect(Vector2 window, EditorWindowShape shape)

@@ -186,6 +186,52 @@ internal sealed unsafe class PictureCache
     }
 
     // Only folders named like a build key are removed, so nothing else put beside them is touched.
+    /// <summary>
+    /// Removes the temporary files of writes whose process died before its rename (they are named after the
+    /// process), so a killed run leaves nothing behind for good; those of a process still running are left to it.
+    /// </summary>
+    public int RemoveOrphanedWrites()
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return 0;
+            }
+
+            foreach (string temp in Directory.EnumerateFiles(Folder, "*.tmp"))
+            {
+                string[] parts = Path.GetFileName(temp).Split('.');
+                if (parts.Length >= 4 && int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                    && pid != Environment.ProcessId && !ProcessRuns(pid))
+                {
+                    TryDelete(temp);
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be written either; the first write says so.
+        }
+
+        return removed;
+    }
+
+    private static bool ProcessRuns(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private void PruneOlderBuilds()
     {
         if (_prunedOld)

@@ -25,8 +25,12 @@ internal sealed class RendererStart : IDisposable
     public Task<string?> Font { get; }
 
     /// <summary>Starts looking for the font at once; the answer is waited for when the renderer is made.</summary>
-    public static RendererStart Begin(string? dataDirectory, Log log) =>
-        new(new PictureCache(PictureCache.DefaultRoot(dataDirectory), log), Task.Run(FontLocator.Find));
+    public static RendererStart Begin(string? dataDirectory, Log log)
+    {
+        var cache = new PictureCache(PictureCache.DefaultRoot(dataDirectory), log);
+        cache.RemoveOrphanedWrites();
+        return new(cache, Task.Run(FontLocator.Find));
+    }
 
     /// <summary>Reads from the cache every picture the scene's world and interface show now (call before the first frame).</summary>
     public void ReadPicturesOf(Engine engine)

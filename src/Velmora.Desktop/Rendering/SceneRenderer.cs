@@ -72,6 +72,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Whether the last capture was written.</summary>
     public bool CaptureSucceeded { get; private set; }
 
+    /// <summary>Why the last capture was not written, in one line; empty after a written one.</summary>
+    public string CaptureError { get; private set; } = "";
+
     /// <summary>When set, the frames drawn are recorded into it, op by op (for the benchmark's raw replay).</summary>
     public DrawRecording? Recording
     {
@@ -180,17 +183,11 @@ internal sealed partial class SceneRenderer : IDisposable
         _batch.Begin(_width, _height);
     }
 
-    private static bool Capture(string path)
+    private bool Capture(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        bool written = ScreenCapture.TrySavePng(path, out string error);
+        CaptureError = error;
+        return written;
     }
 
     private void DrawWorld(Camera camera)

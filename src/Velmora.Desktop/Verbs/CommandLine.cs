@@ -17,6 +17,9 @@ internal static class CommandLine
     private static readonly Option<int> _seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 0 };
     private static readonly Option<string> _screen = new("--screen") { Description = "Screen size WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
     private static readonly Option<string> _size = new("--size") { Description = "Window size WxH in pixels", DefaultValueFactory = _ => "540x960" };
+    private const float MinFrameTime = 0.0001f;
+    private const float MaxFrameTime = 0.1f;
+
     private static readonly Option<float> _dt = new("--dt") { Description = "Frame time in seconds", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<float> _seconds = new("--seconds") { Description = "Game seconds to run", DefaultValueFactory = _ => 10f };
     private static readonly Option<string[]> _taps = new("--tap") { Description = "A tap T:X,Y at game time T on world point (X, Y); repeatable" };
@@ -264,9 +267,10 @@ internal static class CommandLine
 
         float dt = r.GetValue(_dt);
         float seconds = r.GetValue(_seconds);
-        if (!(dt > 0f) || dt > 1f || !float.IsFinite(dt))
+        // The window never steps more than 0.1 s; below 0.1 ms a run of any length would take hours.
+        if (!(dt >= MinFrameTime) || dt > MaxFrameTime)
         {
-            return Bad(stderr, "--dt takes a frame time in seconds above 0 and at most 1, got " + dt.ToString(CultureInfo.InvariantCulture));
+            return Bad(stderr, "--dt takes a frame time in seconds from 0.0001 to 0.1, got " + dt.ToString(CultureInfo.InvariantCulture));
         }
 
         if (!(seconds >= 0f) || !float.IsFinite(seconds) || seconds > 86400f)
@@ -640,17 +644,38 @@ internal static class CommandLine
             return false;
         }
 
-        if (data is not null)
+        return TryDataFolder(data, stderr);
+    }
+
+    /// <summary>Makes the --data-dir folder when it is missing; one line and false when it is a file or cannot be made.</summary>
+    internal static bool TryDataFolder(string? data, TextWriter stderr)
+    {
+        if (data is null)
         {
-            try
+            return true;
+        }
+
+        string problem = "";
+        try
+        {
+            if (File.Exists(data))
+            {
+                problem = "it is a file, not a folder";
+            }
+            else
             {
                 Directory.CreateDirectory(data);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Bad(stderr, "--data-dir takes a folder the game can create and write, got '" + data + "': " + e.Message.ReplaceLineEndings(" "));
-                return false;
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = Platform.AtomicFile.Reason(e);
+        }
+
+        if (problem.Length > 0)
+        {
+            Bad(stderr, "--data-dir takes a folder the game can create and write, got '" + data + "': " + problem);
+            return false;
         }
 
         return true;

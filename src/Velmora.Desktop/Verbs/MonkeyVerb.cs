@@ -38,6 +38,11 @@ internal static class MonkeyVerb
             return CommandLine.BadArguments;
         }
 
+        if (!CommandLine.TryDataFolder(r.GetValue(_dataDir), stderr))
+        {
+            return CommandLine.BadArguments;
+        }
+
         var monkey = new Monkey(new MonkeyOptions
         {
             Seconds = seconds,

@@ -46,7 +46,7 @@ internal static class ReplayHost
             log.CloseFile();
             if (output is not null && !renderer.CaptureSucceeded)
             {
-                stderr.WriteLine("velmora: could not write the picture to " + output);
+                stderr.WriteLine("velmora: could not write the picture to " + output + (renderer.CaptureError.Length > 0 ? ": " + renderer.CaptureError : ""));
                 return 1;
             }
 

@@ -48,16 +48,9 @@ internal static class ReplayVerb
             return Bad(stderr, error);
         }
 
-        if (dataDirectory is not null)
+        if (!CommandLine.TryDataFolder(dataDirectory, stderr))
         {
-            try
-            {
-                Directory.CreateDirectory(dataDirectory);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Bad(stderr, "--data-dir: cannot use " + dataDirectory + ": " + e.Message.ReplaceLineEndings(" "));
-            }
+            return CommandLine.BadArguments;
         }
 
         using var scratch = dataDirectory is null ? new ScratchFolder() : null;

@@ -198,7 +198,7 @@ internal static class DesktopHost
             Finish(stats, log, stdout);
             if (!renderer.CaptureSucceeded)
             {
-                stderr.WriteLine("velmora: could not write the screenshot to " + output);
+                stderr.WriteLine("velmora: could not write the screenshot to " + output + (renderer.CaptureError.Length > 0 ? ": " + renderer.CaptureError : ""));
                 return 1;
             }
 

@@ -53,6 +53,13 @@ public sealed class AnalyticsFile : IAnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+
+            // Opening a pipe to append would wait for a reader for ever.
+            if (File.Exists(FilePath) && !SafeRead.TryCheck(FilePath, long.MaxValue, out string refused))
+            {
+                throw new IOException(refused);
+            }
+
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(_buffer.WrittenSpan);
             stream.Flush();
@@ -62,7 +69,7 @@ public sealed class AnalyticsFile : IAnalyticsService
             if (!_reported)
             {
                 _reported = true;
-                _log.Error("Could not write the analytics event to " + FilePath + ": " + e.Message);
+                _log.Error("Could not write the analytics event to " + FilePath + ": " + AtomicFile.Reason(e));
             }
         }
     }

@@ -24,7 +24,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (IsFileError(e))
         {
-            error = OneLine(e.Message);
+            error = Reason(e);
             return false;
         }
 
@@ -53,9 +53,26 @@ public static class AtomicFile
             {
             }
 
-            error = OneLine(e.Message);
+            error = Reason(e);
             return false;
         }
+    }
+
+    /// <summary>A file error in the game's own words where the usual ones are concerned.</summary>
+    public static string Reason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        const int NoSpace = 28;
+        const int DiskFullWindows = unchecked((int)0x80070070);
+        return e switch
+        {
+            ArgumentException or NotSupportedException => "that is not a usable file name",
+            PathTooLongException => "the name is too long",
+            DirectoryNotFoundException => "its folder cannot be made",
+            UnauthorizedAccessException => "permission denied",
+            IOException when (e.HResult & 0xFFFF) == NoSpace || e.HResult == DiskFullWindows => "the disk is full",
+            _ => OneLine(e.Message),
+        };
     }
 
     private static bool IsFileError(Exception e) =>

@@ -2,7 +2,8 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// Writes whole files (as <see cref="AtomicFile"/> does) on a thread of its own, in the order asked, so a frame
-/// never waits for the disk to flush one. A failure is kept as its log line until the owner of the log reports it.
+/// never waits for the disk to flush one. A failure is kept as its log line until the owner of the log reports it;
+/// the same failure again, before any write succeeds, is not repeated, so a read-only folder costs one line.
 /// </summary>
 public sealed class BackgroundFileWriter
 {
@@ -11,6 +12,7 @@ public sealed class BackgroundFileWriter
     private readonly Queue<string> _failures = new();
     private Thread? _thread;
     private bool _writing;
+    private string? _failing;
 
     /// <summary>Asks for <paramref name="text"/> to be written to <paramref name="path"/> at once; on failure the line is <paramref name="failure"/> and the reason.</summary>
     public void Write(string path, string text, string failure)
@@ -78,8 +80,13 @@ public sealed class BackgroundFileWriter
             bool written = AtomicFile.TryWriteAllText(job.Path, job.Text, out string error);
             lock (_gate)
             {
-                if (!written)
+                if (written)
                 {
+                    _failing = null;
+                }
+                else if (_failing != job.Failure)
+                {
+                    _failing = job.Failure;
                     _failures.Enqueue(job.Failure + error);
                 }
 

@@ -188,16 +188,16 @@ public sealed class Picture
     /// <summary>The picture as a PNG file's bytes.</summary>
     public byte[] EncodePng() => PngEncoder.Encode(Width, Height, Rgba);
 
-    /// <summary>Writes the picture as a PNG file, creating its folder; an existing file is replaced.</summary>
+    /// <summary>
+    /// Writes the picture as a PNG file, whole or not at all, creating its folder; an existing file is replaced.
+    /// A failed write is an <see cref="IOException"/> with the reason.
+    /// </summary>
     public void SavePng(string path)
     {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        if (!Platform.AtomicFile.TryWriteAllBytes(path, EncodePng(), out string error))
         {
-            Directory.CreateDirectory(dir);
+            throw new IOException("could not write " + path + ": " + error);
         }
-
-        File.WriteAllBytes(path, EncodePng());
     }
 
     internal static byte ToByte(float value) => (byte)((Math.Clamp(value, 0f, 1f) * 255f) + 0.5f);

@@ -28,6 +28,12 @@ public sealed class ShatterJob
     public float innerMax = 1.15f;
 
     /// <summary>Cuts and writes; returns null on success or the reason it refused, having written nothing.</summary>
+    /// <summary>A target picture is a few hundred kilobytes; this bounds what is read before it is decoded.</summary>
+    public const long MaxPictureBytes = 64 * 1024 * 1024;
+
+    // Half a pixel: an outline drawn along the picture's very edge is still inside it.
+    private const float OutlineSlack = 0.5f / SpriteShatter.PixelsPerUnit;
+
     public string? Run(out FragmentSetData? set)
     {
         set = null;
@@ -52,19 +58,28 @@ public sealed class ShatterJob
             return "--tolerance takes a number of square units above 0, got " + tolerance.ToString(CultureInfo.InvariantCulture);
         }
 
-        byte[] bytes;
-        try
+        if (!Platform.SafeRead.TryReadAllBytes(picturePath, MaxPictureBytes, out byte[] bytes, out string unread))
         {
-            bytes = File.ReadAllBytes(picturePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return "could not read the picture '" + picturePath + "': " + e.Message;
+            return "could not read the picture '" + picturePath + "': " + unread;
         }
 
         if (!PngDecoder.TryDecode(bytes, out var picture, out string why))
         {
             return "the picture '" + picturePath + "' cannot be read: " + why;
+        }
+
+        // Pieces are cut from the picture: an outline reaching past it would ask for pieces of nothing, as large as it likes.
+        float halfWidth = picture.Width * 0.5f / SpriteShatter.PixelsPerUnit;
+        float halfHeight = picture.Height * 0.5f / SpriteShatter.PixelsPerUnit;
+        foreach (var p in points)
+        {
+            if (MathF.Abs(p.X) > halfWidth + OutlineSlack || MathF.Abs(p.Y) > halfHeight + OutlineSlack)
+            {
+                return "--outline must lie within the picture (±" + halfWidth.ToString(CultureInfo.InvariantCulture) + ", ±"
+                    + halfHeight.ToString(CultureInfo.InvariantCulture) + " units for " + picture.Width.ToString(CultureInfo.InvariantCulture) + "x"
+                    + picture.Height.ToString(CultureInfo.InvariantCulture) + " pixels), got the point "
+                    + p.X.ToString(CultureInfo.InvariantCulture) + "," + p.Y.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         var shatter = new SpriteShatter(new RandomSource(seed))

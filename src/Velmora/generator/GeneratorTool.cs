@@ -34,9 +34,13 @@ public static class GeneratorTool
                     + " at difficulty " + made.Band.Difficulty.ToString(CultureInfo.InvariantCulture) + " within "
                     + made.Candidates.ToString(CultureInfo.InvariantCulture) + " candidates");
             }
+            else if (!Platform.AtomicFile.TryWriteAllText(path, CandidateChecker.LevelText(made.Level), out string unwritten))
+            {
+                stderr.WriteLine("velmora: could not write " + path + ": " + unwritten);
+                return 1;
+            }
             else
             {
-                File.WriteAllText(path, CandidateChecker.LevelText(made.Level));
                 recent.Add(made.Level);
             }
 

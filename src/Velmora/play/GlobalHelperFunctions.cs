@@ -100,7 +100,7 @@ public static class GlobalHelperFunctions
     public static void SaveTextureToFile(Picture texture, string filename)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        File.WriteAllBytes(filename, texture.EncodePng());
+        texture.SavePng(filename);
     }
 
     private static float Area(Vector2 a, Vector2 b, Vector2 c) =>

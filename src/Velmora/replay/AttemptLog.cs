@@ -21,6 +21,7 @@ public static class AttemptLog
     private static int _shotsAtStart;
     private static AttemptStart _start;
     private static int _frameCount;
+    private static bool _unkeepable;
     private static float _time;
     private static float _downTime = -1f;
     private static int _downFrame;
@@ -61,6 +62,7 @@ public static class AttemptLog
         _time = 0f;
         _countedFrame = -1;
         _downTime = -1f;
+        _unkeepable = false;
         _recording = level > 0;
         _clock = reader.Instantiate(AttemptClock.Template, null).GetComponent<AttemptClock>();
     }
@@ -83,6 +85,7 @@ public static class AttemptLog
 
     private static void AddFrame(float frameTime)
     {
+        _unkeepable |= !KeptAttempt.KeepableFrame(frameTime);
         if (_frames.Count > 0 && _frames[^1].FrameTime == frameTime)
         {
             _frames[^1] = (frameTime, _frames[^1].Count + 1);
@@ -157,6 +160,12 @@ public static class AttemptLog
             return;
         }
 
+        if (_unkeepable || _frameCount >= KeptAttempt.MaxFrames)
+        {
+            engine.Log.Info("Attempt of level " + _level.ToString(CultureInfo.InvariantCulture) + " is not kept: it is longer than a kept attempt may be");
+            return;
+        }
+
         string? text = engine.Resources.LoadText(LevelLoadUtility.ResourcePath(_level));
         if (text is null)
         {
@@ -195,6 +204,7 @@ public static class AttemptLog
         _screenHeight = 0;
         _shotsAtStart = 0;
         _start = AttemptStart.Scene;
+        _unkeepable = false;
         _frameCount = 0;
         _time = 0f;
         _countedFrame = -1;

@@ -16,6 +16,15 @@ public sealed class KeptAttempt
     /// <summary>Longest attempt a file may hold (over four hours at 60 frames a second), so a damaged count cannot hang a replay.</summary>
     public const int MaxFrames = 1_000_000;
 
+    /// <summary>
+    /// Longest frame a file may hold: beyond any host's step (the window clamps to 0.1 s, the monkey stalls for 5 s).
+    /// The recorder keeps no attempt with a longer frame, so what it writes it also reads.
+    /// </summary>
+    public const float MaxFrameTime = 10f;
+
+    /// <summary>Whether a frame of <paramref name="frameTime"/> can be kept.</summary>
+    public static bool KeepableFrame(float frameTime) => frameTime is >= 0f and <= MaxFrameTime;
+
     public int Version { get; init; } = FormatVersion;
 
     /// <summary>The version of the game the attempt was played on ("" in files kept before versions were written).</summary>
@@ -192,7 +201,7 @@ public sealed class KeptAttempt
                 float dt = f[0].GetSingle();
                 int count = f[1].GetInt32();
                 total += count;
-                if (!float.IsFinite(dt) || dt < 0f || dt > 1f || count < 1 || total > MaxFrames)
+                if (!KeepableFrame(dt) || count < 1 || total > MaxFrames)
                 {
                     error = "a frame time or count is out of range";
                     return false;
@@ -265,7 +274,12 @@ public sealed class KeptAttempt
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
-            error = "it is not a kept attempt (" + e.Message.ReplaceLineEndings(" ") + ")";
+            error = "it is not a kept attempt (" + e switch
+            {
+                JsonException j => "not JSON" + (j.LineNumber is { } line ? " at line " + (line + 1).ToString(CultureInfo.InvariantCulture) : ""),
+                KeyNotFoundException or IndexOutOfRangeException => "a field is missing",
+                _ => "a field holds the wrong kind of value",
+            } + ")";
             return false;
         }
     }

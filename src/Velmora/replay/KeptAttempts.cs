@@ -12,6 +12,14 @@ public static class KeptAttempts
 {
     public const string FolderName = "replays";
 
+    /// <summary>Kept attempts are small; a bigger file is not one, and is not read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    // The folder whose last write failed: its next failures are not logged again until one succeeds.
+    private static string? _failingFolder;
+
+    public static void Reset() => _failingFolder = null;
+
     public static string PathOf(string dataDirectory, int level) =>
         Path.Combine(dataDirectory, FolderName, level.ToString(CultureInfo.InvariantCulture) + ".json");
 
@@ -25,17 +33,20 @@ public static class KeptAttempts
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 error = "";
                 return false;
             }
 
-            text = File.ReadAllText(path);
+            if (!SafeRead.TryReadAllText(path, MaxFileBytes, out text, out error))
+            {
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = e.Message.ReplaceLineEndings(" ");
+            error = AtomicFile.Reason(e);
             return false;
         }
 
@@ -69,8 +80,13 @@ public static class KeptAttempts
         {
             writer.Write(path, attempt.ToJson(), failure);
         }
-        else if (!AtomicFile.TryWriteAllText(path, attempt.ToJson(), out error))
+        else if (AtomicFile.TryWriteAllText(path, attempt.ToJson(), out error))
         {
+            _failingFolder = null;
+        }
+        else if (_failingFolder != dataDirectory)
+        {
+            _failingFolder = dataDirectory;
             log.Error(failure + error);
         }
     }

@@ -36,10 +36,10 @@ public static class AccessibilityReport
         if (assist?.lastMirrorPoint is { } point)
         {
             w.WriteStartObject("mirrorPoint");
-            w.WriteNumber("x", Math.Round(point.X, 4));
-            w.WriteNumber("y", Math.Round(point.Y, 4));
+            ReportNumber.Write(w, "x", point.X);
+            ReportNumber.Write(w, "y", point.Y);
             w.WriteEndObject();
-            w.WriteNumber("radius", Math.Round(assist.lastRadius, 4));
+            ReportNumber.Write(w, "radius", assist.lastRadius);
         }
         else
         {

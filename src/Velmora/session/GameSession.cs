@@ -74,6 +74,7 @@ public static class GameSession
         KeptLevelOpener.Instance = null;
         AttemptSeeds.Reset();
         AttemptLog.Reset();
+        KeptAttempts.Reset();
     }
 
     /// <summary>Opens the play scene on a level given as data (a share code's, the editor's), in place of its file.</summary>

@@ -17,10 +17,10 @@ public static class MapReport
         if (CameraDrag.Instance is { IsDestroyed: false } drag)
         {
             w.WriteStartObject("camera");
-            w.WriteNumber("y", Round(drag.Transform.Position.Y));
-            w.WriteNumber("minY", Round(drag.cameraLowLimit));
-            w.WriteNumber("maxY", Round(drag.cameraUpperLimit));
-            w.WriteNumber("size", Round(drag.currentCam?.OrthographicSize ?? 0f));
+            ReportNumber.Write(w, "y", drag.Transform.Position.Y);
+            ReportNumber.Write(w, "minY", drag.cameraLowLimit);
+            ReportNumber.Write(w, "maxY", drag.cameraUpperLimit);
+            ReportNumber.Write(w, "size", drag.currentCam?.OrthographicSize ?? 0f);
             w.WriteEndObject();
         }
         else
@@ -93,7 +93,7 @@ public static class MapReport
             w.WriteNull("claimScreenGift");
         }
 
-        w.WriteNumber("nodeAlpha", Round(map?.fadeGroup?.Alpha ?? 1f));
+        ReportNumber.Write(w, "nodeAlpha", map?.fadeGroup?.Alpha ?? 1f);
         w.WriteBoolean("music", PlayerDataManager.GetMusicEnabled());
         w.WriteBoolean("sound", PlayerDataManager.GetSoundEnabled());
         w.WriteBoolean("giftNotice", GiftNoticeShown());
@@ -123,6 +123,4 @@ public static class MapReport
 
         w.WriteEndArray();
     }
-
-    private static double Round(float v) => Math.Round(v, 4);
 }

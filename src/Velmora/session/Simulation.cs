@@ -238,7 +238,20 @@ public sealed class Simulation
             w.WriteString("gameState", (game?.gameState ?? GameState.HelpTutorial).ToString());
             w.WriteNumber("remainingShot", game?.remainingShot ?? 0);
             w.WriteNumber("shotsFired", ShootLineManager.Instance?.shotsFired ?? 0);
-            if (PlayerDataManager.HasLevelStarCount(level))
+            if (LevelLoadUtility.IsShared(level))
+            {
+                // A shared level keeps its best apart from the campaign's level of the same number.
+                int best = PlayerDataManager.GetSharedLevelStarCount(LevelLoadUtility.SharedKey!);
+                if (best > 0)
+                {
+                    w.WriteNumber("stars", best);
+                }
+                else
+                {
+                    w.WriteNull("stars");
+                }
+            }
+            else if (PlayerDataManager.HasLevelStarCount(level))
             {
                 w.WriteNumber("stars", PlayerDataManager.GetLevelStarCount(level));
             }
@@ -260,18 +273,18 @@ public sealed class Simulation
 
             w.WriteNumber("targetsAlive", alive);
             w.WriteStartObject("borders");
-            w.WriteNumber("left", Round(GlobalVariables.screenLeftBorder));
-            w.WriteNumber("right", Round(GlobalVariables.screenRightBorder));
-            w.WriteNumber("top", Round(GlobalVariables.screenTopBorder));
-            w.WriteNumber("bottom", Round(GlobalVariables.screenBottomBorder));
+            ReportNumber.Write(w, "left", GlobalVariables.screenLeftBorder);
+            ReportNumber.Write(w, "right", GlobalVariables.screenRightBorder);
+            ReportNumber.Write(w, "top", GlobalVariables.screenTopBorder);
+            ReportNumber.Write(w, "bottom", GlobalVariables.screenBottomBorder);
             w.WriteEndObject();
             w.WriteStartArray("targets");
             foreach (var t in targets)
             {
                 var p = t.IsDestroyed ? t.lastPosition : t.Transform.Position;
                 w.WriteStartObject();
-                w.WriteNumber("x", Round(p.X));
-                w.WriteNumber("y", Round(p.Y));
+                ReportNumber.Write(w, "x", p.X);
+                ReportNumber.Write(w, "y", p.Y);
                 w.WriteBoolean("alive", t.isAlive);
                 w.WriteString("shape", AccessibilityReport.ShapeName(t));
                 w.WriteEndObject();
@@ -355,8 +368,6 @@ public sealed class Simulation
 
         return Encoding.UTF8.GetString(stream.ToArray());
     }
-
-    private static double Round(float v) => Math.Round(v, 4);
 
     /// <summary>Parses "T:X,Y" (invariant culture numbers).</summary>
     public static bool TryParseTap(string text, out ScriptedTap tap)

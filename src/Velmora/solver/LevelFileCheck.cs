@@ -16,14 +16,9 @@ public sealed class LevelFileCheck
 
     public static LevelFileCheck Read(string path, int number)
     {
-        string text;
-        try
+        if (!Platform.SafeRead.TryReadAllText(path, LevelLimits.MaxLevelBytes, out string text, out string unread))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new LevelFileCheck { Number = number, Fault = "cannot read the file: " + e.Message };
+            return new LevelFileCheck { Number = number, Fault = "cannot read the file: " + unread };
         }
 
         if (!GameJson.TryDeserialize(text, out LevelData? data, out string error))

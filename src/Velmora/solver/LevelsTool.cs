@@ -153,11 +153,20 @@ public static class LevelsTool
             rows.Add(ValidationRow.From(check, mine, nearest.TryGetValue(check.Number, out var near) ? near : null));
         }
 
-        int failures = rows.Count(r => !r.Passed);
-        summary = string.Create(CultureInfo.InvariantCulture,
-            $"{checks.Count} levels, {failures} failing, {jobs.Count} solves in {clock.Elapsed.TotalSeconds:0.0} s");
+        summary = Summary(rows.Count, rows.Count - checks.Count, rows.Count(r => !r.Passed), jobs.Count, clock.Elapsed.TotalSeconds);
         return rows;
     }
+
+    /// <summary>
+    /// The validate summary: every level number from 1 to the last is a row, a missing file among them, so the
+    /// failing count never exceeds the levels counted.
+    /// </summary>
+    public static string Summary(int levels, int missing, int failing, int solves, double seconds) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{Count(levels, "level")}{(missing > 0 ? $" ({missing} missing)" : "")}, {failing} failing, {Count(solves, "solve")} in {seconds:0.0} s");
+
+    private static string Count(int n, string noun) =>
+        n.ToString(CultureInfo.InvariantCulture) + " " + noun + (n == 1 ? "" : "s");
 
     /// <summary>
     /// The files named N.json (N a whole number from 1) of the folder, by number. Level 0 is the tutorial: its

@@ -50,6 +50,7 @@ public class ShareCodeCommandTests
             Assert.True(exit == 0, stderr);
             var won = JsonDocument.Parse(stdout).RootElement;
             Assert.Equal("Won", won.GetProperty("gameState").GetString());
+            Assert.Equal(1, won.GetProperty("stars").GetInt32());
             Assert.Equal(1, won.GetProperty("highestOpenedLevel").GetInt32());
 
             // Retry takes Continue's place and plays the same level again; a loss is not counted either.

@@ -141,10 +141,37 @@ public sealed class ReplayTests : IDisposable
         writer.Flush();
         Assert.Empty(log.Errors()); // kept for the thread that owns the log
 
+        // The same failure again, as every further win on a read-only folder, is not repeated.
+        KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = 1, Frames = [(0.5f, 1)] }, log, writer);
+        writer.Flush();
+
         writer.ReportFailures(log);
         Assert.StartsWith("Couldn't keep the attempt of level 4 in ", Assert.Single(log.Errors()), StringComparison.Ordinal);
         writer.ReportFailures(log);
         Assert.Single(log.Errors());
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenCostsOneLineHoweverManyWins()
+    {
+        File.WriteAllText(Path.Combine(_dir, KeptAttempts.FolderName), "in the way");
+        var log = new Log { EchoToConsole = false };
+        for (int shots = 3; shots >= 1; shots--)
+        {
+            KeptAttempts.Offer(_dir, new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = shots, Frames = [(0.5f, 2)] }, log);
+        }
+
+        Assert.Single(log.Errors());
+    }
+
+    [Fact]
+    public void AFrameAsLongAsAnyHostStepsIsKeptAndReadBack()
+    {
+        // The monkey's five-second stall: what is recorded must read back.
+        var stalled = new KeptAttempt { Level = 4, LevelHash = "h", ScreenWidth = 9, ScreenHeight = 16, Stars = 3, Shots = 1, Frames = [(0.02f, 3), (5f, 1)] };
+        Assert.True(KeptAttempt.TryParse(stalled.ToJson(), out var back, out string error), error);
+        Assert.Equal(stalled.Frames, back!.Frames);
+        Assert.False(KeptAttempt.KeepableFrame(KeptAttempt.MaxFrameTime * 2f));
     }
 
     [Fact]
@@ -237,7 +264,8 @@ public sealed class ReplayTests : IDisposable
         foreach (var (args, says) in new[]
         {
             (new[] { "simulate", "--replay", Path.Combine(_dir, "none.json") }, "no such file"),
-            (new[] { "simulate", "--replay", corrupt }, "cannot be read"),
+            (new[] { "simulate", "--replay", corrupt }, "cannot be read: it is not a kept attempt (not JSON at line 1)"),
+            (new[] { "simulate", "--replay", _dir }, "it is a folder, not a file"),
             (new[] { "simulate", "--replay", outdated }, "another version of the level file"),
             (new[] { "replay", "--level", "3", "--data-dir", _dir }, "no kept attempt of level 3"),
         })

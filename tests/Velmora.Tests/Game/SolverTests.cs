@@ -196,11 +196,18 @@ public sealed class SolverTests : IDisposable
         Assert.Contains("star thresholds out of order", Row(rows, 4));
         Assert.EndsWith("FAIL no file 5.json", Row(rows, 5).TrimEnd());
         Assert.EndsWith("ok", Row(rows, 6).TrimEnd());
-        Assert.Contains("5 levels, 4 failing", rows[^1]);
+        Assert.Contains("6 levels (1 missing), 4 failing", rows[^1]);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0, 1, "1 level, 0 failing, 1 solve in 0.5 s")]
+    [InlineData(5, 1, 5, 12, "5 levels (1 missing), 5 failing, 12 solves in 0.5 s")]
+    [InlineData(70, 0, 0, 315, "70 levels, 0 failing, 315 solves in 0.5 s")]
+    public void TheValidateSummaryCountsWhatItNames(int levels, int missing, int failing, int solves, string summary) =>
+        Assert.Equal(summary, LevelsTool.Summary(levels, missing, failing, solves, 0.5));
+
     private static string Row(string[] rows, int level) =>
-        rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains("levels,", StringComparison.Ordinal));
+        rows.Single(r => r.TrimStart().StartsWith(level + " ", StringComparison.Ordinal) && !r.Contains(" failing,", StringComparison.Ordinal));
 }
 
 /// <summary>How the validate workers are started, and what happens when they cannot be.</summary>

@@ -88,6 +88,28 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void WritesLeftByADeadProcessAreRemovedAtStartAndThoseOfALiveOneKept()
+    {
+        var cache = new PictureCache(_root, _log);
+        cache.Write("orb", 1, 1, [1, 2, 3, 4]);
+
+        // No process runs with an id this large; this process and its parent do.
+        string dead = Path.Combine(cache.Folder, "orb.px." + int.MaxValue + ".1.tmp");
+        string mine = Path.Combine(cache.Folder, "orb.px." + Environment.ProcessId + ".1.tmp");
+        string parent = Path.Combine(cache.Folder, "orb.px.1.1.tmp");
+        foreach (string temp in new[] { dead, mine, parent })
+        {
+            File.WriteAllBytes(temp, [9]);
+        }
+
+        Assert.Equal(1, new PictureCache(_root, _log).RemoveOrphanedWrites());
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(mine));
+        Assert.True(File.Exists(parent));
+        Assert.True(cache.TryRead("orb", out _));
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenIsOneErrorLineAndThePicturesAreStillMade()
     {
         // A file where the cache's folder should be: nothing can be created under it.
