@@ -38,6 +38,9 @@ public sealed class Monkey
     public static readonly string[] ExpectedErrorPrefixes =
     [
         "Could not save preferences", "Could not write the analytics event", "Could not open log file",
+
+        // A bare headless run has no level maker: the daily and endless levels it has not kept cannot be made.
+        "Couldn't make the level: no level maker in this run",
     ];
 
     private static readonly string[] _typing =
@@ -69,6 +72,9 @@ public sealed class Monkey
     {
         _options = options;
         _random = new RandomSource(options.Seed ^ 0x5EED);
+
+        // A bare headless run, as the verb plays it: a maker left by an earlier run in this process would change the game.
+        LevelMaking.Maker = null;
         _ownsDataDirectory = options.DataDirectory is null;
         _dataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("velmora-monkey-").FullName;
         var log = new Log { EchoToConsole = false };
