@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "--report")
     return Report.Run(args);
 }
 
+if (args.Length > 0 && args[0] == "--generator")
+{
+    return GeneratorReport.Run(args);
+}
+
 if (args.Length > 0 && args[0] == "--render")
 {
     string levels = Path.Combine(Report.RepoRoot(), "content", "Levels");

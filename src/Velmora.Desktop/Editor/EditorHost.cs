@@ -31,6 +31,7 @@ internal sealed class EditorHost : IDisposable
     private readonly ImGuiRenderer _imgui;
     private readonly EditorPanels _panels;
     private readonly EditorSolver _solver = new();
+    private readonly EditorLevelTools _tools = new();
     private readonly RaylibGuideDrawing _guides = new();
     private RenderTexture2D _field;
     private bool _hasField;
@@ -46,7 +47,7 @@ internal sealed class EditorHost : IDisposable
         _session = session;
         _renderer = new SceneRenderer(engine);
         _imgui = new ImGuiRenderer(FontLocator.Find(), 17f);
-        _panels = new EditorPanels(session, clipboard, _solver);
+        _panels = new EditorPanels(session, clipboard, _solver, _tools);
         _guides.ToWindow = WorldToWindow;
     }
 
@@ -58,7 +59,23 @@ internal sealed class EditorHost : IDisposable
         Scale,
     }
 
-    public static int Run(EditorOptions options, TextWriter stderr)
+    /// <summary>Waits for the running Generate or Check (a scripted start) and applies what it gave.</summary>
+    private void FinishTool(EditorSession session, TextWriter? stdout)
+    {
+        _tools.WaitForExit(Timeout.InfiniteTimeSpan);
+        if (_tools.TryFinish(out string summary, out bool failed, out var made))
+        {
+            if (made is not null)
+            {
+                session.LoadGenerated(made);
+            }
+
+            session.Report(summary, failed);
+            stdout?.WriteLine(_tools.LastMeasures.Length > 0 && made is null ? _tools.LastMeasures : summary);
+        }
+    }
+
+    public static int Run(EditorOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         string? output = null;
         if (options.OutputPath is { } path)
@@ -111,12 +128,22 @@ internal sealed class EditorHost : IDisposable
                 editor.Select(select);
             }
 
+            using var host = new EditorHost(engine, session, clipboard);
+            if (options.Generate is { } g && host._tools.StartGenerate(g.Difficulty, g.Seed, editor.Level.levelNumber, out string _))
+            {
+                host.FinishTool(session, stdout);
+            }
+
+            if (options.Check && session.CheckValid("Cannot check") && host._tools.StartCheck(editor.Snapshot(), out string _))
+            {
+                host.FinishTool(session, stdout);
+            }
+
             if (options.Play)
             {
                 session.Play();
             }
 
-            using var host = new EditorHost(engine, session, clipboard);
             int code = output is null ? host.Loop() : host.Capture(output, options.Seconds, stderr);
             log.CloseFile();
             return code;
@@ -157,6 +184,7 @@ internal sealed class EditorHost : IDisposable
         }
 
         _solver.Dispose();
+        _tools.Dispose();
         _imgui.Dispose();
         _renderer.Dispose();
     }

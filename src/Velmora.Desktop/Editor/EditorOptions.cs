@@ -25,4 +25,10 @@ internal sealed class EditorOptions
 
     /// <summary>The object to select at start (for screenshots of the side panel).</summary>
     public int? Select { get; init; }
+
+    /// <summary>Difficulty and seed of a level to generate into the editor at start (the Generate button's work), waited for.</summary>
+    public (int Difficulty, int Seed)? Generate { get; init; }
+
+    /// <summary>Runs Check at start and waits for it; its status line goes to the log and standard output.</summary>
+    public bool Check { get; init; }
 }

@@ -37,15 +37,19 @@ internal sealed class EditorPanels
     private readonly EditorSession _session;
     private readonly IClipboard _clipboard;
     private readonly EditorSolver _solver;
+    private readonly EditorLevelTools _tools;
+    private int _generateDifficulty = 5;
+    private int _generateSeed = 1;
     private List<EditorIssue> _issues = [];
     private int _issuesRevision = -1;
     private int _openNumber = 1;
 
-    public EditorPanels(EditorSession session, IClipboard clipboard, EditorSolver solver)
+    public EditorPanels(EditorSession session, IClipboard clipboard, EditorSolver solver, EditorLevelTools tools)
     {
         _session = session;
         _clipboard = clipboard;
         _solver = solver;
+        _tools = tools;
         _openNumber = session.Editor.Level.levelNumber;
     }
 
@@ -84,6 +88,16 @@ internal sealed class EditorPanels
         if (_solver.TryFinish(out string solved, out bool failed))
         {
             _session.Report(solved, failed);
+        }
+
+        if (_tools.TryFinish(out string told, out bool toolFailed, out var made))
+        {
+            if (made is not null)
+            {
+                _session.LoadGenerated(made);
+            }
+
+            _session.Report(told, toolFailed);
         }
 
         DrawToolbar(window);
@@ -231,6 +245,44 @@ internal sealed class EditorPanels
 
         ImGui.EndDisabled();
         Tip("Find the fewest shots that win this level with a player's slack, on the chosen screen shape");
+        ImGui.SameLine();
+        bool busy = _tools.Running;
+        ImGui.BeginDisabled(busy);
+        if (ImGui.Button(busy ? "Working..." : "Check") && _session.CheckValid("Cannot check"))
+        {
+            if (_tools.StartCheck(Editor.Snapshot(), out string error))
+            {
+                _session.Report("Checking the level: every shape, the measures, the drawn extents...", false);
+            }
+            else
+            {
+                _session.Report(error, true);
+            }
+        }
+
+        Tip("Measure the level as levels validate does: the same fields (human three-star and win shares, tolerance, longest wait, naive stars, dead mechanics) and its verdict");
+        ImGui.SameLine();
+        ImGui.SetNextItemWidth(36f);
+        ImGui.InputInt("D##generate", ref _generateDifficulty, 0);
+        _generateDifficulty = Math.Clamp(_generateDifficulty, DifficultyBand.Easiest, DifficultyBand.Hardest);
+        ImGui.SameLine();
+        ImGui.SetNextItemWidth(70f);
+        ImGui.InputInt("seed##generate", ref _generateSeed, 0);
+        ImGui.SameLine();
+        if (ImGui.Button("Generate"))
+        {
+            if (_tools.StartGenerate(_generateDifficulty, _generateSeed, Editor.Level.levelNumber, out string error))
+            {
+                _session.Report("Generating a level at difficulty " + _generateDifficulty.ToString(CultureInfo.InvariantCulture) + " from seed " + _generateSeed.ToString(CultureInfo.InvariantCulture) + "...", false);
+            }
+            else
+            {
+                _session.Report(error, true);
+            }
+        }
+
+        ImGui.EndDisabled();
+        Tip("Fill the editor with a new level made from the seed at the difficulty (1 gentle to 10 hardest), proven by every check; undo brings the old one back");
         Separator();
         ImGui.BeginDisabled(!Editor.History.CanUndo);
         if (ImGui.Button("Undo"))

@@ -39,6 +39,8 @@ internal static class CommandLine
     private static readonly Option<float> _editorSeconds = new("--seconds") { Description = "With --out: seconds to run before the picture is taken", DefaultValueFactory = _ => 1f };
     private static readonly Option<int?> _select = new("--select") { Description = "Index of the object to select at start" };
     private static readonly Option<bool> _editorPlay = new("--play") { Description = "Start playing the level at once" };
+    private static readonly Option<string?> _editorGenerate = new("--generate") { Description = "D:SEED: fill the editor at start with a level generated at difficulty D from SEED, as the Generate button does (default: none)" };
+    private static readonly Option<bool> _editorCheck = new("--check") { Description = "Run Check at start and print its measures (validate's JSON object for the level)", DefaultValueFactory = _ => false };
     private static readonly Option<string?> _code = new("--code") { Description = "A level share code to play in place of a level file" };
     private static readonly Option<bool> _runInBackground = new("--run-in-background") { Description = "Go on playing while the window is unfocused or minimized, instead of pausing" };
     private static readonly Option<double?> _quitAfter = new("--quit-after") { Description = "Close the window by itself after S seconds (for scripts and tests)" };
@@ -155,12 +157,12 @@ internal static class CommandLine
         root.Subcommands.Add(share);
 
         var editor = new Command("editor", "Open the level editor in a window");
-        foreach (var o in new Option[] { _level, _levels, _dataDir, _editorSize, _shape, _out, _editorSeconds, _select, _editorPlay })
+        foreach (var o in new Option[] { _level, _levels, _dataDir, _editorSize, _shape, _out, _editorSeconds, _select, _editorPlay, _editorGenerate, _editorCheck })
         {
             editor.Options.Add(o);
         }
 
-        editor.SetAction(r => setExit(Editor(r, stderr)));
+        editor.SetAction(r => setExit(Editor(r, stdout, stderr)));
         root.Subcommands.Add(editor);
 
         foreach (var option in root.Options)
@@ -519,8 +521,22 @@ internal static class CommandLine
         return 0;
     }
 
-    private static int Editor(ParseResult r, TextWriter stderr)
+    private static int Editor(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
+        (int, int)? generate = null;
+        if (r.GetValue(_editorGenerate) is { } g)
+        {
+            int colon = g.IndexOf(':', StringComparison.Ordinal);
+            if (colon < 0 || !int.TryParse(g.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int d)
+                || d is < DifficultyBand.Easiest or > DifficultyBand.Hardest
+                || !int.TryParse(g.AsSpan(colon + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            {
+                return Bad(stderr, "--generate takes D:SEED with D from 1 to 10 and SEED a whole number, got '" + g + "'");
+            }
+
+            generate = (d, seed);
+        }
+
         if (!TryParseSize(r.GetValue(_editorSize)!, out int w, out int h))
         {
             return Bad(stderr, "--size takes WxH in whole pixels, e.g. 1600x960, got '" + r.GetValue(_editorSize) + "'");
@@ -564,7 +580,9 @@ internal static class CommandLine
             Seconds = seconds,
             Select = r.GetValue(_select),
             Play = r.GetValue(_editorPlay),
-        }, stderr);
+            Generate = generate,
+            Check = r.GetValue(_editorCheck),
+        }, stderr, stdout);
     }
 
     private static bool TryShareCode(string code, TextWriter stderr, out LevelFormat.LevelData? level)

@@ -16,6 +16,9 @@ internal static class LevelsVerbs
     private static readonly Option<int?> _difficulty = new("--difficulty") { Description = "Difficulty 1 (gentle) to 10 (hardest)", Required = true };
     private static readonly Option<int> _count = new("--count") { Description = "Levels to make", DefaultValueFactory = _ => 1 };
     private static readonly Option<int> _first = new("--first") { Description = "Number of the first level written (its file N.json)", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> _tableSeeds = new("--seeds") { Description = "Seeds per difficulty, from 1", DefaultValueFactory = _ => 10 };
+    private static readonly Option<string> _tableOut = new("--out") { Description = "Folder the generated level files go to, numbered (difficulty - 1) * seeds + seed", DefaultValueFactory = _ => "generated" };
+    private static readonly Option<string?> _tableDocs = new("--docs") { Description = "Markdown page whose generated-levels block is replaced by the table (default: print the table)" };
     private static readonly Option<string?> _avoid = new("--avoid") { Description = "Folder of level files the new levels must not be near-copies of, besides the shipped ones (default: none)" };
     private static readonly Option<string> _out = new("--out") { Description = "Folder the level files go to", DefaultValueFactory = _ => "." };
     private static readonly Option<bool> _genJson = new("--json") { Description = "The report as one JSON object per level, one a line, in place of the text lines", DefaultValueFactory = _ => false };
@@ -52,6 +55,14 @@ internal static class LevelsVerbs
         generate.Options.Add(_genJson);
         generate.SetAction(r => setExit(Generate(r, stdout, stderr)));
         levels.Subcommands.Add(generate);
+
+        var table = new Command("generate-table", "Generate seeds 1..N at every difficulty 1-10 in parallel and write the table of their figures into a docs page");
+        table.Options.Add(_tableSeeds);
+        table.Options.Add(_tableOut);
+        table.Options.Add(_tableDocs);
+        table.Options.Add(_workers);
+        table.SetAction(r => setExit(GenerateTable(r, stdout, stderr)));
+        levels.Subcommands.Add(table);
 
         var worker = new Command("worker", "Solve jobs read from standard input, one JSON line each") { Hidden = true };
         worker.SetAction(_ => setExit(SolverPool.Serve(Console.In, stdout)));
@@ -157,6 +168,71 @@ internal static class LevelsVerbs
 
         return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr, avoid);
     }
+
+    private static int GenerateTable(ParseResult r, TextWriter stdout, TextWriter stderr)
+    {
+        int seeds = r.GetValue(_tableSeeds);
+        if (seeds is < 1 or > 1000)
+        {
+            return Bad(stderr, "--seeds takes a whole number 1 to 1000, got " + seeds.ToString(CultureInfo.InvariantCulture));
+        }
+
+        string? docs = r.GetValue(_tableDocs);
+        if (docs is not null && !File.Exists(docs))
+        {
+            return Bad(stderr, "--docs names no file: " + docs);
+        }
+
+        int workers = r.GetValue(_workers);
+        workers = workers <= 0 ? Environment.ProcessorCount : workers;
+        string folder = Path.GetFullPath(r.GetValue(_tableOut)!);
+        Directory.CreateDirectory(folder);
+        var (file, prefix) = SelfCommand.Resolve();
+        var lines = new List<string>[DifficultyBand.Hardest];
+        var failed = new List<string>();
+        Parallel.For(0, DifficultyBand.Hardest, new ParallelOptions { MaxDegreeOfParallelism = workers }, k =>
+        {
+            int d = k + 1;
+            var start = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in prefix.Concat(["levels", "generate", "--seed", "1", "--difficulty", Inv(d), "--count", Inv(seeds), "--first", Inv((k * seeds) + 1), "--out", folder, "--json"]))
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using var child = System.Diagnostics.Process.Start(start)!;
+            var err = child.StandardError.ReadToEndAsync();
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            lines[k] = [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+            if (child.ExitCode != 0)
+            {
+                lock (failed)
+                {
+                    failed.Add(err.GetAwaiter().GetResult().Trim());
+                }
+            }
+        });
+
+        foreach (string f in failed.Where(f => f.Length > 0))
+        {
+            stderr.WriteLine(f);
+        }
+
+        string table = GeneratedTable.Markdown([.. lines.SelectMany(l => l)], folder);
+        if (docs is null)
+        {
+            stdout.Write(table);
+        }
+        else
+        {
+            File.WriteAllText(docs, GeneratedTable.Into(File.ReadAllText(docs), table));
+            stdout.WriteLine("velmora: the table of " + (DifficultyBand.Hardest * seeds).ToString(CultureInfo.InvariantCulture) + " generated levels is in " + docs);
+        }
+
+        return failed.Count == 0 ? 0 : GeneratorTool.Failed;
+    }
+
+    private static string Inv(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static bool TryLevels(ParseResult r, TextWriter stderr, out string? folder)
     {

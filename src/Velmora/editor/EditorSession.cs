@@ -460,6 +460,25 @@ public sealed class EditorSession
         return Ok("Pasted level " + Number(level.levelNumber) + " (" + Count(level.levelObjects.Count, "object") + ").");
     }
 
+    /// <summary>Puts a generated level in the editor to edit further; undo brings the old one back.</summary>
+    public bool LoadGenerated(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (Playing)
+        {
+            return Fail("Stop playing before generating a level.");
+        }
+
+        if (Uneditable(level) is { } why)
+        {
+            return Fail("Not loaded: " + why + ".");
+        }
+
+        Question = EditorQuestion.None;
+        Editor.Replace(level);
+        return Ok("Generated level " + Number(level.levelNumber) + " (" + Count(level.levelObjects.Count, "object") + ").");
+    }
+
     /// <summary>Runs a copy of the level in the real play scene; the level being edited is not touched.</summary>
     public bool Play()
     {

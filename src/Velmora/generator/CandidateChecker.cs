@@ -16,6 +16,9 @@ public sealed class CandidateChecker : IDisposable
 
     public CandidateChecker() => _measurer = new LevelMeasurer(_scratch.Path);
 
+    /// <summary>The three-star share of the last candidate turned down as too easy or too hard (of the attempts played when they stopped early).</summary>
+    public float LastShare { get; private set; }
+
     /// <summary>
     /// Checks the candidate against every check and against the levels it must not copy; on success its shot count
     /// is the fewest shots plus two and its figures are returned, else the reason it failed.
@@ -59,10 +62,20 @@ public sealed class CandidateChecker : IDisposable
             return null;
         }
 
-        var (stars3, win) = _measurer.HumanShare(job, portrait.Taps, rec!);
-        if (!band.Holds(stars3))
+        // Attempts stop once the share is sure to miss the band whatever the rest give: the same verdict as all of them.
+        int total = LevelMeasurer.Attempts;
+        bool tooEasy = false;
+        bool tooHard = false;
+        var (stars3, win) = _measurer.HumanShare(job, portrait.Taps, rec!, (played, three) =>
         {
-            reason = stars3 * 100f > band.High ? "too easy" : "too hard";
+            tooEasy = three * 100 > band.High * total;
+            tooHard = (three + total - played) * 100 < band.Low * total;
+            return tooEasy || tooHard;
+        });
+        if (tooEasy || tooHard || !band.Holds(stars3))
+        {
+            LastShare = stars3;
+            reason = tooEasy || (!tooHard && stars3 * 100f > band.High) ? "too easy" : "too hard";
             return null;
         }
 

@@ -30,10 +30,10 @@ public static class LevelComposer
     };
 
     /// <summary>Picks the ideas of one level: different kinds while there are kinds left.</summary>
-    public static List<IdeaKind> PickIdeas(GeneratorRandom rng, int difficulty)
+    public static List<IdeaKind> PickIdeas(GeneratorRandom rng, int difficulty, int extra = 0)
     {
         var (kinds, fewest, most) = Recipe(difficulty);
-        int count = rng.Between(fewest, most);
+        int count = Math.Clamp(rng.Between(fewest, most) + extra, 1, 5);
         var left = new List<IdeaKind>(kinds);
         var picked = new List<IdeaKind>();
         for (int i = 0; i < count; i++)
@@ -162,7 +162,7 @@ public static class LevelComposer
 
             case IdeaKind.Pair:
                 {
-                    int d = Lerp(175, 262, t);
+                    int d = Lerp(175, 252, t);
                     var (c, s) = _directions[rng.Next(_directions.Length)];
                     int dx = d * c / 1000;
                     int dy = d * s / 1000;
@@ -175,7 +175,7 @@ public static class LevelComposer
 
             case IdeaKind.Lane:
                 {
-                    int scale = Lerp(100, 170, t);
+                    int scale = Lerp(100, 162, t);
                     int r = (int)(GameSceneValues.HoleRadius * scale);
                     int side = rng.Chance(50) ? 1 : -1;
                     int yT = rng.Between(UpperRow.Low, hi - 20);
@@ -191,7 +191,7 @@ public static class LevelComposer
             case IdeaKind.Gate:
                 {
                     int on = Lerp(800, 1500, t);
-                    int off = Lerp(1000, 480, t);
+                    int off = Lerp(1000, 540, t);
                     int yT = rng.Between(UpperRow.Low, hi - 20);
                     int yG = rng.Between(lo + 20, yT - 220);
 
@@ -210,7 +210,7 @@ public static class LevelComposer
                 {
                     int dy = Lerp(150, 215, t);
                     int span = rng.Between(140, 190);
-                    int period = Lerp(2400, 1400, t);
+                    int period = Lerp(2400, 1550, t);
                     int yA = rng.Between(lo, hi - dy);
                     int from = rng.Chance(50) ? -span : span;
                     var idea = new ComposedIdea { Kind = kind, Left = -span - 70, Right = span + 70 };
@@ -223,7 +223,7 @@ public static class LevelComposer
 
             case IdeaKind.PulsePair:
                 {
-                    int d = Lerp(268, 300, t);
+                    int d = Lerp(268, 292, t);
                     int period = Lerp(2000, 1300, t);
                     int y = rng.Between(lo + 30, hi - 30);
                     var idea = new ComposedIdea { Kind = kind, Left = -(d / 2) - 90, Right = d - (d / 2) + 90 };
@@ -239,7 +239,7 @@ public static class LevelComposer
                     int w = rng.Between(200, 250);
                     int h = rng.Between(120, 180);
                     int gap = Lerp(130, 200, t);
-                    int lap = Lerp(4000, 2600, t);
+                    int lap = Lerp(4000, 2800, t);
                     int yC = rng.Between(lo + (h / 2), hi - (h / 2));
                     int side = rng.Chance(50) ? 1 : -1;
                     int still = side * ((w / 2) + gap);

@@ -18,6 +18,9 @@ public sealed class LevelGenerator : IDisposable
     /// <summary>Tightness steps tried on one layout before the next layout is drawn.</summary>
     public const int CalibrationsPerLayout = 4;
 
+    /// <summary>Tightness points moved per percentage point the three-star share misses the band's middle by.</summary>
+    public const float StepPerPoint = 0.8f;
+
     private readonly CandidateChecker _checker = new();
 
     /// <summary>Called after each candidate with the number tried so far.</summary>
@@ -37,10 +40,11 @@ public sealed class LevelGenerator : IDisposable
         int lastDirection = 0;
         int layout = 0;
         int onLayout = 0;
+        int extraIdeas = 0;
         for (int candidate = 1; candidate <= MaxCandidates; candidate++)
         {
             var rng = GeneratorRandom.For(Version, seed, band.Difficulty, layout);
-            var kinds = LevelComposer.PickIdeas(rng, band.Difficulty);
+            var kinds = LevelComposer.PickIdeas(rng, band.Difficulty, extraIdeas);
             var level = LevelComposer.Compose(rng, kinds, tightness, levelNumber, out var placed);
             string reason;
             LevelFigures? figures = null;
@@ -70,13 +74,25 @@ public sealed class LevelGenerator : IDisposable
             }
 
             Count(rejections, reason);
-            int direction = reason switch { "too easy" => 1, "too hard" => -1, _ => 0 };
+            // A plan out of a person's reach is loosened a little, as one too hard for the band is.
+            bool unreachable = reason is "not winnable with slack" or "no three stars";
+            int direction = reason switch { "too easy" => 1, "too hard" => -1, _ => unreachable ? -1 : 0 };
             bool stuck = direction == 0
                 || (direction > 0 && tightness >= 100)
                 || (direction < 0 && tightness <= 0)
                 || ++onLayout >= CalibrationsPerLayout;
             if (stuck)
             {
+                // Easy however tight: one more idea next time; hard however loose: one fewer.
+                if (direction > 0 && tightness >= 100)
+                {
+                    extraIdeas = Math.Min(extraIdeas + 1, 2);
+                }
+                else if (direction < 0 && tightness <= 0 && !unreachable)
+                {
+                    extraIdeas = Math.Max(extraIdeas - 1, -1);
+                }
+
                 layout++;
                 onLayout = 0;
                 step = 16;
@@ -85,11 +101,10 @@ public sealed class LevelGenerator : IDisposable
                 continue;
             }
 
-            if (lastDirection != 0 && direction != lastDirection)
-            {
-                step = Math.Max(4, step / 2);
-            }
-
+            // A step as large as the miss: a share far from the band moves the tightness far; a turn halves it.
+            float miss = unreachable ? 10f : MathF.Abs((_checker.LastShare * 100f) - ((band.Low + band.High) / 2f));
+            int wanted = Math.Clamp((int)(miss * StepPerPoint), 4, 40);
+            step = lastDirection != 0 && direction != lastDirection ? Math.Max(4, Math.Min(wanted, step / 2)) : wanted;
             lastDirection = direction;
             tightness = Math.Clamp(tightness + (direction * step), 0, 100);
         }

@@ -66,7 +66,10 @@ public sealed class KeptLevelOpener : Component
         var maker = LevelMaking.Maker;
         if (maker is null)
         {
-            Fail("no level maker in this run");
+            // A bare headless run (a test, random play) plays only levels already kept: not a fault.
+            lastError = "no level maker in this run";
+            Log.Info("Level not made: no level maker in this run");
+            SetStatus(LocalizationManager.TextOf(TranslatedStatement.LevelNotMade, PlayerDataManager.GetLanguage()));
             return;
         }
 

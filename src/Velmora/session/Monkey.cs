@@ -141,6 +141,8 @@ public sealed class Monkey
 
     public void Run()
     {
+        // Random play makes no levels: the Daily node and new endless levels only say so.
+        LevelMaking.Maker = null;
         try
         {
             Grant(3, 3, 3);

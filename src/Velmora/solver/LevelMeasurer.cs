@@ -4,6 +4,9 @@ using Velmora.Platform;
 
 namespace Velmora;
 
+/// <summary>How the player who ignores every mechanic fared: stars (0: lost), targets destroyed, taps made.</summary>
+public readonly record struct NaiveResult(int Stars, int Destroyed, int Taps);
+
 /// <summary>
 /// Measures a level as a person plays it (<see cref="LevelMeasures"/>): the solver's plan played by seeded human
 /// hands, a player who ignores every mechanic, and the level without each of its mechanics. Every figure comes from
@@ -82,23 +85,35 @@ public sealed class LevelMeasurer
 
         var (tolerance, wait) = PlanFigures(job, plan.Taps, rec);
         var (stars3, won) = HumanShare(job, plan.Taps, rec);
-        int naive = NaiveStars(job);
+        var naive = NaivePlay(job);
         return new LevelMeasures
         {
             Tolerance = tolerance,
             HumanStars3 = stars3,
             HumanWin = won,
             LongestWait = wait,
-            NaiveStars = naive,
+            NaiveStars = naive.Stars,
             DeadMechanics = deadMechanics ? DeadMechanics(job, level, plan, naive) : [],
         };
     }
 
     /// <summary>
-    /// The kinds whose loss changes neither the fewest shots that win with slack nor the stars of the player who
-    /// ignores every mechanic.
+    /// The kinds whose loss changes neither the fewest shots that win with slack nor how the player who ignores every
+    /// mechanic fares (stars, targets destroyed, taps spent).
     /// </summary>
+    public List<string> DeadMechanics(SolveJob job, LevelData level, SolveResult plan, NaiveResult naive)
+    {
+        return DeadMechanicsOf(job, level, plan, naive);
+    }
+
+    /// <summary>As the other overload, playing the naive player on the level itself first.</summary>
     public List<string> DeadMechanics(SolveJob job, LevelData level, SolveResult plan, int naiveStars)
+    {
+        var naive = NaivePlay(job);
+        return DeadMechanicsOf(job, level, plan, naive with { Stars = naiveStars });
+    }
+
+    private List<string> DeadMechanicsOf(SolveJob job, LevelData level, SolveResult plan, NaiveResult naive)
     {
         var dead = new List<string>();
         int fewest = plan.Winnable ? plan.Shots : 0;
@@ -106,7 +121,7 @@ public sealed class LevelMeasurer
         {
             var without = job with { WidestSlack = false, Data = LevelMechanics.Without(level, kind), Measure = false };
             var r = Solver.Solve(without);
-            if ((r.Winnable ? r.Shots : 0) == fewest && NaiveStars(without) == naiveStars)
+            if ((r.Winnable ? r.Shots : 0) == fewest && NaivePlay(without) == naive)
             {
                 dead.Add(kind);
             }
@@ -119,12 +134,16 @@ public sealed class LevelMeasurer
     /// Stars of a player who ignores every mechanic: a second in, and a second after each tap, taps the current
     /// mirror point of the next live target in the level's order, round and round, until the level ends.
     /// </summary>
-    public int NaiveStars(SolveJob job)
+    public int NaiveStars(SolveJob job) => NaivePlay(job).Stars;
+
+    /// <summary>How the player of <see cref="NaiveStars"/> fares: stars, targets destroyed and taps made.</summary>
+    public NaiveResult NaivePlay(SolveJob job)
     {
         var run = new LevelRun(job, [], _dataDirectory);
         int last = (int)(AttemptSeconds / Dt);
         float due = NaiveGap;
         int turn = -1;
+        int taps = 0;
         while (!run.Over && run.Frame < last)
         {
             float frameEnd = (run.Frame + 1) * Dt;
@@ -133,13 +152,15 @@ public sealed class LevelMeasurer
                 var p = TargetReferences.Instance!.allTargets[next].Transform.Position;
                 run.Tap(new ScriptedTap(frameEnd, p.X, -p.Y));
                 turn = next;
+                taps++;
                 due = frameEnd + NaiveGap;
             }
 
             run.Step();
         }
 
-        return run.Stars;
+        int destroyed = TargetReferences.Instance?.allTargets.Count(t => !t.isAlive) ?? 0;
+        return new NaiveResult(run.Stars, destroyed, taps);
     }
 
     private static int? NextAlive(int after)
@@ -167,20 +188,31 @@ public sealed class LevelMeasurer
     /// tap comes off by the aim and timing errors; a tap due while a shot still flies waits for play to reopen, and
     /// when the plan is spent with targets alive the player aims again at what is left, as a person would.
     /// </summary>
-    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec)
+    /// <param name="settled">
+    /// Asked after each attempt with the attempts played and the three-star count so far; true stops the attempts
+    /// (a caller that only needs to know which side of a bound the share falls). The shares are then of the
+    /// attempts played.
+    /// </param>
+    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, Func<int, int, bool>? settled = null)
     {
         var planner = new ShotPlanner(rec, Dt);
         int stars3 = 0;
         int won = 0;
-        for (int k = 0; k < Attempts; k++)
+        int played = 0;
+        while (played < Attempts)
         {
-            var noise = new RandomSource(NoiseSeed + k);
+            var noise = new RandomSource(NoiseSeed + played);
             int stars = HumanAttempt(job, plan, rec, planner, noise);
             stars3 += stars == 3 ? 1 : 0;
             won += stars > 0 ? 1 : 0;
+            played++;
+            if (settled is not null && played < Attempts && settled(played, stars3))
+            {
+                break;
+            }
         }
 
-        return ((float)stars3 / Attempts, (float)won / Attempts);
+        return ((float)stars3 / played, (float)won / played);
     }
 
     private int HumanAttempt(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, ShotPlanner planner, RandomSource noise)

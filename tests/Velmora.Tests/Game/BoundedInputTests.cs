@@ -89,6 +89,20 @@ public sealed class BoundedInputTests : IDisposable
     }
 
     [Fact]
+    public void APositionThatRanOffToInfinityIsNullInTheReport()
+    {
+        var sim = new Simulation(new SimulationOptions { Level = 4, LevelsDirectory = Levels, DataDirectory = Data, Seconds = 0f, NoAnalytics = true, LevelData = Velmora.Tests.Authoring.AuthoringScene.Level(5, 3, Blue(1f, 4f), Blue(2f, 4f)) });
+        sim.Start();
+        var targets = GameHarnessTargets();
+        targets[0].Transform.LocalPosition = new System.Numerics.Vector3(float.PositiveInfinity, float.NaN, 0f);
+
+        var report = System.Text.Json.JsonDocument.Parse(sim.ReportJson()).RootElement.GetProperty("targets");
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, report[0].GetProperty("x").ValueKind);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, report[0].GetProperty("y").ValueKind);
+        Assert.Equal(2f, report[1].GetProperty("x").GetSingle());
+    }
+
+    [Fact]
     public void StoresThatAreNotFilesStartFromDefaultsWithoutHanging()
     {
         if (!OperatingSystem.IsLinux())

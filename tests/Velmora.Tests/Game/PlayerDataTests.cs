@@ -84,6 +84,19 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void EveryStockStopsAt999AndNeverWrapsRound()
+    {
+        using var h = new GameHarness();
+        h.Engine.Preferences.SetInt("MissileCount", int.MaxValue);
+        Assert.Equal(PlayerDataManager.MaxStock, PlayerDataManager.GetMissileCount());
+        Assert.Equal(PlayerDataManager.MaxStock, PlayerDataManager.IncreaseMissileCount(1));
+        Assert.Equal(PlayerDataManager.MaxStock, PlayerDataManager.IncreaseExtendCount(int.MaxValue));
+        Assert.Equal(PlayerDataManager.MaxStock - 1, PlayerDataManager.DecreaseExtendCount(1));
+        Assert.Equal(-PlayerDataManager.MaxStock, PlayerDataManager.DecreaseEyeCount(int.MaxValue));
+        Assert.Equal(PlayerDataManager.MaxStock, h.Engine.Preferences.GetInt("MissileCount"));
+    }
+
+    [Fact]
     public void GiftsBecomeReadyAfterTheWinThatPassesTheirLevel()
     {
         using var h = new GameHarness();
