@@ -10,7 +10,7 @@ namespace Velmora.Bench;
 /// peak memory as whole child processes (the Release desktop build under the current display), headless frames
 /// and level loads in this process. Each figure is the median of several runs.
 /// </summary>
-public static class Report
+public static partial class Report
 {
     private const int Runs = 5;
     private static readonly CultureInfo _inv = CultureInfo.InvariantCulture;
@@ -49,7 +49,7 @@ public static class Report
         string? noDisplay = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? null : "no display (run under xvfb-run)";
         string? published = null;
         bool native = false;
-        if (Wanted("start") || Wanted("pacing"))
+        if (Wanted("start") || Wanted("pacing") || Wanted("floor") || Wanted("moments"))
         {
             Console.WriteLine("publishing the desktop build...");
             published = Publish(root, readyToRun: false, out string publishNote);
@@ -107,6 +107,33 @@ public static class Report
             }
         }
 
+        if (Wanted("floor"))
+        {
+            Console.WriteLine("measuring start and memory against the native floor program...");
+            int runs = quick ? 3 : Runs;
+            string? floor = noWindow is null ? PublishFloor(root, out string floorNote) : null;
+            string? floorError = noWindow ?? (floor is null ? "the floor program could not be published" : null);
+            var playFloor = floorError is null ? Floor(velmora, floor!, ["screenshot", "--level", busiestNumber.ToString(_inv)], levels, runs, null) : null;
+            var mapFloor = floorError is null ? Floor(velmora, floor!, ["screenshot", "--scene", "Map"], levels, runs, PlayerHalfWayUp()) : null;
+            FloorRows(rows, $"play scene, level {busiestNumber}", playFloor, floorError, runs);
+            FloorRows(rows, "map", mapFloor, floorError, runs);
+            notes.Add("The floor program (`bench/Velmora.RawFloor`) opens the same 540x960 window, uploads one 64x64 picture made in code, presents one frame of 200 textured quads and exits; it is published as the game is (`dotnet publish -c Release -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "`, native ahead of time on Linux), and the game's and its runs alternate, so the two share the machine's load.");
+        }
+
+        if (Wanted("moments"))
+        {
+            Console.WriteLine("paced runs through scene changes and first panels...");
+            int runs = quick ? 1 : Runs;
+            List<MomentFigures>? moments = null;
+            string? momentsError = noWindow;
+            if (noWindow is null)
+            {
+                moments = Moments(velmora, levels, 35, runs, out momentsError);
+            }
+
+            rows.Add(MomentsRow(moments, momentsError, runs));
+        }
+
         if (Wanted("sim"))
         {
             Console.WriteLine("measuring headless frames...");
@@ -130,6 +157,13 @@ public static class Report
             string? noValidate = quick ? "skipped by --quick" : File.Exists(velmora) ? null : "the desktop is not built in Release";
             var validate = noValidate is null ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
             rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
+            string? pinnedError = noValidate;
+            double? eight = pinnedError is null ? Pinned(8, velmora, ["levels", "validate", "--levels", levels], levels, out pinnedError) : null;
+            rows.Add(Goal("Solver: `velmora levels validate`, every level and every measure, on 8 cores (`taskset -c 0-7`)", "≤ 60 s", eight, 60, "s", pinnedError, runs: 1, detail: pinnedError));
+            string generated = Path.Combine(Path.GetTempPath(), "velmora-report-generated-" + Environment.ProcessId);
+            string? generateError = noValidate;
+            double? one = generateError is null ? Pinned(1, velmora, ["levels", "generate", "--seed", "1", "--difficulty", "5", "--out", generated], levels, out generateError) : null;
+            rows.Add(Goal("Generator: one level made by `velmora levels generate --seed 1 --difficulty 5`, on one core (`taskset -c 0`)", "≤ 3 s", one, 3, "s", generateError, runs: 1));
         }
 
         if (Wanted("render"))
@@ -164,6 +198,7 @@ public static class Report
             var pacing = paced.Count == pacingRuns ? paced.OrderBy(r => r.Worst).ElementAt(paced.Count / 2) : null;
             string? each = paced.Count > 1 ? "worst frame after the first second of each run: " + string.Join(", ", paced.Select(r => r.Worst.ToString("F2", _inv) + " ms")) + "; the median run: " : null;
             rows.Add(Goal($"Frame pacing: {seconds.ToString("F0", _inv)} s paced window run of level {busiestNumber} with a shot every {Math.Min(8f, seconds / 7f).ToString("F1", _inv)} s, worst frame after the first second", "≤ 25 ms", pacing?.Worst, 25, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: pacingRuns, detail: pacing is null ? null : each + pacing.Summary));
+            rows.Add(P99Row(seconds, busiestNumber, pacing, noWindow, pacingRuns));
         }
 
         string parts = "";
@@ -260,7 +295,51 @@ public static class Report
         return double.Parse(text.AsSpan(at + mark.Length, end - at - mark.Length), _inv);
     }
 
-    private sealed record PacingFigures(double Worst, string Summary);
+    private sealed record PacingFigures(double Worst, string Summary)
+    {
+        public double P99 => Number("p99 ", 0);
+
+        public double WorkP99 => Number("p99 ", 1);
+
+        public double Over => Number("frames over 17 ms: ", 0);
+
+        public double OverWorking => Number("of them with over 17 ms of work: ", 0);
+
+        // The n-th figure after that mark (the frame times come before the work's).
+        private double Number(string mark, int nth)
+        {
+            int at = -1;
+            for (int i = 0; i <= nth; i++)
+            {
+                at = Summary.IndexOf(mark, at + 1, StringComparison.Ordinal);
+                if (at < 0)
+                {
+                    return double.NaN;
+                }
+            }
+
+            int start = at + mark.Length, end = start;
+            while (end < Summary.Length && (char.IsDigit(Summary[end]) || Summary[end] == '.'))
+            {
+                end++;
+            }
+
+            return double.Parse(Summary.AsSpan(start, end - start), _inv);
+        }
+    }
+
+    private static string[] P99Row(float seconds, int level, PacingFigures? pacing, string? noWindow, int runs)
+    {
+        string what = $"Frame pacing: p99 frame time of the same {seconds.ToString("F0", _inv)} s paced run of level {level} (`--frame-stats`)";
+        var row = Goal(what, "≤ 17.5 ms", pacing?.P99, 17.5, "ms", noWindow ?? (pacing is null ? "the run failed" : null), runs: 1,
+            detail: pacing is null ? null : $"the median run of {runs}; the frame's work before hand-over: p99 {pacing.WorkP99.ToString("F2", _inv)} ms; frames over 17 ms: {pacing.Over.ToString("F0", _inv)}, of them with over 17 ms of work: {pacing.OverWorking.ToString("F0", _inv)}");
+        if (pacing is not null && pacing.P99 > 17.5 && pacing.WorkP99 < 16.67)
+        {
+            row[3] += "; the frames' own work is far under a frame: the long ones waited in the swap (the software rasterizer) and the pacing timer on a loaded machine";
+        }
+
+        return row;
+    }
 
     /// <summary>
     /// A paced window run with a shot every 8 s across the field, so the level's shots last the run and no tap lands
@@ -299,7 +378,7 @@ public static class Report
 
         double worst = double.Parse(text.AsSpan(at + Mark.Length, end - at - Mark.Length), _inv);
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string summary = string.Join("; ", lines.Where(l => l.StartsWith("frames:", StringComparison.Ordinal) || l.StartsWith("worst frames:", StringComparison.Ordinal)));
+        string summary = string.Join("; ", lines.Where(l => l.StartsWith("frames:", StringComparison.Ordinal) || l.StartsWith("work ms", StringComparison.Ordinal) || l.StartsWith("worst frames", StringComparison.Ordinal)));
         return new PacingFigures(worst, summary.Replace("|", "/", StringComparison.Ordinal));
     }
 

@@ -26,6 +26,11 @@ internal sealed unsafe class ArtTextures : IDisposable
     private readonly ShardReadAhead _shardsAhead;
     private Thread? _filler;
     private int _frames;
+    private string? _scene;
+    private int _sceneFrames;
+    // A new scene's own first frames come first; what the next one needs is read once it has settled.
+    private const int SettledFrames = 45;
+    private const string BackdropPrefix = "backdrop_";
 
     // Soft light pictures: their nearest smaller level, filtered bilinearly, looks the same as a blend of two levels,
     // and costs a software rasterizer far less for the many large glows it fills.
@@ -44,7 +49,7 @@ internal sealed unsafe class ArtTextures : IDisposable
         _log = log;
         _start = start;
         _cache = start?.Cache;
-        _shardsAhead = new ShardReadAhead(DecodeShard);
+        _shardsAhead = new ShardReadAhead(ReadAheadPicture);
         White = Upload(MipChain.From(2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255]), mipmaps: false);
     }
 
@@ -133,15 +138,32 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
 
         _shardsAhead.Scan(engine);
+        if (engine.ActiveSceneName != _scene)
+        {
+            _scene = engine.ActiveSceneName;
+            _sceneFrames = 0;
+        }
+
+        if (++_sceneFrames == SettledFrames)
+        {
+            WantNextScenes();
+        }
+
         for (int i = 0; i < UploadsPerFrame && _shardsAhead.TryTakeNext(out string name, out var chain); i++)
         {
             if (_textures.ContainsKey(name))
             {
                 chain.Dispose();
             }
+            else if (name.StartsWith(BackdropPrefix, StringComparison.Ordinal))
+            {
+                // Every scene draws its backdrop larger than the picture: its smaller levels would never be sampled.
+                _levelOnly.Add(name);
+                _textures[name] = Upload(chain, mipmaps: false);
+            }
             else
             {
-                _textures[name] = Upload(chain, mipmaps: true);
+                _textures[name] = Upload(chain, mipmaps: true, _soft.Contains(name));
             }
         }
     }
@@ -181,9 +203,15 @@ internal sealed unsafe class ArtTextures : IDisposable
     private Texture2D Load(string name, Vector2 drawn)
     {
         bool art = _art.Contains(name);
-        if (!art && _shardsAhead.TryTake(name, out var ahead))
+        if (_shardsAhead.TryTake(name, out var ahead))
         {
-            return Upload(ahead, mipmaps: true);
+            if (art && IsMagnified(ahead.Width, ahead.Height, drawn))
+            {
+                _levelOnly.Add(name);
+                return Upload(ahead, mipmaps: false);
+            }
+
+            return Upload(ahead, mipmaps: true, _soft.Contains(name));
         }
 
         if (Read(name, art) is not { } chain)
@@ -221,6 +249,62 @@ internal sealed unsafe class ArtTextures : IDisposable
             _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
         }
 
+        return MipChain.From(picture.Width, picture.Height, picture.Rgba);
+    }
+
+    /// <summary>
+    /// Once a scene has settled, asks for every picture the next scene or panel may draw: all the interface and play
+    /// pictures (a few megabytes in all), and the backdrops the map and the next level show for the player's
+    /// progress; the other backdrops are left to their first sight. The worker reads them from the cache (or paints
+    /// them), and a few a frame are uploaded, so a scene change or a panel's first opening finds its pictures on the
+    /// GPU instead of reading them in the frame the player watches.
+    /// </summary>
+    private void WantNextScenes()
+    {
+        foreach (string name in ArtBook.Names)
+        {
+            if (!name.StartsWith(BackdropPrefix, StringComparison.Ordinal) && !_textures.ContainsKey(name))
+            {
+                _shardsAhead.Want(name);
+            }
+        }
+
+        int highest = PlayerDataManager.GetHighestOpenedLevel();
+        WantBackdropOf(highest);
+        WantBackdropOf(highest + 1);
+    }
+
+    private void WantBackdropOf(int level)
+    {
+        var from = GameSceneValues.BackdropActivationLevels;
+        int index = 0;
+        while (index + 1 < Math.Min(from.Length, ArtNames.BackdropCount) && level >= from[index + 1])
+        {
+            index++;
+        }
+
+        string name = ArtNames.Backdrop(index);
+        if (!_textures.ContainsKey(name))
+        {
+            _shardsAhead.Want(name);
+        }
+    }
+
+    // On the read-ahead worker: a shipped fragment picture, or an art picture from the cache (painted and kept when missing).
+    private MipChain? ReadAheadPicture(string name)
+    {
+        if (!_art.Contains(name))
+        {
+            return DecodeShard(name);
+        }
+
+        if (_cache is not null && _cache.TryRead(name, out var chain))
+        {
+            return chain;
+        }
+
+        var picture = ArtBook.Make(name);
+        _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
         return MipChain.From(picture.Width, picture.Height, picture.Rgba);
     }
 

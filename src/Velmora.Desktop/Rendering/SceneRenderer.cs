@@ -109,6 +109,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         finally
         {
+            Stats?.WorkDone();
             Raylib.EndDrawing();
             Stats?.FramePresented(aside: capturing);
         }

@@ -45,6 +45,16 @@ internal sealed class ShardReadAhead : IDisposable
         }
     }
 
+    /// <summary>Asks for one picture by name, unless it was asked for before.</summary>
+    public void Want(string name)
+    {
+        if (_asked.Add(name))
+        {
+            _worker ??= StartWorker();
+            _wanted.Add(name);
+        }
+    }
+
     /// <summary>Takes a decoded picture that has not been uploaded yet.</summary>
     public bool TryTake(string name, out MipChain chain) => _decoded.TryRemove(name, out chain);
 

@@ -149,6 +149,7 @@ internal static class DesktopHost
             var script = new TapScript(options.Taps);
             var uiScript = new UiScript(options.UiActions);
             var mouse = new ScriptedMouse();
+            var moments = new SceneMoments(stats);
             int frames = TapScript.FrameCount(options.Seconds, ScreenshotFrameTime);
             for (int f = 0; f < frames; f++)
             {
@@ -168,10 +169,12 @@ internal static class DesktopHost
                     else if (action.Kind == UiActionKind.Key)
                     {
                         KeyBindings.Press(engine.Input, action.Text);
+                        stats.Moment("key " + action.Text, action.Time);
                     }
                     else if (UiScript.TryFindClickPoint(engine, action.Text, action.Time, out var point))
                     {
                         mouse.AddPixel(point);
+                        stats.Moment("click " + action.Text, action.Time);
                     }
                 }
 
@@ -185,6 +188,7 @@ internal static class DesktopHost
                 }
 
                 engine.Step(ScreenshotFrameTime);
+                moments.Look(engine);
                 audio.Update(engine.Audio);
             }
 

@@ -16,7 +16,10 @@ internal sealed class FrameStats
 
     private readonly List<(string Name, long Stamp, long Resident)> _marks = [];
     private float[] _intervals;
+    private float[] _work;
     private int _count;
+    private long _workEnd;
+    private readonly List<(string Name, int First, float Time)> _moments = [];
     private long _lastPresent;
     private long _firstPresent;
     private long _peakBeforeSaving;
@@ -26,6 +29,7 @@ internal sealed class FrameStats
     {
         RecordFrames = recordFrames;
         _intervals = recordFrames ? new float[4096] : [];
+        _work = recordFrames ? new float[4096] : [];
     }
 
     /// <summary>When the program's entry point began: what came before it is the runtime's own start.</summary>
@@ -66,7 +70,11 @@ internal sealed class FrameStats
             if (_count == _intervals.Length)
             {
                 Array.Resize(ref _intervals, _intervals.Length * 2);
+                Array.Resize(ref _work, _intervals.Length);
             }
+
+            // What the frame did before handing its picture over; the rest of its time is the swap and the pacing wait.
+            _work[_count] = _workEnd > _lastPresent ? (float)Stopwatch.GetElapsedTime(_lastPresent, _workEnd).TotalMilliseconds : 0f;
 
             _intervals[_count++] = (float)Stopwatch.GetElapsedTime(_lastPresent, now).TotalMilliseconds;
         }
@@ -74,6 +82,44 @@ internal sealed class FrameStats
         _lastPresent = now;
         Presented++;
     }
+
+    /// <summary>Called when the frame's drawing is done, just before it is handed to the screen.</summary>
+    public void WorkDone() => WorkDoneAt(Stopwatch.GetTimestamp());
+
+    /// <summary>The frame's drawing was done at <paramref name="now"/>, a <see cref="Stopwatch"/> timestamp.</summary>
+    public void WorkDoneAt(long now) => _workEnd = now;
+
+    /// <summary>
+    /// Notes that <paramref name="name"/> happens in the frame being made now (a scripted click), or with
+    /// <paramref name="shown"/> in the frame just shown (a scene change, a panel's first opening), at run time
+    /// <paramref name="time"/>; the summary gives the worst of its frames.
+    /// </summary>
+    public void Moment(string name, float time, bool shown = false)
+    {
+        if (RecordFrames)
+        {
+            _moments.Add((name, shown ? Math.Max(0, _count - 1) : _count, time));
+        }
+    }
+
+    /// <summary>The worst frame time (and that frame's work) from a moment's frame through the next <see cref="MomentFrames"/> - 1.</summary>
+    public (float Worst, float Work) MomentWorst(int first)
+    {
+        float worst = 0f, work = 0f;
+        for (int i = first; i < Math.Min(_count, first + MomentFrames); i++)
+        {
+            if (_intervals[i] > worst)
+            {
+                worst = _intervals[i];
+                work = _work[i];
+            }
+        }
+
+        return (worst, work);
+    }
+
+    /// <summary>The frames counted as a moment's: a scene's build and its first frames, a panel's opening animation.</summary>
+    public const int MomentFrames = 20;
 
     /// <summary>
     /// Takes the peak resident memory so far, before a screenshot is saved: encoding the picture is the saving's
@@ -133,6 +179,16 @@ internal sealed class FrameStats
         var sorted = _intervals.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
         text.AppendLine(inv, $"frames: {Presented} ({_count} times counted); frame time ms: p50 {Percentile(sorted, 0.50):F2}, p90 {Percentile(sorted, 0.90):F2}, p99 {Percentile(sorted, 0.99):F2}, max {(sorted.Length > 0 ? sorted[^1] : 0f):F2}; max after the first second {MaxAfterFirstSecond():F2}");
+        var work = _work.AsSpan(0, _count).ToArray();
+        Array.Sort(work);
+        int over = 0, overWorking = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            over += _intervals[i] > 17f ? 1 : 0;
+            overWorking += _intervals[i] > 17f && _work[i] > 17f ? 1 : 0;
+        }
+
+        text.AppendLine(inv, $"work ms (frame start to hand-over, the rest is swap and wait): p50 {Percentile(work, 0.50):F2}, p99 {Percentile(work, 0.99):F2}, max {(work.Length > 0 ? work[^1] : 0f):F2}; frames over 17 ms: {over}, of them with over 17 ms of work: {overWorking}");
         text.Append("worst frames:");
         foreach (int i in Worst(WorstShown))
         {
@@ -140,6 +196,24 @@ internal sealed class FrameStats
         }
 
         text.AppendLine();
+        text.Append("worst frames' work:");
+        foreach (int i in Worst(WorstShown))
+        {
+            text.Append(inv, $" #{i + 1} {_work[i]:F2} ms;");
+        }
+
+        text.AppendLine();
+        if (_moments.Count > 0)
+        {
+            text.Append(inv, $"moments (worst of {MomentFrames} frames):");
+            foreach (var (name, first, time) in _moments)
+            {
+                var (worst, worstWork) = MomentWorst(first);
+                text.Append(inv, $" {name} at {time:F2} s {worst:F2} ms (work {worstWork:F2});");
+            }
+
+            text.AppendLine();
+        }
         return text.ToString();
     }
 

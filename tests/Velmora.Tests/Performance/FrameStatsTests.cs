@@ -53,4 +53,37 @@ public class FrameStatsTests
         Assert.DoesNotContain("p50", summary, StringComparison.Ordinal);
         Assert.True(stats.FirstFrameSeconds() > 0);
     }
+
+    [Fact]
+    public void AMomentTakesTheWorstOfItsFramesAndSetsWorkApartFromTheWait()
+    {
+        var stats = new FrameStats(recordFrames: true);
+        long stamp = 0;
+        long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+        stats.FramePresentedAt(stamp);
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            // A click made on frame 30; the scene it loads is shown on frame 31, whose frame works 20 ms. Frame 55
+            // works 2 ms but is shown 25 ms after the one before: the time went to waiting, not to work.
+            if (frame == 30)
+            {
+                stats.Moment("click start", 0.5f);
+            }
+
+            double work = frame == 31 ? 20 : 2;
+            stats.WorkDoneAt(stamp + Ms(work));
+            stamp += Ms(frame == 31 ? 22 : frame == 55 ? 25 : 16.7);
+            stats.FramePresentedAt(stamp);
+            if (frame == 31)
+            {
+                stats.Moment("map → level", 0.52f, shown: true);
+            }
+        }
+
+        stats.Moment("late", 1f);
+        string summary = stats.Summary();
+        Assert.Contains("moments (worst of 20 frames): click start at 0.50 s 22.00 ms (work 20.00); map → level at 0.52 s 22.00 ms (work 20.00); late at 1.00 s 0.00 ms (work 0.00);", summary, StringComparison.Ordinal);
+        Assert.Contains("frames over 17 ms: 2, of them with over 17 ms of work: 1", summary, StringComparison.Ordinal);
+        Assert.Contains("worst frames' work: #55 2.00 ms; #31 20.00 ms;", summary, StringComparison.Ordinal);
+    }
 }

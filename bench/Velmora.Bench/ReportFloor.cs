@@ -1,0 +1,126 @@
+using System.Diagnostics;
+
+namespace Velmora.Bench;
+
+public static partial class Report
+{
+    private sealed record FloorFigures(double GameFirst, double GameWall, double GamePeak, double RawFirst, double RawWall, double RawPeak);
+
+    /// <summary>
+    /// The floor program (a 540x960 window presenting one frame of 200 textured quads) published native as the game
+    /// is, or null and the reason.
+    /// </summary>
+    private static string? PublishFloor(string root, out string note)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-report-floor");
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        string text = LevelLoadLoop.Run("dotnet", root, ["publish", Path.Combine("bench", "Velmora.RawFloor"), "-c", "Release", "-r", rid, "--artifacts-path", Path.Combine(folder, "artifacts"), "-o", Path.Combine(folder, "out")], out int exit);
+        string exe = Path.Combine(folder, "out", OperatingSystem.IsWindows() ? "Velmora.RawFloor.exe" : "Velmora.RawFloor");
+        if (exit != 0 || !File.Exists(exe))
+        {
+            note = "publishing the floor program failed: " + text.ReplaceLineEndings(" ")[..Math.Min(300, text.Length)];
+            return null;
+        }
+
+        note = IsNative(exe) || !File.Exists(Path.Combine(folder, "out", "Velmora.RawFloor.dll")) ? "" : "the floor program is not native here";
+        return exe;
+    }
+
+    /// <summary>
+    /// The game's one-frame screenshot of <paramref name="args"/> and the floor program, alternated run by run so a
+    /// change in the machine's load falls on both: medians of first frame, whole run and peak resident memory.
+    /// </summary>
+    private static FloorFigures? Floor(string game, string floor, string[] args, string levels, int runs, string? data)
+    {
+        data ??= Path.Combine(Path.GetTempPath(), "velmora-report-" + Environment.ProcessId);
+        var gameFirst = new List<double>();
+        var gameWall = new List<double>();
+        var gamePeak = new List<double>();
+        var rawFirst = new List<double>();
+        var rawWall = new List<double>();
+        var rawPeak = new List<double>();
+        for (int run = -1; run < runs; run++)
+        {
+            // The warm-up fills the picture cache, as a player's second start finds it.
+            string seconds = run < 0 ? "3" : "0";
+            var child = Child(game, [.. args, "--seconds", seconds, "--no-analytics", "--frame-stats"], levels, runs: 1, data: data, stdout: out string text);
+            var raw = Child(floor, ["--frame"], levels, runs: 1, data: data, stdout: out string rawText);
+            if (child is null || raw is null)
+            {
+                return null;
+            }
+
+            if (run < 0)
+            {
+                continue;
+            }
+
+            gameFirst.Add(Figure(text, "first frame shown "));
+            gameWall.Add(child.Seconds);
+            double peak = Figure(text, "peak before saving the picture ");
+            gamePeak.Add(double.IsNaN(peak) ? child.PeakMegabytes : peak);
+            rawFirst.Add(Figure(rawText, "first frame shown "));
+            rawWall.Add(raw.Seconds);
+            rawPeak.Add(raw.PeakMegabytes);
+        }
+
+        return new FloorFigures(Median(gameFirst), Median(gameWall), Median(gamePeak), Median(rawFirst), Median(rawWall), Median(rawPeak));
+    }
+
+    private static void FloorRows(List<string[]> rows, string what, FloorFigures? f, string? error, int runs)
+    {
+        if (f is null)
+        {
+            rows.Add([$"Start against the floor: {what}", "≤ 1.5 ×", "—", "not measured: " + (error ?? "the run failed")]);
+            rows.Add([$"Memory against the floor: {what}", "≤ 1.2 ×", "—", "not measured: " + (error ?? "the run failed")]);
+            return;
+        }
+
+        double start = f.GameFirst / f.RawFirst;
+        double memory = f.GamePeak / f.RawPeak;
+        rows.Add([$"Start against the floor: {what}, process start to the first presented frame / the same of the floor program", "≤ 1.5 ×",
+            $"{start.ToString("F2", _inv)} × ({f.GameFirst.ToString("F3", _inv)} s against {f.RawFirst.ToString("F3", _inv)} s; start to exit of the one-frame run {f.GameWall.ToString("F2", _inv)} s against {f.RawWall.ToString("F2", _inv)} s, {(f.GameWall / f.RawWall).ToString("F2", _inv)} ×), medians of {runs} alternated runs",
+            start <= 1.5 ? "met" : $"not met ({start.ToString("F2", _inv)} ×)"]);
+        rows.Add([$"Memory against the floor: {what}, peak resident before the picture is saved / the floor program's peak", "≤ 1.2 ×",
+            $"{memory.ToString("F2", _inv)} × ({f.GamePeak.ToString("F0", _inv)} MB against {f.RawPeak.ToString("F0", _inv)} MB), medians of {runs} alternated runs",
+            memory <= 1.2 ? "met" : $"not met ({memory.ToString("F2", _inv)} ×)"]);
+    }
+
+    /// <summary>Seconds of a whole run pinned to the first <paramref name="cores"/> processors, or null.</summary>
+    private static double? Pinned(int cores, string exe, string[] args, string levels, out string? error)
+    {
+        error = null;
+        if (!File.Exists("/usr/bin/taskset"))
+        {
+            error = "taskset is missing";
+            return null;
+        }
+
+        if (Environment.ProcessorCount < cores)
+        {
+            error = $"the machine has {Environment.ProcessorCount} processors";
+        }
+
+        var start = new ProcessStartInfo("/usr/bin/taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])["-c", cores == 1 ? "0" : "0-" + (Math.Min(cores, Environment.ProcessorCount) - 1).ToString(_inv), exe, .. args])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEnd();
+        errors.GetAwaiter().GetResult();
+        process.WaitForExit();
+        double seconds = clock.Elapsed.TotalSeconds;
+        // Validation exits 1 when a level fails its checks: the time still counts.
+        if (process.ExitCode is not (0 or 1))
+        {
+            error = $"exit {process.ExitCode}: " + errors.Result.ReplaceLineEndings(" ")[..Math.Min(200, errors.Result.Length)];
+            return null;
+        }
+
+        return seconds;
+    }
+}
