@@ -549,12 +549,13 @@ public static class LevelDesigns
         }),
         new(68, "Two targets race round one path in opposite directions and meet twice a turn, once over a black hole: take both where they meet in the open", 2, l =>
         {
-            l.Target(2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.8f);
-            l.Green(-2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.8f, 0f, backwards: true);
+            l.Target(2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.5f);
+            l.Green(-2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.5f, 0f, backwards: true);
             l.Hole(-2.2f, 3.4f);
             l.Target(4.2f, 3f);
-            l.Red(-3f, 8.2f);
-            l.Green(-4.5f, 7.5f);
+            l.Hole(4.2f, 1.5f, 0.8f);
+            l.Red(-2.8f, 8.2f);
+            l.Green(-4.5f, 7.4f);
             var p0 = l.Post(-5.2f, 6.9f);
             var p1 = l.Post(-2.4f, 6.9f);
             l.Line(p0, p1, 1.6f, 0.7f, 0.4f);
@@ -570,9 +571,10 @@ public static class LevelDesigns
             l.Hole(2f, 3.4f);
             l.Hole(0f, 3f, 2.2f).Fade(1.5f, 0.3f, 0.8f, 0.3f, 0.2f);
         }),
-        new(70, "Finale: a target rides the top beyond a flickering line while two black holes below part and close: shoot when the gap and the line are open together", 2, l =>
+        new(70, "Finale: two black holes part and close under a flickering line: the middle pair falls while they are apart, the left pair while they are together, and the target riding the top only when the line is off too", 2, l =>
         {
-            l.Red(0f, 8.2f).Move(-3.2f, 8.2f, 3.2f, 8.2f, 3.4f);
+            l.Green(4.4f, 7.6f);
+            l.Red(0f, 8.2f).Move(-3.2f, 8.2f, 3.2f, 8.2f, 2.6f, 0.65f);
             var p0 = l.Post(-4.6f, 6.6f);
             var p1 = l.Post(4.6f, 6.6f);
             l.Line(p0, p1, 2f, 0.9f);
@@ -580,8 +582,9 @@ public static class LevelDesigns
             l.Target(1.05f, 5.4f);
             l.Hole(-3.2f, 3.6f, 1.4f).Move(-3.2f, 3.6f, -0.8f, 3.6f, 4.4f);
             l.Hole(3.2f, 3.6f, 1.4f).Move(3.2f, 3.6f, 0.8f, 3.6f, 4.4f);
-            l.Target(-3.9f, 5.4f);
-            l.Green(3.9f, 2.6f);
+            l.Target(-4.1f, 5.3f);
+            l.Green(-2.2f, 5.6f);
+            l.Red(3.9f, 5.4f);
         }),
     ];
 
