@@ -22,7 +22,7 @@ public class AudioExportTests
                 Assert.Equal(clip.SampleCount * 2, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
             }
 
-            Assert.Equal(5, Directory.GetFiles(dir, "*.wav").Length);
+            Assert.Equal(GameAudio.AllClips().Count, Directory.GetFiles(dir, "*.wav").Length);
         }
         finally
         {

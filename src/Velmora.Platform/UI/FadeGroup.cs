@@ -22,7 +22,8 @@ public sealed class FadeGroup : Component
     /// <summary>This group's alpha times that of every enabled group above it.</summary>
     public float EffectiveAlpha => AlphaAt(Transform);
 
-    internal static float AlphaAt(Transform? start)
+    /// <summary>The alpha an element is drawn at: that of every enabled group on it and above it, multiplied.</summary>
+    public static float AlphaAt(Transform? start)
     {
         float alpha = 1f;
         for (var t = start; t is not null; t = t.Parent)

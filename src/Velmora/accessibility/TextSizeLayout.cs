@@ -207,10 +207,13 @@ public sealed class TextSizeLayout : Component
         _fittedTexts[index] = text.Text;
         float font = _baseFonts[index] * scale;
         var box = text.GameObject.GetComponent<UiRect>()?.GetLocalRect() ?? default;
+
         if (box.Width > 0f && box.Height > 0f)
         {
+            // What a player types wraps, and breaks a long word, inside its field: only its height can overflow.
+            bool typed = text.GameObject.GetComponentInParent<UiTextField>() is not null;
             float smallest = _baseFonts[index] * smallestFit;
-            while (font > smallest && !Fits(text, font, box))
+            while (font > smallest && !Fits(text, font, box, typed))
             {
                 font *= 0.95f;
             }
@@ -219,10 +222,10 @@ public sealed class TextSizeLayout : Component
         text.FontSize = font;
     }
 
-    private static bool Fits(UiText text, float font, Rect box)
+    private static bool Fits(UiText text, float font, Rect box, bool heightOnly)
     {
         var (width, height) = TextMeasure.Size(text.Text, font, box.Width, text.RichText);
-        return width <= box.Width && height <= box.Height;
+        return (heightOnly || width <= box.Width) && height <= box.Height;
     }
 
     private float AvailableHeight()

@@ -36,6 +36,24 @@ public static class SoundSynth
         Finish(s, 0.01f, -6f);
     });
 
+    /// <summary>A soft, low "no": two short muffled bumps a fifth apart, falling, over within 0.2 s.</summary>
+    public static AudioClip Refused() => Make("refused", 0.2f, s =>
+    {
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            bool second = t >= 0.09f;
+            float local = second ? t - 0.09f : t;
+            float f = (second ? 220f : 330f) * (1f - (0.8f * local));
+            phase += f / SampleRate;
+            float env = (1f - MathF.Exp(-local / 0.004f)) * MathF.Exp(-local / 0.03f);
+            s[i] = env * ((0.8f * Sin(phase)) + (0.2f * Sin(phase * 2.0)));
+        }
+
+        Finish(s, 0.02f, -7f);
+    });
+
     /// <summary>A punchy blast: a noise burst whose brightness falls fast, over a thump sinking from 140 Hz.</summary>
     public static AudioClip Explosion() => Blast("explosion", new BlastShape(0.75f, 7000f, 300f, 0.1f, 0.16f, 150f, 48f, 0.06f, 0.16f, 0f, 0.55f, 2.6f, 0x9E3779B9u));
 

@@ -145,7 +145,7 @@ public sealed class KeyboardShortcuts : Component
     private void Back()
     {
         // A tutorial opened again has no settings menu; Esc is its way back to the map.
-        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose") && !PressShown("settings"))
+        if (!PressFirstShown(BackOutButtons) && !PressShown("resetCancel") && !PressShown("settingsClose") && !MapButtonManager.CloseOpenButtons() && !PressShown("settings"))
         {
             PressShown(TutorialSceneBuilder.MapScriptName);
         }

@@ -51,23 +51,22 @@ public static class LevelDesigns
             l.Green(-3.35f, 8f);
             l.Hole(-3.6f, 5f).AnchorLeft(2.4f);
         }),
-        new(8, "A target sliding side to side: lead it", 3, l =>
+        new(8, "A target swings fast across the top: tap where it will be when the line arrives, or where it turns", 2, l =>
         {
-            l.Target(0f, 6f).Move(-3.5f, 6f, 3.5f, 6f, 6f);
-            l.Green(0f, 2.8f);
+            l.Target(0f, 7.5f).Move(-4f, 7.5f, 4f, 7.5f, 2f, 0.5f);
+            l.Green(-2.5f, 3.5f);
         }),
-        new(9, "Pulsing targets: shoot the pair while both are large", 3, l =>
+        new(9, "A black hole beside the lane breathes in and out: shoot past it while it is small", 3, l =>
         {
-            l.Green(-1.2f, 5f).Pulse(0.5f, 1.5f, 2.4f);
-            l.Red(0.9f, 5.6f).Pulse(0.5f, 1.5f, 2.4f);
-            l.Target(3.2f, 8f).Pulse(0.6f, 1.2f, 1.6f, 0.8f);
+            l.Target(0f, 7f);
+            l.Hole(0.8f, 3.5f, 0.3f).Pulse(0.3f, 3f, 2f, 1.5f);
         }),
-        new(10, "An electric line under the target: shoot while it is off", 3, l =>
+        new(10, "An electric line under the target, off for a moment every three seconds: tap as it goes off", 3, l =>
         {
             l.Target(0f, 7f);
             var p0 = l.Post(-4f, 4f);
             var p1 = l.Post(4f, 4f);
-            l.Line(p0, p1, 2f, 1.5f);
+            l.Line(p0, p1, 2.4f, 0.6f, 2.05f);
         }),
         new(11, "One target behind a line, two in the open", 3, l =>
         {
@@ -78,35 +77,33 @@ public static class LevelDesigns
             l.Red(2.5f, 3.5f);
             l.Target(3.3f, 7.4f);
         }),
-        new(12, "Line and holes stacked under one target; one more by the left edge", 3, l =>
+        new(12, "Two guarded targets: one behind a black hole, one behind a line that opens for a moment every three seconds", 3, l =>
         {
-            l.Target(0f, 8f);
-            var p0 = l.Post(-3f, 5.5f);
-            var p1 = l.Post(3f, 5.5f);
-            l.Line(p0, p1, 1.2f, 1.8f, 0.5f);
-            l.Hole(-1.6f, 3f);
-            l.Hole(1.6f, 3f);
-            l.Green(0f, 3.6f).AnchorLeft(1.8f);
+            l.Target(2.7f, 8.5f);
+            var p0 = l.Post(1f, 6f);
+            var p1 = l.Post(4.5f, 6f);
+            l.Line(p0, p1, 2.4f, 0.6f, 2.05f);
+            l.Green(-3f, 5.5f);
+            l.Hole(-3f, 2.8f);
         }),
-        new(13, "A slider passing over a hole: time it clear of the hole", 3, l =>
+        new(13, "A black hole slides back and forth under the target: shoot when it is out of the way", 3, l =>
         {
-            l.Red(0f, 7f).Move(-4f, 7f, 4f, 7f, 5f, 1f);
-            l.Hole(0f, 4f);
-            l.Target(-3f, 3f);
-            l.Green(3.5f, 2.5f);
+            l.Red(0f, 7.5f);
+            l.Hole(3f, 3.5f, 1.6f).Move(-3f, 3.5f, 3f, 3.5f, 2f, 0.5f);
+            l.Target(-3.5f, 2.5f);
         }),
-        new(14, "Spinning targets and a line whose post slides, stretching it", 3, l =>
+        new(14, "A line whose right post slides back and forth: shoot the target above while the post is away", 3, l =>
         {
-            l.Target(-2.2f, 6.8f).Spin(3f);
-            l.Green(2.4f, 7.2f).Spin(2.5f);
+            l.Target(3.2f, 7f);
+            l.Green(-3f, 2.5f);
             var p0 = l.Post(-4.5f, 4.5f);
-            var p1 = l.Post(0f, 4.5f).Move(0.5f, 4.5f, 4.5f, 4.5f, 4f);
-            l.Line(p0, p1, 2.5f, 1f);
+            var p1 = l.Post(4.5f, 4.5f).Move(4.5f, 4.5f, -1f, 4.5f, 1f, 0.75f);
+            l.Line(p0, p1, 10f, 0.1f);
         }),
-        new(15, "A target that fades out: shoot it while it shows", 3, l =>
+        new(15, "A target that shows for a moment in every three seconds: shoot it while it shows", 3, l =>
         {
-            l.Green(0f, 6.5f).Fade(1.5f, 0.4f, 1.2f, 0.4f, 1f);
-            l.Target(-3f, 4f);
+            l.Target(0f, 6.5f).Fade(0.4f, 0.15f, 2.3f, 0.15f, 2.38f);
+            l.Green(-3f, 4f);
             l.Red(3f, 4f);
         }),
         new(16, "A wide hole that fades away, opening the way", 3, l =>
@@ -116,16 +113,16 @@ public static class LevelDesigns
             l.Target(-3.6f, 5.5f);
             l.Green(3.6f, 5.5f);
         }),
-        new(17, "A target circling: wait until it comes down to the other", 3, l =>
+        new(17, "A target circling fast: tap where it will be when the line arrives", 3, l =>
         {
-            l.Green(3f, 6f).Arc(0f, 6f, 6f, 2.5f, 5f);
-            l.Target(0f, 3f);
+            l.Green(3f, 6.5f).Arc(0f, 6.5f, 6f, 3f, 2f, 1.2f);
+            l.Target(-3.5f, 2.5f);
         }),
-        new(18, "Two targets circling a hole in opposite phase", 3, l =>
+        new(18, "Two targets circling a wide black hole in opposite phase: shoot each while it is clear of the hole", 3, l =>
         {
             l.Red(2.5f, 6f).Arc(0f, 6f, 5f, 3f, 6f);
             l.Target(-2.5f, 6f).Arc(0f, 6f, 5f, 3f, 6f, 3f);
-            l.Hole(0f, 6f, 1.4f);
+            l.Hole(0f, 6f, 2.2f);
             l.Green(0f, 2.5f);
         }),
         new(19, "A target that jumps to random places: read and shoot", 3, l =>
@@ -151,11 +148,11 @@ public static class LevelDesigns
             l.Green(2.5072f, 6.8181f);
             l.Green(-0.4351f, 7.9948f);
         }),
-        new(23, "single + pair", 2, l =>
+        new(23, "A row of three for two blasts: the middle one pairs with either neighbour", 2, l =>
         {
-            l.Green(-3.9028f, 6.7733f);
-            l.Target(-0.6164f, 7.6693f);
-            l.Green(0.6164f, 7.1307f);
+            l.Green(-2.2f, 5f);
+            l.Target(0f, 5.6f);
+            l.Green(2.2f, 5f);
         }),
         new(24, "Rest: fader", 2, l =>
         {
@@ -386,11 +383,12 @@ public static class LevelDesigns
             l.Line(p0, p1, 2f, 1.225f, 0.9953f);
             l.Red(-3.8908f, 3.5641f);
         }),
-        new(52, "2 targets jumping at random over a hole", 2, l =>
+        new(52, "Two targets jumping at random over a black hole, and one that waits low on the left", 2, l =>
         {
             l.Target(-2.5f, 6.7f).Jump(0f, 6.04f, 7.36f, 3.52f, 3.4f, 3.38f);
             l.Green(0f, 7.5f).Jump(0f, 6.04f, 7.36f, 3.52f, 3.4f, 3.38f);
             l.Hole(1.7043f, 2.3104f);
+            l.Red(-3.5f, 3f);
         }),
         new(53, "fading hole + pulser + arcer + mover", 2, l =>
         {
@@ -410,9 +408,9 @@ public static class LevelDesigns
         new(55, "single + triple + anchored + fader", 2, l =>
         {
             l.Red(2.7909f, 7.5878f);
-            l.Target(-2.2778f, 7.192f);
-            l.Green(-3.8232f, 7.6038f);
-            l.Red(-3.3656f, 6.2122f);
+            l.Target(-2.2778f, 4.692f);
+            l.Green(-3.8232f, 5.1038f);
+            l.Red(-3.3656f, 3.7122f);
             l.Red(0f, 8.4f).AnchorRight(-5.5866f);
             l.Hole(0f, 6f).AnchorRight(-6.525f);
             l.Target(2.6672f, 3.1325f).Fade(1.2333f, 0.4f, 1.4f, 0.4f, 1.4345f);
@@ -472,9 +470,9 @@ public static class LevelDesigns
         new(61, "arcer + fenced + behind hole + arcer + single", 2, l =>
         {
             l.Red(4.5f, 7f).Arc(3.2f, 7f, 2.6f, 1.8f, 3.3333f, 1.681f, backwards: true);
-            l.Green(-0.3598f, 8.5f);
-            var p0 = l.Post(-1.7f, 6.5f);
-            var p1 = l.Post(1.7f, 6.3237f);
+            l.Green(-0.3598f, 6.5f);
+            var p0 = l.Post(-1.7f, 4.5f);
+            var p1 = l.Post(1.7f, 4.3237f);
             l.Line(p0, p1, 1.6f, 1.0167f, 0.9884f);
             l.Target(-2.9203f, 8f);
             l.Hole(-3.4976f, 5.7f, 1.25f);

@@ -25,6 +25,14 @@ public sealed class CameraDrag : Component
     public Camera? currentCam;
     public bool skipNextMoveRoutine;
 
+    /// <summary>Seconds a reveal or a jump to a node takes.</summary>
+    public float revealTime = 0.35f;
+
+    /// <summary>The top bar, which nothing the view reveals may stand under.</summary>
+    public UiRect? topBar;
+
+    private const float RevealMargin = 0.3f;
+
     // Whether this touch's press was seen; a press and release within one frame (a scripted tap) shows only the release.
     private bool _pressSeen;
 
@@ -39,6 +47,42 @@ public sealed class CameraDrag : Component
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, node.Position.Y, p.Z);
         }
+    }
+
+    /// <summary>
+    /// Moves the view just far enough that world heights <paramref name="top"/> to <paramref name="bottom"/> stand
+    /// below the top bar and above the bottom edge (the top wins when both cannot), within the scroll limits.
+    /// </summary>
+    public void Reveal(float top, float bottom)
+    {
+        float y = RevealedY(Transform.Position.Y, HalfHeight, TopBarWorldHeight() + RevealMargin, RevealMargin, top, bottom);
+        if (MathF.Abs(y - Transform.Position.Y) < 1e-4f)
+        {
+            return;
+        }
+
+        GlideTo(Math.Clamp(y, cameraLowLimit, cameraUpperLimit));
+    }
+
+    /// <summary>The camera height that shows <paramref name="top"/>..<paramref name="bottom"/> with those margins, moving as little as it can.</summary>
+    public static float RevealedY(float cameraY, float halfHeight, float topMargin, float bottomMargin, float top, float bottom)
+    {
+        float highestTop = cameraY + halfHeight - topMargin;
+        float lowestBottom = cameraY - halfHeight + bottomMargin;
+        if (top > highestTop)
+        {
+            return cameraY + (top - highestTop);
+        }
+
+        return bottom < lowestBottom ? cameraY - MathF.Min(lowestBottom - bottom, highestTop - top) : cameraY;
+    }
+
+    /// <summary>Glides the view to height <paramref name="y"/> over <see cref="revealTime"/>; the release of the tap that asked for it does not fling it on.</summary>
+    public void GlideTo(float y)
+    {
+        smoothMoveRoutine.Stop();
+        smoothMoveRoutine = StartRoutine(GlideRoutine(y));
+        SkipNextMove();
     }
 
     public void SkipNextMove()
@@ -164,6 +208,25 @@ public sealed class CameraDrag : Component
 
         smoothMoveRoutine.Stop();
         smoothMoveRoutine = RoutineHandle.None;
+    }
+
+    private float TopBarWorldHeight()
+    {
+        var bar = topBar is { IsDestroyed: false } b && b.GameObject.ActiveInHierarchy ? b.GetScreenRect().Height : 0f;
+        return bar / ScreenHeight * HalfHeight * 2f;
+    }
+
+    private IEnumerator<Wait> GlideRoutine(float endY)
+    {
+        float startY = Transform.Position.Y;
+        float t = 0f;
+        while (t < revealTime)
+        {
+            t += Time.DeltaTime;
+            float k = MathF.Sin(MathF.PI * 0.5f * Math.Clamp(t / revealTime, 0f, 1f));
+            Transform.Position = Transform.Position with { Y = startY + ((endY - startY) * k) };
+            yield return Wait.EndOfFrame;
+        }
     }
 
     private IEnumerator<Wait> SkipNextMoveRoutine()

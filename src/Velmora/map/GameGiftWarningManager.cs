@@ -2,7 +2,7 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>A notice that pulses its alpha and shows while a gift waits to be claimed.</summary>
+/// <summary>A notice that pulses its alpha and shows while a gift waits to be claimed; a click on it goes to that gift.</summary>
 public sealed class GameGiftWarningManager : Component
 {
     public UiText? warnText;
@@ -29,6 +29,18 @@ public sealed class GameGiftWarningManager : Component
         {
             warnText.Enabled = PlayerDataManager.GetNotClaimedGifts().Count > 0;
         }
+    }
+
+    /// <summary>The notice is a button: it brings the first ready gift into view and opens its Claim button.</summary>
+    public void NoticeClicked()
+    {
+        var waiting = PlayerDataManager.GetNotClaimedGifts();
+        if (waiting.Count == 0 || MapLevelsManager.Instance is not { } map || waiting[0] >= map.gifts.Count)
+        {
+            return;
+        }
+
+        map.gifts[waiting[0]].GiftClicked();
     }
 
     /// <summary>The pulse at time t of a period T: 0 at the start, 1 halfway, back to 0 at the end.</summary>

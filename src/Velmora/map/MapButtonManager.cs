@@ -28,6 +28,33 @@ public sealed class MapButtonManager : Component
     /// <summary>Scene data: the button registers when the map starts and then closes until a node opens it.</summary>
     public bool startClosed = true;
 
+    /// <summary>The button's label; the Locked button tells a locked gift's level on it.</summary>
+    public Localization? label;
+
+    private float? _baseWidth;
+
+    /// <summary>World units from the button's centre to its top and bottom edges, for keeping it in view.</summary>
+    public float halfHeight;
+
+    /// <summary>Open: active and not closing; what a tap on empty map or Esc closes.</summary>
+    public bool IsOpen => GameObject.ActiveSelf && !closingRoutine.IsRunning && rectAnimationManager is not { animationCurrentSpeed: < 0f };
+
+    /// <summary>Closes every open map button at once; false when none was open.</summary>
+    public static bool CloseOpenButtons()
+    {
+        bool closed = false;
+        for (var type = MapButtonType.Start; type <= MapButtonType.Claimed; type++)
+        {
+            if (SlotOf(type) is { IsDestroyed: false, IsOpen: true } button)
+            {
+                button.CloseImmediately();
+                closed = true;
+            }
+        }
+
+        return closed;
+    }
+
     public static void ClearSlots()
     {
         startButton = null;
@@ -45,6 +72,7 @@ public sealed class MapButtonManager : Component
             return;
         }
 
+        ShowLabel(TranslatedStatement.Locked, null);
         OpenOn(levels[levelNumber - 1].Transform);
     }
 
@@ -57,6 +85,9 @@ public sealed class MapButtonManager : Component
             return;
         }
 
+        // A locked gift says what opens it: winning the level it hangs on.
+        var gift = gifts[giftIndex].gift;
+        ShowLabel(mapButtonType == MapButtonType.Locked && gift is not null ? TranslatedStatement.WinLevelToUnlock : TranslatedStatement.Locked, gift?.connectedLevel);
         OpenOn(gifts[giftIndex].Transform);
     }
 
@@ -158,6 +189,26 @@ public sealed class MapButtonManager : Component
         Transform.Position = new Vector3(p.X, p.Y + panelOffsetY, Transform.Position.Z);
         openedOn = node;
         openingRoutine = StartRoutine(OpenRoutine());
+        CameraDrag.Instance?.Reveal(p.Y + panelOffsetY + halfHeight, p.Y - halfHeight);
+    }
+
+    private void ShowLabel(TranslatedStatement statement, int? level)
+    {
+        if (mapButtonType != MapButtonType.Locked || label is null)
+        {
+            return;
+        }
+
+        label.translatedStatement = statement;
+        label.dynamicVariablesInTranslation = level is { } n ? [n] : null;
+        label.UpdateText();
+
+        // The longer text gets a wider button, so it reads on one line.
+        if (GetComponent<UiRect>() is { } rect)
+        {
+            _baseWidth ??= rect.SizeDelta.X;
+            rect.SizeDelta = rect.SizeDelta with { X = _baseWidth.Value * (level is null ? 1f : 1.45f) };
+        }
     }
 
     private IEnumerator<Wait> OpenRoutine()

@@ -37,6 +37,7 @@ public sealed class PowerUpEffectManager : Component
     {
         if (!IsPlayOpen())
         {
+            Refuse(powerUpNum);
             return;
         }
 
@@ -59,10 +60,20 @@ public sealed class PowerUpEffectManager : Component
                 PlayerDataManager.DecreaseMissileCount(1);
                 break;
             default:
+                Refuse(powerUpNum);
                 return;
         }
 
         GamePowerUpPanelManager.Instance?.UpdatePowerUpUI();
+        GamePowerUpPanelManager.Instance?.FoldAfterUse();
+    }
+
+    private static void Refuse(int powerUpNum)
+    {
+        if (powerUpNum is >= (int)PowerUp.Eye and <= (int)PowerUp.Missile)
+        {
+            GamePowerUpPanelManager.Instance?.Refused((PowerUp)powerUpNum);
+        }
     }
 
     /// <summary>Play is open: no shot, no missile, the level in its shooting state, and not the guided tutorial.</summary>

@@ -14,6 +14,7 @@ public static class GameAudio
     private static readonly AudioClip _explosion = SoundSynth.Explosion();
     private static readonly AudioClip _bigExplosion = SoundSynth.BigExplosion();
     private static readonly AudioClip _missileExplosion = SoundSynth.MissileExplosion();
+    private static readonly AudioClip _refused = SoundSynth.Refused();
     private static readonly AudioClip _music = SoundSynth.MusicLoop();
 
     /// <summary>The effects by name with the volume each plays at.</summary>
@@ -23,12 +24,13 @@ public static class GameAudio
         new() { name = "explosion", audioClip = _explosion, volume = 0.9f },
         new() { name = "big_explosion", audioClip = _bigExplosion, volume = 1f },
         new() { name = "missile_explosion", audioClip = _missileExplosion, volume = 0.9f },
+        new() { name = "refused", audioClip = _refused, volume = 0.3f },
     ];
 
     public static AudioClip Music => _music;
 
     /// <summary>Every clip the game plays, the music last.</summary>
-    public static IReadOnlyList<AudioClip> AllClips() => [_click, _explosion, _bigExplosion, _missileExplosion, _music];
+    public static IReadOnlyList<AudioClip> AllClips() => [_click, _explosion, _bigExplosion, _missileExplosion, _refused, _music];
 
     /// <summary>Synthesizes every clip now; a host may call it off the main thread while the window opens.</summary>
     public static void Prepare()

@@ -111,8 +111,24 @@ public static class GameSceneBuilder
             barFillsParent = barFillsParent,
             barsMaterial = barsMaterial,
         });
+        var layout = canvas.AddComponent(new PlayScreenLayout
+        {
+            canvasRect = canvas.GetComponent<UiRect>(),
+            bars = barsParent.GetComponent<UiRect>(),
+            barFills = barFillsParent.GetComponent<UiRect>(),
+            barsManager = canvas.GetComponent<BarsManager>(),
+            barsBottom = BarsBottom,
+            gearAnchor = SettingsAnchor,
+            gearPosition = SettingsCorner,
+            gearWidePosition = new Vector2(SettingsCorner.X, 0f),
+            panelAnchor = PowerUpValues.PanelCorner,
+            panelPosition = PowerUpValues.MainButtonPosition,
+            panelWidePosition = new Vector2(PowerUpValues.MainButtonPosition.X, 0f),
+        });
         PowerUpSceneBuilder.BuildPanel(canvas);
         BuildPanels(canvas);
+        layout.powerUpPanel = canvas.Transform.Find("PowerUpPanel")?.GameObject.GetComponent<UiRect>();
+        layout.gear = canvas.Transform.Find("Settings")?.Find("SettingsButton")?.GameObject.GetComponent<UiRect>();
 
         var inputObject = scene.Add(new GameObject("InputHandler"));
         var input = inputObject.AddComponent(new InputHandler { mainCam = mainCam });

@@ -67,7 +67,7 @@ public static class MapSceneBuilder
         BuildAstronaut(scene);
         BuildNewLevelGlow(scene, canvas.GameObject.Transform.Find("Levels")?.GameObject);
 
-        BuildInterface(scene);
+        drag.topBar = BuildInterface(scene);
         BuildPopUps(scene);
 
         scene.Add(new GameObject("FirstPlayRedirecter")).AddComponent(new FirstPlayRedirecter { levelsCreator = creator });
@@ -165,12 +165,12 @@ public static class MapSceneBuilder
         ScriptName.On(root, scriptName);
         var label = GameTemplates.Child(root, "Label");
         label.AddComponent(UiLayout.Stretch());
-        LocalizedLabel.Attach(label, statement, MapButtonTextSize, new Color(0.05f, 0.07f, 0.15f, 1f));
+        var text = LocalizedLabel.Attach(label, statement, MapButtonTextSize, new Color(0.05f, 0.07f, 0.15f, 1f));
         root.AddComponent<TextSizeLayout>();
 
         root.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = MapButtonOpenTime });
         var animation = root.AddComponent<RectAnimationManager>();
-        var manager = root.AddComponent(new MapButtonManager { mapButtonType = type, rectAnimationManager = animation, panelOffsetY = PanelOffsetY });
+        var manager = root.AddComponent(new MapButtonManager { mapButtonType = type, rectAnimationManager = animation, panelOffsetY = PanelOffsetY, label = text, halfHeight = MapButtonSize.Y * 0.5f * CanvasScale });
         clicks.AddClickListener(manager.ButtonClicked);
     }
 
@@ -250,7 +250,7 @@ public static class MapSceneBuilder
     }
 
     /// <summary>The main canvas: the stock display, the gift notice, the settings button and its menu.</summary>
-    private static void BuildInterface(Scene scene)
+    private static UiRect BuildInterface(Scene scene)
     {
         var root = scene.Add(new GameObject("Map UI"));
         root.AddComponent(new Canvas { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, SortingOrder = 10 });
@@ -266,10 +266,15 @@ public static class MapSceneBuilder
         notice.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 1f), NoticePosition, new Vector2(300f, NoticeTextSize * 1.5f)));
         LocalizedLabel.Attach(notice, TranslatedStatement.Claim, NoticeTextSize, NoticeColor);
         notice.AddComponent<TextSizeLayout>();
-        notice.AddComponent<GameGiftWarningManager>();
+        notice.GetComponent<UiText>()!.RaycastTarget = true;
+        var warning = notice.AddComponent<GameGiftWarningManager>();
+        notice.AddComponent<UiButton>().AddClickListener(warning.NoticeClicked);
+        ScriptName.On(notice, "giftNotice");
 
+        root.AddComponent<MapButtonDismiss>();
         BuildDaily(root);
         BuildSettings(root);
+        return bar.GetComponent<UiRect>()!;
     }
 
     /// <summary>The Daily node in the lower right corner, and the status line shown while a level is being made.</summary>
@@ -382,6 +387,10 @@ public static class MapSceneBuilder
         var screen = GameTemplates.Child(root, "Gift Screen");
         screen.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, ClaimPanelSize));
         screen.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, ClaimPanelSize), RaycastTarget = true });
+        // The card's glass lets the map through; a second layer under it makes the screen opaque.
+        var backing = GameTemplates.Child(screen, "Backing");
+        backing.AddComponent(UiLayout.Stretch());
+        backing.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, ClaimPanelSize), RaycastTarget = false });
         screen.AddComponent<FadeGroup>();
         screen.AddComponent<FocusScope>();
         screen.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0.6f, endValue = 1f, animationDuration = ClaimOpenTime });
@@ -398,9 +407,9 @@ public static class MapSceneBuilder
         bow.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.GiftBow, new Vector2(GiftBowSize)), Color = new Color(1f, 0.55f, 0.7f, 1f), RaycastTarget = false });
 
         var gifts = new GiftScreenManager { rowsCentreY = ClaimRowY, rowSpacing = ClaimRowSpacing };
-        (gifts.missileGiftElement, gifts.missileText) = RewardRow(screen, 0, "Missile", MapArtNames.IconMissile);
-        (gifts.extendGiftElement, gifts.extendText) = RewardRow(screen, 1, "Extend", MapArtNames.IconExtend);
-        (gifts.freezeGiftElement, gifts.freezetext) = RewardRow(screen, 2, "Eye", MapArtNames.IconEye);
+        (gifts.missileGiftElement, gifts.missileText) = RewardRow(screen, 0, "Missile", MapArtNames.IconMissile, TranslatedStatement.PowerUpMissile);
+        (gifts.extendGiftElement, gifts.extendText) = RewardRow(screen, 1, "Extend", MapArtNames.IconExtend, TranslatedStatement.PowerUpExtend);
+        (gifts.freezeGiftElement, gifts.freezetext) = RewardRow(screen, 2, "Eye", MapArtNames.IconEye, TranslatedStatement.PowerUpEye);
 
         var claim = GameTemplates.Child(screen, "Claim");
         claim.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimButtonY), ClaimButtonSize));
@@ -426,18 +435,24 @@ public static class MapSceneBuilder
         root.AddComponent<MapPopUpCanvasManager>();
     }
 
-    private static (GameObject Row, UiText Amount) RewardRow(GameObject screen, int index, string name, string icon)
+    /// <summary>One reward of the claim screen: the power-up's icon, its name beside it, and "x" with the amount.</summary>
+    private static (GameObject Row, UiText Amount) RewardRow(GameObject screen, int index, string name, string icon, TranslatedStatement label)
     {
+        const float RowWidth = 620f;
         var row = GameTemplates.Child(screen, name);
-        row.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimRowY - (index * ClaimRowSpacing)), new Vector2(420f, ClaimRowIconSize)));
+        row.AddComponent(UiLayout.Anchored(_centre, new Vector2(0f, ClaimRowY - (index * ClaimRowSpacing)), new Vector2(RowWidth, ClaimRowIconSize)));
         var picture = GameTemplates.Child(row, "Icon");
         picture.AddComponent(UiLayout.Anchored(new Vector2(0f, 0.5f), new Vector2(ClaimRowIconSize * 0.5f, 0f), new Vector2(ClaimRowIconSize)));
         picture.AddComponent(new UiImage { Sprite = new Sprite(icon, new Vector2(ClaimRowIconSize)), Color = StockColor, RaycastTarget = false });
+        var title = LocalizedLabel.Create(row, "Name",
+            new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f), AnchoredPosition = new Vector2(ClaimRowIconSize + 24f, 0f), SizeDelta = new Vector2(300f, ClaimRowIconSize) },
+            label, ClaimRowTextSize * 0.8f, Color.White, TextAlign.MiddleLeft);
+        title.GameObject.AddComponent<TextSizeLayout>();
         var amount = GameTemplates.Child(row, "Amount");
-        amount.AddComponent(UiLayout.Anchored(_centre, new Vector2(110f, 0f), new Vector2(200f, ClaimRowIconSize)));
+        amount.AddComponent(UiLayout.Anchored(new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(120f, ClaimRowIconSize)));
         var text = amount.AddComponent(new UiText { Text = "0", FontSize = ClaimRowTextSize, Color = Color.White, Align = TextAlign.MiddleLeft });
         var times = GameTemplates.Child(row, "Times");
-        times.AddComponent(UiLayout.Anchored(_centre, new Vector2(-25f, 0f), new Vector2(50f, ClaimRowIconSize)));
+        times.AddComponent(UiLayout.Anchored(new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(50f, ClaimRowIconSize)));
         times.AddComponent(new UiText { Text = "x", FontSize = ClaimRowTextSize * 0.8f, Color = new Color(0.7f, 0.8f, 1f, 1f) });
         return (row, text);
     }

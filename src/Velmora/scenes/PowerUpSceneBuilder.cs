@@ -105,11 +105,11 @@ internal static class PowerUpSceneBuilder
         var body = GameTemplates.Child(root, "Body");
         body.AddComponent(UiLayout.Stretch());
         var effects = () => PowerUpEffectManager.Instance;
-        (manager.missileUnlocked, manager.missileLocked, manager.missileCountText) =
+        (manager.missileUnlocked, manager.missileLocked, manager.missileCountText, manager.missileLook) =
             Slot(body, 0, "Missile", "missile", MissileTint, ArtNames.Missile, new Vector2(0.3f, 0.6f), () => effects()?.PowerUpClicked((int)PowerUp.Missile));
-        (manager.extendUnlocked, manager.extendLocked, manager.extendCountText) =
+        (manager.extendUnlocked, manager.extendLocked, manager.extendCountText, manager.extendLook) =
             Slot(body, 1, "Extend", "extend", ExtendTint, ArtNames.ExtendGlyph, new Vector2(GlyphShare, GlyphShare), () => effects()?.PowerUpClicked((int)PowerUp.Extend));
-        (manager.freezeUnlocked, manager.freezeLocked, manager.freezeCountText) =
+        (manager.freezeUnlocked, manager.freezeLocked, manager.freezeCountText, manager.eyeLook) =
             Slot(body, 2, "Eye", "eye", EyeTint, ArtNames.EyeMarker, new Vector2(0.72f, 0.45f), () => effects()?.PowerUpClicked((int)PowerUp.Eye));
         manager.rectAnimationManager = body.AddComponent(new RectAnimationManager
         {
@@ -128,7 +128,7 @@ internal static class PowerUpSceneBuilder
         mainClick.AddClickListener(manager.PowerUpsMainButtonClicked);
     }
 
-    private static (GameObject Unlocked, GameObject Locked, UiText Count) Slot(GameObject body, int index, string name, string scriptName, Color tint, string glyph, Vector2 glyphShare, Action onClick)
+    private static (GameObject Unlocked, GameObject Locked, UiText Count, PowerUpButtonLook Look) Slot(GameObject body, int index, string name, string scriptName, Color tint, string glyph, Vector2 glyphShare, Action onClick)
     {
         // Folded in, every slot sits shrunk to nothing under the main button, so nothing of it shows or takes presses.
         var slot = GameTemplates.Child(body, name + "Slot");
@@ -136,20 +136,23 @@ internal static class PowerUpSceneBuilder
         slot.Transform.LocalScale = Vector3.Zero;
         slot.AddComponent(new FadeGroup { Alpha = 0f });
         float delay = index * SlotStagger;
+        // Down the right edge; a wide window's layout turns it to run left along the top instead.
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.RectPositionY, startValue = 0f, endValue = -SlotSpacing * (index + 1), animationDuration = SlotTravelTime, startDelay = delay });
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.Scale, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime, startDelay = delay });
         slot.AddComponent(new RectAnimationSingle { rectAnimationType = RectAnimationType.GroupAlpha, startValue = 0f, endValue = 1f, animationDuration = SlotTravelTime * 0.6f, startDelay = delay });
 
         var unlocked = GameTemplates.Child(slot, name + "Button");
         unlocked.AddComponent(UiLayout.Stretch());
-        unlocked.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = tint, RaycastTarget = true });
+        var face = unlocked.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = tint, RaycastTarget = true });
         unlocked.AddComponent<UiButton>().AddClickListener(onClick);
         ScriptName.On(unlocked, scriptName);
-        Glyph(unlocked, glyph, glyphShare, glyph == ArtNames.Missile ? Color.White : tint);
+        var glyphTint = glyph == ArtNames.Missile ? Color.White : tint;
+        var glyphImage = Glyph(unlocked, glyph, glyphShare, glyphTint);
 
         var badge = GameTemplates.Child(unlocked, "Badge");
         badge.AddComponent(UiLayout.Anchored(new Vector2(1f, 0f), new Vector2(-BadgeSize * 0.3f, BadgeSize * 0.3f), new Vector2(BadgeSize, BadgeSize)));
-        badge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = tint });
+        var badgeImage = badge.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = tint });
+        var look = unlocked.AddComponent(new PowerUpButtonLook { face = face, glyph = glyphImage, badge = badgeImage, tint = tint, glyphTint = glyphTint });
         var count = GameTemplates.Child(badge, "Count");
         count.AddComponent(UiLayout.Stretch());
         var label = count.AddComponent(new UiText { Text = "0", FontSize = BadgeTextSize, Color = Color.White });
@@ -160,14 +163,14 @@ internal static class PowerUpSceneBuilder
         locked.AddComponent(UiLayout.Stretch());
         locked.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.RoundButton, Vector2.One), Color = LockedTint, RaycastTarget = true });
         Glyph(locked, ArtNames.LockGlyph, new Vector2(0.5f, 0.5f), LockedTint);
-        return (unlocked, locked, label);
+        return (unlocked, locked, label, look);
     }
 
-    private static void Glyph(GameObject parent, string picture, Vector2 share, Color tint)
+    private static UiImage Glyph(GameObject parent, string picture, Vector2 share, Color tint)
     {
         var glyph = GameTemplates.Child(parent, "Glyph");
         glyph.AddComponent(new UiRect { AnchorMin = (Vector2.One - share) * 0.5f, AnchorMax = (Vector2.One + share) * 0.5f, Pivot = new Vector2(0.5f, 0.5f) });
-        glyph.AddComponent(new UiImage { Sprite = new Sprite(picture, Vector2.One), Color = tint });
+        return glyph.AddComponent(new UiImage { Sprite = new Sprite(picture, Vector2.One), Color = tint });
     }
 
     private static GameObject BuildExtendEffect(Scene scene)

@@ -16,6 +16,7 @@ internal static class SettingsCardBuilder
     public const float ColumnGap = 36f;
     public const float Padding = 40f;
     public const float HeaderHeight = 120f;
+    public const float FooterHeight = 36f;
     public const float LabelSize = 40f;
     private const float IconBox = 84f;
     private const float ControlWidth = 150f;
@@ -26,6 +27,7 @@ internal static class SettingsCardBuilder
     private static readonly Color _fillColor = new(0.35f, 0.75f, 1f, 1f);
     private static readonly Color _switchOn = new(0.25f, 0.78f, 0.5f, 1f);
     private static readonly Color _switchOff = new(0.3f, 0.32f, 0.45f, 1f);
+    private static readonly Color _aboutColor = new(0.75f, 0.8f, 0.95f, 0.7f);
 
     /// <summary>
     /// The card's root (stretched over the canvas, faded out and letting taps through while closed), with its
@@ -67,7 +69,13 @@ internal static class SettingsCardBuilder
             columnGap = ColumnGap,
             padding = Padding,
             headerHeight = HeaderHeight,
+            footerHeight = FooterHeight,
         });
+
+        // The about line: the version a player can quote when they write to us.
+        var about = GameTemplates.Child(card, "About");
+        about.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0f, Padding * 0.45f), SizeDelta = new Vector2(-2f * Padding, FooterHeight) });
+        about.AddComponent(new UiText { Text = "Velmora " + BuildVersion.Number, FontSize = LabelSize * 0.7f, Color = _aboutColor, RichText = false });
         return (root, card, animation, group, layout);
     }
 

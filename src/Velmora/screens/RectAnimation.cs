@@ -47,6 +47,9 @@ public abstract class RectAnimation : Component
             case RectAnimationType.RectPositionY when uiRect is not null:
                 uiRect.AnchoredPosition = uiRect.AnchoredPosition with { Y = v };
                 break;
+            case RectAnimationType.RectPositionX when uiRect is not null:
+                uiRect.AnchoredPosition = uiRect.AnchoredPosition with { X = v };
+                break;
             case RectAnimationType.AnchoredTop when uiRect is not null:
                 GlobalHelperFunctions.RectTop(uiRect, v);
                 break;

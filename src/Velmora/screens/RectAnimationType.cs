@@ -15,4 +15,7 @@ public enum RectAnimationType
     TransformRotationX = 9,
     TransformRotationY = 10,
     GroupAlpha = 11,
+
+    /// <summary>The rectangle's anchored x, as RectPositionY moves its y.</summary>
+    RectPositionX = 12,
 }

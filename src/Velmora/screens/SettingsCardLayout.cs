@@ -16,6 +16,7 @@ public sealed class SettingsCardLayout : Component
     public float columnGap;
     public float padding;
     public float headerHeight;
+    public float footerHeight;
 
     private int _columns;
     private float _scale = -1f;
@@ -40,7 +41,7 @@ public sealed class SettingsCardLayout : Component
         int columns = ColumnsFor(size);
         int perColumn = (rows.Count + columns - 1) / Math.Max(columns, 1);
         float width = (columns * rowSize.X) + ((columns - 1) * columnGap) + (2f * padding);
-        float height = headerHeight + (perColumn * rowSize.Y) + (Math.Max(perColumn - 1, 0) * rowGap) + padding;
+        float height = headerHeight + (perColumn * rowSize.Y) + (Math.Max(perColumn - 1, 0) * rowGap) + padding + footerHeight;
         float scale = size.Y > 0f && size.X > 0f ? MathF.Min(1f, MathF.Min((size.Y - 40f) / height, (size.X - 20f) / width)) : 1f;
         if (columns == _columns && MathF.Abs(scale - _scale) < 1e-4f)
         {

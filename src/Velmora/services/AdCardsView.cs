@@ -74,7 +74,7 @@ public sealed class AdCardsView : Component
     /// <summary>The close button: the network decides whether the card may close yet.</summary>
     public void CloseClicked() => network?.CloseCard();
 
-    /// <summary>A banner that would lie over a button of the game (a small or wide window) stays away instead.</summary>
+    /// <summary>A banner that would lie over a button or a panel of the game (a small or wide window) stays away instead.</summary>
     public bool BannerWouldCoverAButton()
     {
         if (banner?.GetComponent<UiRect>() is not { } rect)
@@ -86,14 +86,23 @@ public sealed class AdCardsView : Component
         var all = Engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
+            // A shown panel's card: a strip over its lower edge would cut it.
+            if (all[i] is UiImage { IsActiveAndEnabled: true, Sprite.TextureName: ArtNames.PanelBack } card
+                && !IsMine(card.Transform)
+                && FadeGroup.AlphaAt(card.Transform) >= 0.05f
+                && card.GetComponent<UiRect>() is { } cardRect
+                && Overlap(cardRect.GetScreenRect(), strip))
+            {
+                return true;
+            }
+
             // A faded-out menu's buttons take no taps, so a strip over them hides nothing.
             if (all[i] is UiButton { IsActiveAndEnabled: true } button
                 && UiSystem.TakesEvents(button)
                 && !IsMine(button.Transform)
                 && button.GetComponent<UiRect>() is { } buttonRect)
             {
-                var r = buttonRect.GetScreenRect();
-                if (r.X < strip.X + strip.Width && strip.X < r.X + r.Width && r.Y < strip.Y + strip.Height && strip.Y < r.Y + r.Height)
+                if (Overlap(buttonRect.GetScreenRect(), strip))
                 {
                     return true;
                 }
@@ -102,6 +111,9 @@ public sealed class AdCardsView : Component
 
         return false;
     }
+
+    private static bool Overlap(Rect r, Rect strip) =>
+        r.Width > 0f && r.X < strip.X + strip.Width && strip.X < r.X + r.Width && r.Y < strip.Y + strip.Height && strip.Y < r.Y + r.Height;
 
     private bool IsMine(Transform t)
     {

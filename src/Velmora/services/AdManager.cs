@@ -210,9 +210,12 @@ public sealed class AdManager : Component
     {
         yield return Wait.NextFrame;
         LosePanelManager.Instance?.ExtraShotGained();
-        if (AnalyticsManager.Instance is { } analytics)
+        int level = LevelDataReader.Instance?.levelNumber ?? 0;
+
+        // A shared level's number is not the campaign's level: no level event is sent for it.
+        if (AnalyticsManager.Instance is { } analytics && !LevelLoadUtility.IsShared(level))
         {
-            analytics.RewardedAdWatched(LevelDataReader.Instance?.levelNumber ?? 0);
+            analytics.RewardedAdWatched(level);
         }
     }
 

@@ -97,6 +97,14 @@ public static class MapReport
         w.WriteBoolean("music", PlayerDataManager.GetMusicEnabled());
         w.WriteBoolean("sound", PlayerDataManager.GetSoundEnabled());
         w.WriteBoolean("giftNotice", GiftNoticeShown());
+        if (MapButtonManager.lockedButton is { IsDestroyed: false, IsOpen: true, label: { } locked })
+        {
+            w.WriteString("lockedButtonText", locked.CurrentText);
+        }
+        else
+        {
+            w.WriteNull("lockedButtonText");
+        }
         w.WriteEndObject();
     }
 

@@ -38,6 +38,9 @@ public sealed class Monkey
     public static readonly string[] ExpectedErrorPrefixes =
     [
         "Could not save preferences", "Could not write the analytics event", "Could not open log file",
+
+        // A headless run has no level maker: the daily and endless levels cannot be made in it.
+        "Couldn't make the level: no level maker in this run",
     ];
 
     private static readonly string[] _typing =
@@ -55,8 +58,9 @@ public sealed class Monkey
     private readonly List<(ScriptName Name, Vector2 Point)> _pressable = [];
 
     // Buttons that change the run rather than play it: the ads switch takes the ad manager and its cards away (the
-    // leak check would count them), the reset wipes the stock granted at the start, full screen resizes a window.
-    private static readonly string[] _leftAlone = ["ads", "resetConfirm", "fullscreen"];
+    // leak check would count them), the reset wipes the stock granted at the start, full screen resizes a window,
+    // and the daily level is made by a level maker of the process, which a headless run may or may not have.
+    private static readonly string[] _leftAlone = ["ads", "resetConfirm", "fullscreen", "daily"];
     private readonly List<AudioRequest> _sounds = [];
     private readonly string _dataDirectory;
     private readonly bool _ownsDataDirectory;
@@ -247,6 +251,23 @@ public sealed class Monkey
     /// run leaked and not what the scene of the moment happens to hold; the player goes on from there.
     /// </summary>
     private MonkeySample Sample()
+    {
+        // Each sample plays level 1 as a player past the first run does: what a first-time player is shown more
+        // (the tutorial's way in, the first hints) would read as a change between samples taken before and after
+        // the monkey's first win.
+        int highest = PlayerDataManager.GetHighestOpenedLevel();
+        PlayerDataManager.SetHighestOpenedLevel(Math.Max(highest, 2));
+        try
+        {
+            return SampleLevelOne();
+        }
+        finally
+        {
+            PlayerDataManager.SetHighestOpenedLevel(highest);
+        }
+    }
+
+    private MonkeySample SampleLevelOne()
     {
         GameSession.StartLevel(Engine, 1);
         long least = long.MaxValue;

@@ -20,6 +20,9 @@ internal static class PowerUpReport
         }
 
         w.WriteEndArray();
+        var panel = GamePowerUpPanelManager.Instance is { IsDestroyed: false } live ? live : null;
+        w.WriteBoolean("panelOpen", panel?.open ?? false);
+        w.WriteNumber("refusedClicks", panel?.refusedClicks ?? 0);
         w.WriteEndObject();
     }
 }

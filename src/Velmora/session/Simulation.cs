@@ -363,6 +363,7 @@ public sealed class Simulation
                 w.WriteEndObject();
             }
 
+            w.WriteString("version", BuildVersion.Number);
             w.WriteEndObject();
         }
 

@@ -4,6 +4,9 @@ using Velmora.Platform;
 
 namespace Velmora;
 
+/// <summary>How the player who ignores every mechanic fared: stars (0: lost), targets destroyed, taps made.</summary>
+public readonly record struct NaiveResult(int Stars, int Destroyed, int Taps);
+
 /// <summary>
 /// Measures a level as a person plays it (<see cref="LevelMeasures"/>): the solver's plan played by seeded human
 /// hands, a player who ignores every mechanic, and the level without each of its mechanics. Every figure comes from
@@ -82,23 +85,35 @@ public sealed class LevelMeasurer
 
         var (tolerance, wait) = PlanFigures(job, plan.Taps, rec);
         var (stars3, won) = HumanShare(job, plan.Taps, rec);
-        int naive = NaiveStars(job);
+        var naive = NaivePlay(job);
         return new LevelMeasures
         {
             Tolerance = tolerance,
             HumanStars3 = stars3,
             HumanWin = won,
             LongestWait = wait,
-            NaiveStars = naive,
+            NaiveStars = naive.Stars,
             DeadMechanics = deadMechanics ? DeadMechanics(job, level, plan, naive) : [],
         };
     }
 
     /// <summary>
-    /// The kinds whose loss changes neither the fewest shots that win with slack nor the stars of the player who
-    /// ignores every mechanic.
+    /// The kinds whose loss changes neither the fewest shots that win with slack nor how the player who ignores every
+    /// mechanic fares (stars, targets destroyed, taps spent).
     /// </summary>
+    public List<string> DeadMechanics(SolveJob job, LevelData level, SolveResult plan, NaiveResult naive)
+    {
+        return DeadMechanicsOf(job, level, plan, naive);
+    }
+
+    /// <summary>As the other overload, playing the naive player on the level itself first.</summary>
     public List<string> DeadMechanics(SolveJob job, LevelData level, SolveResult plan, int naiveStars)
+    {
+        var naive = NaivePlay(job);
+        return DeadMechanicsOf(job, level, plan, naive with { Stars = naiveStars });
+    }
+
+    private List<string> DeadMechanicsOf(SolveJob job, LevelData level, SolveResult plan, NaiveResult naive)
     {
         var dead = new List<string>();
         int fewest = plan.Winnable ? plan.Shots : 0;
@@ -106,7 +121,7 @@ public sealed class LevelMeasurer
         {
             var without = job with { WidestSlack = false, Data = LevelMechanics.Without(level, kind), Measure = false };
             var r = Solver.Solve(without);
-            if ((r.Winnable ? r.Shots : 0) == fewest && NaiveStars(without) == naiveStars)
+            if ((r.Winnable ? r.Shots : 0) == fewest && NaivePlay(without) == naive)
             {
                 dead.Add(kind);
             }
@@ -119,12 +134,16 @@ public sealed class LevelMeasurer
     /// Stars of a player who ignores every mechanic: a second in, and a second after each tap, taps the current
     /// mirror point of the next live target in the level's order, round and round, until the level ends.
     /// </summary>
-    public int NaiveStars(SolveJob job)
+    public int NaiveStars(SolveJob job) => NaivePlay(job).Stars;
+
+    /// <summary>How the player of <see cref="NaiveStars"/> fares: stars, targets destroyed and taps made.</summary>
+    public NaiveResult NaivePlay(SolveJob job)
     {
         var run = new LevelRun(job, [], _dataDirectory);
         int last = (int)(AttemptSeconds / Dt);
         float due = NaiveGap;
         int turn = -1;
+        int taps = 0;
         while (!run.Over && run.Frame < last)
         {
             float frameEnd = (run.Frame + 1) * Dt;
@@ -133,13 +152,15 @@ public sealed class LevelMeasurer
                 var p = TargetReferences.Instance!.allTargets[next].Transform.Position;
                 run.Tap(new ScriptedTap(frameEnd, p.X, -p.Y));
                 turn = next;
+                taps++;
                 due = frameEnd + NaiveGap;
             }
 
             run.Step();
         }
 
-        return run.Stars;
+        int destroyed = TargetReferences.Instance?.allTargets.Count(t => !t.isAlive) ?? 0;
+        return new NaiveResult(run.Stars, destroyed, taps);
     }
 
     private static int? NextAlive(int after)

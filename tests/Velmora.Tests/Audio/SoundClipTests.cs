@@ -5,7 +5,7 @@ namespace Velmora.Tests.Audio;
 /// <summary>The synthesized clips, checked the way a sound designer would meter them.</summary>
 public class SoundClipTests
 {
-    public static TheoryData<string> ClipNames => ["click", "explosion", "big_explosion", "missile_explosion", "music"];
+    public static TheoryData<string> ClipNames => ["click", "explosion", "big_explosion", "missile_explosion", "refused", "music"];
 
     [Theory]
     [MemberData(nameof(ClipNames))]

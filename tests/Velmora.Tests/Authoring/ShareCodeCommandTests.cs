@@ -60,6 +60,13 @@ public class ShareCodeCommandTests
             Assert.Equal("Lost", again.GetProperty("gameState").GetString());
             Assert.Equal(0, again.GetProperty("errors").GetArrayLength());
 
+            // The extra shots of a rewarded ad come without a level event either.
+            (exit, stdout, stderr) = Run("simulate", "--code", code, "--data-dir", data, "--seconds", "12", "--tap", "0.5:-3,-4", "--click", "4:extraShots", "--ads", "ok");
+            Assert.True(exit == 0, stderr);
+            var rewarded = JsonDocument.Parse(stdout).RootElement;
+            Assert.Equal("Shooting", rewarded.GetProperty("gameState").GetString());
+            Assert.Equal(2, rewarded.GetProperty("remainingShot").GetInt32());
+
             var store = new Velmora.Platform.PreferencesStore(data, new Velmora.Platform.Log { EchoToConsole = false });
             string[] campaign = ["HighestOpenedLevel", "LastPassedLevel", "LevelPassedCount70", "LevelFailedCount70", "LevelStarCount70", "GiftTaken0"];
             Assert.All(campaign, key => Assert.False(store.HasKey(key), key + " was written"));
@@ -68,6 +75,7 @@ public class ShareCodeCommandTests
             foreach (string file in Directory.GetFiles(data, "analytics*"))
             {
                 Assert.DoesNotContain("new_level_passed", File.ReadAllText(file), StringComparison.Ordinal);
+                Assert.DoesNotContain("rewarded_watched", File.ReadAllText(file), StringComparison.Ordinal);
             }
         }
         finally

@@ -41,8 +41,9 @@ public sealed class FirstHourTests : IDisposable
         {
             var sim = Start(level);
             Assert.Contains("hint", OpenPanels.Names());
-            Assert.Equal(HintCards.Of(LevelLoadUtility.LoadLevel(level)!)[0], HintCardManager.Instance!.Current);
-            Assert.True(PlayerDataManager.GetHintShown(card) || HintCards.Of(LevelLoadUtility.LoadLevel(level)!)[0] != card);
+            // The cards of mechanics met on earlier levels were shown there, so the new mechanic's card comes first.
+            Assert.Equal(card, HintCardManager.Instance!.Current);
+            Assert.True(PlayerDataManager.GetHintShown(card));
             Assert.Empty(sim.Engine.Log.Errors());
         }
     }

@@ -36,6 +36,8 @@ public class MonkeyTests
     [Theory]
     [InlineData("Could not save preferences to /data/preferences.json: No space left on device", true)]
     [InlineData("Couldn't find level with given level number: 6", false)]
+    [InlineData("Couldn't make the level: no level maker in this run", true)]
+    [InlineData("Couldn't make the level: the generator found no level", false)]
     [InlineData("GameManager.OnUpdate failed: NullReferenceException", false)]
     public void OnlyTheListedErrorsAreExpected(string line, bool expected) => Assert.Equal(expected, Monkey.IsExpected(line));
 }

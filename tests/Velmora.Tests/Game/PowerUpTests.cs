@@ -73,6 +73,8 @@ public class PowerUpTests
         var stock = Stock();
         var active = new List<string>();
         Effects.ActiveNames(active);
+        var panel = GamePowerUpPanelManager.Instance!;
+        int refused = panel.refusedClicks;
         Click(clicked);
         h.Step(0.05f);
 
@@ -80,6 +82,37 @@ public class PowerUpTests
         var after = new List<string>();
         Effects.ActiveNames(after);
         Assert.Equal(active, after);
+
+        // The button says no: a shake and a soft sound (nothing for a number that is no power-up).
+        var look = clicked switch { PowerUp.Missile => panel.missileLook, PowerUp.Extend => panel.extendLook, PowerUp.Eye => panel.eyeLook, _ => null };
+        Assert.Equal(look is null ? refused : refused + 1, panel.refusedClicks);
+        Assert.True(look is null || look.Shaking);
+        Assert.Equal(situation != "empty stock", look?.Usable ?? true);
+    }
+
+    [Fact]
+    public void AnEmptyStockLooksDisabledAndAUseFoldsAwayAPanelStandingOverATarget()
+    {
+        // The second target floats right under the folded-out Extend slot.
+        using var h = new GameHarness().WithLevel(1, Json(1, 3, [0, 1, 2], Blue(-4, 8), Blue(4.6f, 7f)));
+        Assert.True(PowerUpGrant.TryParse("missile=0,extend=1,eye=0", out var grant, out _));
+        grant.Apply();
+        h.Start(1);
+        h.WaitUnlock();
+        var panel = GamePowerUpPanelManager.Instance!;
+        Assert.False(panel.missileLook!.Usable);
+        Assert.True(panel.extendLook!.Usable);
+
+        Assert.True(h.Click("powerUps"));
+        h.Step(0.5f);
+        Assert.True(panel.open);
+        Assert.True(panel.CoversALiveTarget());
+        Assert.True(h.Click("extend"));
+        Assert.False(panel.open);
+        Assert.False(panel.extendLook.Usable); // the last one was spent
+        h.Step(0.5f);
+        Assert.False(UiScript.TryFindClickable(h.Engine, "extend", out _, out _));
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

@@ -20,10 +20,23 @@ public sealed class ShippedLevelsClearOfButtonsTests
     private static readonly string _folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
 
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 1350)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void NoTargetIsDrawnUnderAButton(int width, int height)
+    [InlineData(800, 800)]
+    [InlineData(400, 600)]
+    [InlineData(1080, 1350)]
+    [InlineData(2560, 1080)]
+    public void NoTargetIsDrawnUnderAButton(int width, int height) => Check(width, height, openPanel: false);
+
+    /// <summary>On a wide window the power-up panel folds out beside the field, so even open it hides no target.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void NoTargetIsDrawnUnderTheOpenPowerUpPanelOfAWideWindow(int width, int height) => Check(width, height, openPanel: true);
+
+    private static void Check(int width, int height, bool openPanel)
     {
         using var game = new GameHarness(width, height);
         var files = LevelsTool.LevelFiles(_folder);
@@ -32,10 +45,23 @@ public sealed class ShippedLevelsClearOfButtonsTests
             File.Copy(file.Path, Path.Combine(game.LevelsDirectory, Path.GetFileName(file.Path)));
         }
 
+        if (openPanel)
+        {
+            Assert.True(PowerUpGrant.TryParse("missile=1,extend=1,eye=1", out var grant, out _));
+            grant.Apply();
+        }
+
         var hidden = new StringBuilder();
         foreach (var file in files)
         {
             game.Start(file.Number);
+            if (openPanel)
+            {
+                game.Host.StepFrames(1);
+                Assert.True(game.Click("powerUps"));
+                game.Step(0.6f);
+            }
+
             var buttons = ShownButtons(game.Engine);
             var worst = new Dictionary<string, (float Depth, float Time)>();
             var camera = game.Engine.Rendering.MainCamera!;
