@@ -129,11 +129,12 @@ public static class LevelDesigns
         {
             l.Green(0f, 6f).Jump(0f, 6f, 7f, 4f, 3.5f, 3.48f);
         }),
-        new(20, "Two jumping targets over a hole", 3, l =>
+        new(20, "Two targets jump about over their own black holes: wait until each lands clear of its hole", 3, l =>
         {
-            l.Red(-2f, 6f).Jump(0f, 6.1f, 8f, 3f, 3.5f, 3.48f);
-            l.Target(2f, 6f).Jump(0f, 6.1f, 8f, 3f, 3.5f, 3.48f);
-            l.Hole(0f, 3.2f);
+            l.Red(-3f, 6.5f).Jump(-3f, 6.5f, 2.4f, 2f, 3.5f, 3.48f);
+            l.Target(3f, 6.5f).Jump(3f, 6.5f, 2.4f, 2f, 3.5f, 3.48f);
+            l.Hole(-3f, 3.5f);
+            l.Hole(3f, 3.5f);
         }),
         new(21, "triple + fader", 2, l =>
         {
@@ -194,11 +195,11 @@ public static class LevelDesigns
             l.Target(-3.466f, 7.4527f);
             l.Target(-2.934f, 6.5473f);
         }),
-        new(30, "Rest: triple", 2, l =>
+        new(30, "Rest: three close together low in the middle, for one blast", 2, l =>
         {
-            l.Target(3.8381f, 7.5927f);
-            l.Green(2.6582f, 7.6571f);
-            l.Red(3.0031f, 6.2174f);
+            l.Target(-0.9f, 4.4f);
+            l.Green(0.4f, 4.5f);
+            l.Red(-0.3f, 3.3f);
         }),
         new(31, "moving hole + pair", 2, l =>
         {
