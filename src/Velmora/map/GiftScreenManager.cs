@@ -75,6 +75,7 @@ public sealed class GiftScreenManager : Component
         if (gift is not null && PlayerDataManager.GetGiftOpened(gift.giftIndex) == 0)
         {
             PlayerDataManager.ClaimGift(gift.giftIndex);
+            PowerUpFlight.Instance?.Launch(gift);
             var gifts = MapLevelsManager.Instance?.gifts;
             if (gifts is not null && gift.giftIndex >= 0 && gift.giftIndex < gifts.Count)
             {

@@ -341,6 +341,25 @@ public static class MapSceneBuilder
         }
 
         stock.AddComponent<MapPowerUpsManager>();
+        BuildFlight(stock, opened, icons);
+    }
+
+    // A claimed gift's icons, flying into the stock; after the stock's entries, so they draw over them.
+    private static void BuildFlight(GameObject stock, GameObject opened, string[] icons)
+    {
+        var holder = GameTemplates.Child(stock, "Flight");
+        holder.AddComponent(new UiRect { SizeDelta = Vector2.Zero, AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero });
+        var flyers = new UiImage?[icons.Length];
+        var targets = new UiRect?[icons.Length];
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var flyer = GameTemplates.Child(holder, "Flyer " + k);
+            flyer.AddComponent(UiLayout.Anchored(Vector2.Zero, Vector2.Zero, new Vector2(StockIconSize)));
+            flyers[k] = flyer.AddComponent(new UiImage { Sprite = new Sprite(icons[k], new Vector2(StockIconSize)), Color = StockColor, RaycastTarget = false, Enabled = false });
+            targets[k] = opened.Transform.GetChild(k).GameObject.GetComponent<UiRect>();
+        }
+
+        holder.AddComponent(new PowerUpFlight { flyers = flyers, targets = targets, endSize = StockIconSize, rowSpacing = ClaimRowSpacing });
     }
 
     private static void BuildSettings(GameObject canvas)

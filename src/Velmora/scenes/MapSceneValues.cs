@@ -228,7 +228,7 @@ public static class MapSceneValues
     }
 
     // The light that runs along the path to a level just opened (world units)
-    public const float NewLevelSparkSize = 1.6f;
-    public const float NewLevelFlareSize = 3.4f;
+    public const float NewLevelSparkSize = 3.2f;
+    public const float NewLevelFlareSize = 4.5f;
     public static readonly Color NewLevelGlowColor = new(1f, 0.9f, 0.55f, 1f);
 }

@@ -14,7 +14,7 @@ internal static class PanelView
     /// A pop-up root covering the screen (its shade keeps taps off the play field) with its animation manager and
     /// a fade; built inactive. The card is its child "Card".
     /// </summary>
-    public static (GameObject Root, GameObject Card, RectAnimationManager Animation, FadeGroup Group) PopUp(GameObject parent, string name, Vector2 cardSize, float cardY = 0f)
+    public static (GameObject Root, GameObject Card, RectAnimationManager Animation, FadeGroup Group) PopUp(GameObject parent, string name, Vector2 cardSize, float cardY = 0f, bool fitText = true)
     {
         var root = GameTemplates.Child(parent, name);
         root.AddComponent(UiLayout.Stretch());
@@ -27,7 +27,11 @@ internal static class PanelView
         var card = GameTemplates.Child(root, "Card");
         card.AddComponent(UiLayout.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, cardY), cardSize));
         card.AddComponent(new UiImage { Sprite = new Sprite(ArtNames.PanelBack, cardSize), RaycastTarget = true });
-        card.AddComponent<TextSizeLayout>();
+        if (fitText)
+        {
+            card.AddComponent<TextSizeLayout>();
+        }
+
         card.AddComponent(new RectAnimationRepeat
         {
             rectAnimationType = RectAnimationType.Scale,

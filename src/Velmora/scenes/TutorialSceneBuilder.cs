@@ -95,13 +95,16 @@ internal static class TutorialSceneBuilder
         mark.AddComponent(new UiText { Text = "?", FontSize = GameSceneValues.SettingsButtonSize * 0.55f, Color = Color.White });
         bar.SetActive(false);
 
+        // The list lays itself out for the cards it holds, so it has no text-size layout of its own.
         var cards = Enum.GetValues<HintCard>();
         var cardSize = new Vector2(ListWidth, ListTitleRoom + (cards.Length * ListRowStep) + GameSceneValues.CardPadding);
-        var (root, card, _, _) = PanelView.PopUp(canvas, "HintList", cardSize);
+        var (root, card, _, _) = PanelView.PopUp(canvas, "HintList", cardSize, fitText: false);
         root.GetComponent<RectAnimationManager>()!.playOnEnable = true;
-        float top = cardSize.Y * 0.5f;
-        PanelView.Text(card, "Title", TranslatedStatement.Hints, top - GameSceneValues.CardPadding - 30f, 90f, GameSceneValues.ScreenTitleSize, cardSize.X - GameSceneValues.CloseButtonSize);
-        PanelView.CloseButton(card, cardSize, ListCloseScriptName, wayBack.CloseListClicked);
+        var title = PanelView.Text(card, "Title", TranslatedStatement.Hints, 0f, 90f, GameSceneValues.ScreenTitleSize, cardSize.X - GameSceneValues.CloseButtonSize);
+        ToTop(title.GameObject, -GameSceneValues.CardPadding - 30f);
+        var close = PanelView.CloseButton(card, cardSize, ListCloseScriptName, wayBack.CloseListClicked);
+        float corner = -(GameSceneValues.CardPadding * 0.4f) - (GameSceneValues.CloseButtonSize * 0.5f);
+        Corner(close, Vector2.One, new Vector2(corner, corner));
         var rows = new GameObject?[cards.Length];
         var rowSize = new Vector2(ListWidth - (2f * GameSceneValues.CardPadding), ListRowStep - 18f);
         foreach (var hint in cards)
@@ -109,19 +112,33 @@ internal static class TutorialSceneBuilder
             var picked = hint;
             string name = HintCards.NameOf(hint);
             var row = PanelView.Button(card, "Row " + name, "hint:" + name, Vector2.Zero, rowSize, GameSceneValues.SecondaryButtonColor, () => wayBack.RowClicked(picked));
+            ToTop(row, 0f);
             var inset = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-40f, -12f) };
             LocalizedLabel.Create(row, "Label", inset, HintCards.LineOf(hint), ListRowTextSize, Color.White);
             row.SetActive(false);
             rows[(int)hint] = row;
         }
 
+        wayBack.card = card.GetComponent<UiRect>();
+        wayBack.titleRoom = ListTitleRoom;
+        wayBack.bottomRoom = GameSceneValues.CardPadding;
+        wayBack.rowWidth = rowSize.X;
+        wayBack.sideRoom = GameSceneValues.CardPadding;
         wayBack.bar = bar;
         wayBack.hintsButton = hints;
         wayBack.list = root;
         wayBack.rows = rows;
         wayBack.rowStep = ListRowStep;
-        wayBack.rowsTop = top - ListTitleRoom - (ListRowStep * 0.5f);
         return wayBack;
+    }
+
+    // Held to the card's top edge, so the card can change its height under it.
+    private static void ToTop(GameObject element, float y)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
     }
 
     private static void Corner(GameObject button, Vector2 anchor, Vector2 position)

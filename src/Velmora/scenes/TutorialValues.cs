@@ -43,5 +43,5 @@ public static class TutorialValues
     public const float ListWidth = 920f;
     public const float ListTitleRoom = 200f;
     public const float ListRowStep = 124f;
-    public const float ListRowTextSize = 32f;
+    public const float ListRowTextSize = 36f;
 }

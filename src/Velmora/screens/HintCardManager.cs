@@ -74,10 +74,6 @@ public sealed class HintCardManager : Component
             }
         }
 
-        if (!IsOpen)
-        {
-            ShowNext();
-        }
     }
 
     /// <summary>Shows one card now, whether or not it was shown before (the list under Help).</summary>
@@ -98,7 +94,6 @@ public sealed class HintCardManager : Component
         _open = false;
         panel?.SetActive(false);
         Engine.ReleaseGameTime(this);
-        ShowNext();
     }
 
     protected override void OnUpdate()
@@ -107,7 +102,16 @@ public sealed class HintCardManager : Component
         {
             CloseClicked();
         }
+        else if (!IsOpen && _queue.Count > 0 && !EndPanelShown())
+        {
+            // A level built from an end panel waits for the panel to finish closing.
+            ShowNext();
+        }
     }
+
+    private static bool EndPanelShown() =>
+        WinPanelManager.Instance is { IsDestroyed: false, GameObject.ActiveSelf: true }
+        || LosePanelManager.Instance is { IsDestroyed: false, GameObject.ActiveSelf: true };
 
     /// <summary>Whether a key or a typed character reached this frame.</summary>
     public static bool AnyKey(InputState input) => input.AnyKeyPressed || input.TextThisFrame.Count > 0;

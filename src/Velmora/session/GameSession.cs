@@ -68,6 +68,8 @@ public static class GameSession
         AccessibilityManager.Instance = null;
         AimingAssist.Instance = null;
         HintCardManager.Instance = null;
+        BlastCallout.Instance = null;
+        PowerUpFlight.Instance = null;
         HintCardManager.hintsEnabled = true;
         MapSession.ResetStatics();
         DailyButton.TodayOverride = null;

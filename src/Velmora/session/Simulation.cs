@@ -329,6 +329,18 @@ public sealed class Simulation
                 w.WriteNull("lastCallout");
             }
 
+            var glow = Engine.FindComponent<NewLevelGlow>();
+            if (glow is { LitLevel: > 0 })
+            {
+                w.WriteNumber("newLevelLit", glow.LitLevel);
+            }
+            else
+            {
+                w.WriteNull("newLevelLit");
+            }
+
+            w.WriteNumber("flyingPowerUps", PowerUpFlight.Instance is { IsDestroyed: false } flight ? flight.Flying : 0);
+
             w.WriteStartArray("openedUrls");
             if (Engine.Services.UrlOpener is RecordingUrlOpener opener)
             {

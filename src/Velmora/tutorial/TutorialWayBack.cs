@@ -16,8 +16,12 @@ public sealed class TutorialWayBack : Component
 
     /// <summary>One row per card, in the cards' order; only those shown before are listed.</summary>
     public GameObject?[] rows = [];
-    public float rowsTop;
+    public UiRect? card;
     public float rowStep = 150f;
+    public float titleRoom = 200f;
+    public float bottomRoom = 70f;
+    public float rowWidth = 780f;
+    public float sideRoom = 70f;
 
     public bool ListOpen => list is { ActiveSelf: true };
 
@@ -43,6 +47,23 @@ public sealed class TutorialWayBack : Component
         int shown = 0;
         for (int i = 0; i < rows.Length; i++)
         {
+            if (PlayerDataManager.GetHintShown((HintCard)i))
+            {
+                shown++;
+            }
+        }
+
+        // One column while the list fits the window's height, else two side by side where the width allows.
+        var canvas = card?.GetComponentInParent<Canvas>();
+        float scale = canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
+        float room = Engine.Screen.Height / scale * 0.94f;
+        float wide = Engine.Screen.Width / scale * 0.94f;
+        int columns = titleRoom + (shown * rowStep) + bottomRoom > room && wide >= (2f * rowWidth) + (3f * sideRoom) ? 2 : 1;
+        int perColumn = Math.Max(1, (shown + columns - 1) / columns);
+        float gap = sideRoom * 0.5f;
+        int placed = 0;
+        for (int i = 0; i < rows.Length; i++)
+        {
             if (rows[i] is not { } row)
             {
                 continue;
@@ -52,9 +73,17 @@ public sealed class TutorialWayBack : Component
             row.SetActive(listed);
             if (listed && row.GetComponent<UiRect>() is { } rect)
             {
-                rect.AnchoredPosition = new Vector2(0f, rowsTop - (shown * rowStep));
-                shown++;
+                int column = placed / perColumn;
+                float x = columns == 1 ? 0f : (column == 0 ? -1f : 1f) * ((rowWidth + gap) * 0.5f);
+                rect.AnchoredPosition = new Vector2(x, -titleRoom - (((placed % perColumn) + 0.5f) * rowStep));
+                placed++;
             }
+        }
+
+        if (card is not null)
+        {
+            float width = columns == 1 ? rowWidth + (2f * sideRoom) : (2f * rowWidth) + gap + (2f * sideRoom);
+            card.SizeDelta = new Vector2(width, titleRoom + (perColumn * rowStep) + bottomRoom);
         }
 
         list?.SetActive(true);

@@ -53,8 +53,9 @@ public sealed class FirstHourTests : IDisposable
     {
         var sim = Start(5);
         Assert.Equal(HintCard.Holes, HintCardManager.Instance!.Current);
+        float opened = sim.Engine.Time.TimeSinceLevelLoad;
         Steps(sim, 60);
-        Assert.Equal(0f, sim.Engine.Time.TimeSinceLevelLoad);
+        Assert.Equal(opened, sim.Engine.Time.TimeSinceLevelLoad);
 
         sim.QueueTap(new ScriptedTap(0f, 0f, -4f));
         Steps(sim, 3);
@@ -88,6 +89,25 @@ public sealed class FirstHourTests : IDisposable
         Steps(sim, 2);
         Assert.DoesNotContain("hint", OpenPanels.Names());
         Assert.Equal(0, ShootLineManager.Instance!.shotsFired);
+    }
+
+    [Fact]
+    public void TheNextLevelsCardWaitsForTheWinPanelToFinishClosing()
+    {
+        var sim = Start(4);
+        Steps(sim, 40);
+        sim.QueueTap(new ScriptedTap(0f, -2.4f, -3.45f));
+        Steps(sim, 60);
+        sim.QueueTap(new ScriptedTap(0f, 4.325f, -5.8f));
+        Steps(sim, 90);
+        Assert.Equal(GameState.Won, GameManager.Instance!.gameState);
+        Click(sim, "continue");
+        Assert.Equal(5, LevelDataReader.Instance!.levelNumber);
+        Assert.DoesNotContain("hint", OpenPanels.Names());
+        Steps(sim, 60);
+        Assert.False(WinPanelManager.Instance!.GameObject.ActiveSelf);
+        Assert.Equal(HintCard.Holes, HintCardManager.Instance!.Current);
+        Assert.Contains("hint", OpenPanels.Names());
     }
 
     [Theory]
