@@ -21,9 +21,9 @@ public static class LevelComposer
     /// <summary>The kinds a difficulty draws from, and how many ideas it holds.</summary>
     public static (IdeaKind[] Kinds, int Fewest, int Most) Recipe(int difficulty) => difficulty switch
     {
-        1 => ([IdeaKind.Single, IdeaKind.Pair, IdeaKind.Lane], 1, 2),
-        2 => ([IdeaKind.Single, IdeaKind.Pair, IdeaKind.Lane, IdeaKind.PulsePair], 2, 2),
-        3 => ([IdeaKind.Pair, IdeaKind.Lane, IdeaKind.Gate, IdeaKind.PulsePair], 2, 2),
+        1 => ([IdeaKind.Single, IdeaKind.Pair, IdeaKind.Lane], 2, 2),
+        2 => ([IdeaKind.Single, IdeaKind.Pair, IdeaKind.Lane, IdeaKind.PulsePair], 2, 3),
+        3 => ([IdeaKind.Pair, IdeaKind.Lane, IdeaKind.Gate, IdeaKind.PulsePair], 2, 3),
         4 => ([IdeaKind.Pair, IdeaKind.Lane, IdeaKind.Gate, IdeaKind.PulsePair, IdeaKind.Crossing], 2, 3),
         <= 7 => ([IdeaKind.Pair, IdeaKind.Lane, IdeaKind.Gate, IdeaKind.PulsePair, IdeaKind.Crossing, IdeaKind.Orbit], 3, 3),
         _ => ([IdeaKind.Pair, IdeaKind.Lane, IdeaKind.Gate, IdeaKind.PulsePair, IdeaKind.Crossing, IdeaKind.Orbit], 3, 4),

@@ -11,9 +11,9 @@ namespace Velmora;
 public sealed class LevelGenerator : IDisposable
 {
     /// <summary>Raised whenever a change would make a seed give another level.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
-    public const int MaxCandidates = 48;
+    public const int MaxCandidates = 64;
 
     /// <summary>Tightness steps tried on one layout before the next layout is drawn.</summary>
     public const int CalibrationsPerLayout = 4;
@@ -83,8 +83,8 @@ public sealed class LevelGenerator : IDisposable
                 || ++onLayout >= CalibrationsPerLayout;
             if (stuck)
             {
-                // Easy however tight: one more idea next time; hard however loose: one fewer.
-                if (direction > 0 && tightness >= 100)
+                // Easy however tight, or too like another level: one more idea next time; hard however loose: one fewer.
+                if ((direction > 0 && tightness >= 100) || reason == "a near-copy")
                 {
                     extraIdeas = Math.Min(extraIdeas + 1, 2);
                 }

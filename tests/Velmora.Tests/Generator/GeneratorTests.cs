@@ -20,7 +20,7 @@ public sealed class GeneratorTests
     public void AKeptLevelIsWinnableOnEveryShapeAndItsThreeStarShareIsInItsBand(int difficulty)
     {
         using var generator = new LevelGenerator();
-        var made = generator.Generate(3, difficulty, 7);
+        var made = generator.Generate(1, difficulty, 7, LevelGenerator.ShippedLevels());
 
         Assert.NotNull(made.Level);
         var f = made.Figures!;
@@ -89,6 +89,16 @@ public sealed class GeneratorTests
         Assert.Equal((low, high), (band.Low, band.High));
         Assert.True(band.Holds(low / 100f) && band.Holds(high / 100f));
         Assert.False(band.Holds((low - 1) / 100f) || band.Holds((high + 1) / 100f));
+    }
+
+    [Fact]
+    public void TheTableGoesBetweenItsMarkersAndOnlyThere()
+    {
+        string page = "# Levels\n\nbefore\n" + GeneratedTable.Start + "\nold table\n" + GeneratedTable.End + "\nafter\n";
+        string updated = GeneratedTable.Into(page, "| new |\n");
+        Assert.Equal("# Levels\n\nbefore\n" + GeneratedTable.Start + "\n| new |\n" + GeneratedTable.End + "\nafter\n", updated);
+        Assert.Equal(updated, GeneratedTable.Into(updated, "| new |\n"));
+        Assert.EndsWith(GeneratedTable.End + "\n", GeneratedTable.Into("# Levels\n", "| t |\n"), StringComparison.Ordinal);
     }
 
     private static string Made(int seed, int difficulty)
