@@ -527,67 +527,61 @@ public static class LevelDesigns
             l.Target(-2.3948f, 3.7806f);
             l.Green(-4.0052f, 3.0194f);
         }),
-        new(66, "Rest: 3 targets jumping at random over a hole", 2, l =>
+        new(66, "Rest: a target drifts slowly over two black holes; shoot it as it passes between them, and the two beside the holes from outside", 2, l =>
         {
-            // Each jumps within its own area, over 3 units from the others': no blast takes two, so three stars
-            // never wait on two landing together.
-            l.Target(-4.2f, 4.2f).Jump(-4.2f, 4.2f, 1.2f, 1.6f, 3.4f, 3.38f);
-            l.Green(0f, 8f).Jump(0f, 8f, 4f, 0.8f, 3.4f, 3.38f);
-            l.Red(4.2f, 4.2f).Jump(4.2f, 4.2f, 1.2f, 1.6f, 3.4f, 3.38f);
-            l.Hole(0.5561f, 2.2892f);
+            l.Green(-2.6f, 6.2f);
+            l.Red(2.6f, 6.6f);
+            l.Target(0f, 7.6f).Move(-4f, 7.6f, 4f, 7.6f, 4f, 1f);
+            l.Hole(-2f, 3.5f, 1.3f);
+            l.Hole(2f, 3.5f, 1.3f);
         }),
-        new(67, "fading hole + moving hole + mover + arcer + fader", 2, l =>
+        new(67, "Two black holes open like a door under a wide row of three: one blast takes the row while the door is open, the target over the door falls while it is shut, and a small hole keeps the low pair apart", 2, l =>
         {
-            l.Green(-3.2441f, 8.2f);
-            l.Hole(-2.95f, 5.8f, 2f).Fade(2f, 0.4f, 0.9208f, 0.4f, 1.9351f);
-            l.Green(0.312f, 8.6f);
-            l.Hole(0f, 6.4f).Move(-1.5f, 6.4f, 1.5f, 6.4f, 2.0417f, 0.7926f);
-            l.Target(3.2f, 7f).Move(1.6f, 7.2304f, 4.8f, 7.1813f, 2.5833f, 0.6021f);
-            l.Target(-1.9f, 3.4f).Arc(-3.2f, 3.4f, 2.6f, 1.8f, 3.0833f, 0.8811f, backwards: true);
-            l.Red(-0.384f, 2.5952f).Fade(1.0333f, 0.4f, 1.4f, 0.4f, 2.595f);
+            l.Target(-1.05f, 6.8f);
+            l.Green(0f, 7.4f);
+            l.Red(1.05f, 6.8f);
+            l.Red(3.1f, 8.2f);
+            l.Green(-4.4f, 3f);
+            l.Target(-2.9f, 3.2f);
+            l.Hole(-3.65f, 1.4f, 0.8f);
+            l.Hole(-0.5f, 4f, 1.4f).Move(-0.5f, 4f, -3f, 4f, 3.6f);
+            l.Hole(0.5f, 4f, 1.4f).Move(0.5f, 4f, 3f, 4f, 3.6f);
         }),
-        new(68, "moving fence + arcer + spinner + triple + fader", 2, l =>
+        new(68, "Two targets race round one path in opposite directions and meet twice a turn, once over a black hole: take both where they meet in the open", 2, l =>
         {
-            l.Green(-3.253f, 8.2f);
-            var p0 = l.Post(-4.75f, 6.2f);
-            var p1 = l.Post(-1.15f, 6.2f).Move(-2.75f, 6.2f, -1.05f, 6.8f, 3f, 2.9822f);
-            l.Line(p0, p1, 2f, 1.0125f, 1.8136f);
-            l.Green(1.3f, 7.4f).Arc(0f, 7.4f, 2.6f, 1.8f, 3.0417f, 3.0407f);
-            l.Target(3.042f, 7.2054f).Pulse(0.6f, 1.1f, 3f, 2.2522f).Spin(3.4164f);
-            l.Target(-2.2516f, 3.4461f);
-            l.Green(-3.7779f, 4.0349f);
-            l.Red(-3.3146f, 2.6058f);
-            l.Red(-0.4323f, 2.9902f).Fade(1.0167f, 0.4f, 1.4f, 0.4f, 0.8725f);
+            l.Target(2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.8f);
+            l.Green(-2.2f, 6.2f).Arc(0f, 6.2f, 4.4f, 2.4f, 1.8f, 0f, backwards: true);
+            l.Hole(-2.2f, 3.4f);
+            l.Target(4.2f, 3f);
+            l.Red(-3f, 8.2f);
+            l.Green(-4.5f, 7.5f);
+            var p0 = l.Post(-5.2f, 6.9f);
+            var p1 = l.Post(-2.4f, 6.9f);
+            l.Line(p0, p1, 1.6f, 0.7f, 0.4f);
         }),
-        new(69, "pulser + moving hole + moving fence + arcer + pair + triple", 2, l =>
+        new(69, "A lane between two black holes that a fading hole opens: the wide stack above falls only while the fade is out", 2, l =>
         {
-            l.Green(2.5933f, 7f).Pulse(0.45f, 1.3f, 2.4629f, 0.196f);
-            l.Red(-0.1229f, 8.6f);
-            l.Hole(0f, 6.4f).Move(-1.5f, 6.4f, 1.5f, 6.4f, 2f, 0.7828f);
-            l.Green(-2.9257f, 8.2f);
-            var p0 = l.Post(-5f, 6.2f);
-            var p1 = l.Post(-1.4f, 6.2f).Move(-3f, 6.2f, -1.3f, 6.8f, 3f, 0.3328f);
-            l.Line(p0, p1, 2f, 1f, 2.5543f);
-            l.Target(4.5f, 3.4f).Arc(3.2f, 3.4f, 2.6f, 1.8f, 3f, 1.1311f);
-            l.Target(-0.4135f, 3.5791f);
-            l.Target(0.4135f, 2.4209f);
-            l.Target(-2.2816f, 3.6048f);
-            l.Green(-3.7327f, 4.0624f);
-            l.Red(-3.2195f, 2.6002f);
+            l.Target(-0.9f, 6.4f);
+            l.Green(0.9f, 6.6f);
+            l.Red(0f, 8.4f);
+            l.Red(-4.1f, 6.6f);
+            l.Green(4f, 6f);
+            l.Hole(-2f, 3.4f);
+            l.Hole(2f, 3.4f);
+            l.Hole(0f, 3f, 2.2f).Fade(1.5f, 0.3f, 0.8f, 0.3f, 0.2f);
         }),
-        new(70, "Finale: a slider across the top, a circling pair, fading and pulsing targets by the edges behind holes, a line with a sliding post", 2, l =>
+        new(70, "Finale: a target rides the top beyond a flickering line while two black holes below part and close: shoot when the gap and the line are open together", 2, l =>
         {
-            l.Red(0f, 8.6f).Move(3.9f, 8.6f, -3.9f, 8.6f, 3.2f, 0f, TransitionPivot.BottomStrecth);
-            l.Target(1.3f, 6.2f).Arc(0f, 6.2f, 2.6f, 1.6f, 3f);
-            l.Green(-1.3f, 6.2f).Arc(0f, 6.2f, 2.6f, 1.6f, 3f, 1.5f);
-            l.Green(-3.6f, 4.6f).AnchorLeft(2f).Fade(1.2f, 0.3f, 1f, 0.3f, 0.5f);
-            l.Hole(-3.6f, 2.4f).AnchorLeft(2.9f);
-            l.Red(3.7f, 4.8f).AnchorRight(-1.9f).Pulse(0.5f, 1.2f, 1.8f);
-            l.Hole(3f, 2.6f, 1.6f).AnchorRight(-2.6f).Fade(1.6f, 0.3f, 1f, 0.3f, 0.8f);
-            var p0 = l.Post(-1.9f, 3.6f);
-            var p1 = l.Post(1.9f, 3.6f).Move(0.6f, 3.6f, 2.2f, 4.4f, 2.6f);
-            l.Line(p0, p1, 1.8f, 1.1f, 0.2f);
-            l.Target(0f, 2f).Spin(1.5f);
+            l.Red(0f, 8.2f).Move(-3.2f, 8.2f, 3.2f, 8.2f, 3.4f);
+            var p0 = l.Post(-4.6f, 6.6f);
+            var p1 = l.Post(4.6f, 6.6f);
+            l.Line(p0, p1, 2f, 0.9f);
+            l.Green(-1.05f, 5.2f);
+            l.Target(1.05f, 5.4f);
+            l.Hole(-3.2f, 3.6f, 1.4f).Move(-3.2f, 3.6f, -0.8f, 3.6f, 4.4f);
+            l.Hole(3.2f, 3.6f, 1.4f).Move(3.2f, 3.6f, 0.8f, 3.6f, 4.4f);
+            l.Target(-3.9f, 5.4f);
+            l.Green(3.9f, 2.6f);
         }),
     ];
 

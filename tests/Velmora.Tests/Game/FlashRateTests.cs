@@ -26,8 +26,9 @@ public class FlashRateTests
         Assert.True(off.WorstFlashesInASecond > 6f, "without the setting: " + off);
         Assert.True(on.WorstFlashesInASecond < 3f, "with the setting: " + on);
         Assert.True(on.WorstAverageRate < 3f, "with the setting: " + on);
-        // The shipped level has seven shots and ends in a loss; the made-up one keeps shooting all along.
-        Assert.True(on.Explosions >= (shipped is null ? 15 : 7), "the run did not keep shooting: " + on);
+        // The shipped level's run spends every shot it gives; the made-up one keeps shooting all along.
+        int shots = shipped is null ? 15 : System.Text.Json.JsonDocument.Parse(level).RootElement.GetProperty("shootCount").GetInt32();
+        Assert.True(on.Explosions >= shots, "the run did not keep shooting: " + on);
 
         // Only the look changes: the same taps leave the same play, and the rules' random source stands at the same draw.
         Assert.Equal(off.Play, on.Play);
