@@ -30,25 +30,25 @@ public static class LevelDesigns
         }),
         new(5, "A black hole under the target: aim beside it", 3, l =>
         {
-            l.Target(0f, 7f);
-            l.Hole(0f, 3.5f);
+            l.Target(-1.5f, 6.5f, 1.7f);
+            l.Hole(-0.9f, 3.2f);
         }),
         new(6, "Two targets, each guarded by holes; find the clear lanes", 3, l =>
         {
-            l.Green(-2f, 6.5f);
-            l.Hole(-2f, 3f);
-            l.Red(2.5f, 5f);
-            l.Hole(2.8f, 2.2f);
-            l.Hole(3.9f, 3f);
+            l.Green(-2f, 6.5f, 1.7f);
+            l.Hole(-2.5f, 3f);
+            l.Red(2.5f, 5f, 1.7f);
+            l.Hole(3.1f, 2.2f);
+            l.Hole(4.2f, 3f);
         }),
         new(7, "Three in one blast through a gap between holes, and one beside an edge hole", 3, l =>
         {
-            l.Target(0f, 7.2f);
-            l.Green(-1f, 6.3f);
-            l.Red(1f, 6.4f);
-            l.Hole(-2.2f, 3.5f);
-            l.Hole(2.2f, 3.5f);
-            l.Green(-3.35f, 8f);
+            l.Target(0f, 7.3f, 1.4f);
+            l.Green(-0.55f, 6.9f, 1.4f);
+            l.Red(0.55f, 7f, 1.4f);
+            l.Hole(-2.9f, 3.5f);
+            l.Hole(2.9f, 3.5f);
+            l.Green(-2.8f, 8f, 1.7f);
             l.Hole(-3.6f, 5f).AnchorLeft(2.4f);
         }),
         new(8, "A target swings fast across the top: tap where it will be when the line arrives, or where it turns", 2, l =>
