@@ -158,12 +158,12 @@ public static partial class Report
             var validate = noValidate is null ? Child(velmora, ["levels", "validate", "--levels", levels], levels, runs: 1) : null;
             rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
             string? pinnedError = noValidate;
-            double? eight = pinnedError is null ? Pinned(8, velmora, ["levels", "validate", "--levels", levels], levels, out pinnedError) : null;
-            rows.Add(Goal("Solver: `velmora levels validate`, every level and every measure, on 8 cores (`taskset -c 0-7`)", "≤ 60 s", eight, 60, "s", pinnedError, runs: 1, detail: pinnedError));
+            var eight = pinnedError is null ? Pinned(8, velmora, ["levels", "validate", "--levels", levels], out pinnedError) : null;
+            rows.Add(Goal("Solver: `velmora levels validate`, every level and every measure, on 8 cores (`taskset -c 0-7`)", "≤ 60 s", eight?.Wall, 60, "s", pinnedError, runs: 1, cpu: eight?.Cpu));
             string generated = Path.Combine(Path.GetTempPath(), "velmora-report-generated-" + Environment.ProcessId);
             string? generateError = noValidate;
-            double? one = generateError is null ? Pinned(1, velmora, ["levels", "generate", "--seed", "1", "--difficulty", "5", "--out", generated], levels, out generateError) : null;
-            rows.Add(Goal("Generator: one level made by `velmora levels generate --seed 1 --difficulty 5`, on one core (`taskset -c 0`)", "≤ 3 s", one, 3, "s", generateError, runs: 1));
+            var one = generateError is null ? Pinned(1, velmora, ["levels", "generate", "--seed", "1", "--difficulty", "5", "--out", generated], out generateError) : null;
+            rows.Add(Goal("Generator: one level made by `velmora levels generate --seed 1 --difficulty 5`, on one core (`taskset -c 0`)", "≤ 3 s", one?.Wall, 3, "s", generateError, runs: 1, cpu: one?.Cpu));
         }
 
         if (Wanted("render"))

@@ -86,41 +86,37 @@ public static partial class Report
             memory <= 1.2 ? "met" : $"not met ({memory.ToString("F2", _inv)} ×)"]);
     }
 
-    /// <summary>Seconds of a whole run pinned to the first <paramref name="cores"/> processors, or null.</summary>
-    private static double? Pinned(int cores, string exe, string[] args, string levels, out string? error)
+    /// <summary>Wall and CPU seconds of a whole run pinned to the first <paramref name="cores"/> processors, or null.</summary>
+    private static (double Wall, double Cpu)? Pinned(int cores, string exe, string[] args, out string? error)
     {
         error = null;
-        if (!File.Exists("/usr/bin/taskset"))
+        if (!File.Exists("/usr/bin/taskset") || !File.Exists("/usr/bin/time"))
         {
-            error = "taskset is missing";
+            error = "taskset or the time tool is missing";
             return null;
         }
 
-        if (Environment.ProcessorCount < cores)
-        {
-            error = $"the machine has {Environment.ProcessorCount} processors";
-        }
-
-        var start = new ProcessStartInfo("/usr/bin/taskset") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in (string[])["-c", cores == 1 ? "0" : "0-" + (Math.Min(cores, Environment.ProcessorCount) - 1).ToString(_inv), exe, .. args])
+        string times = Path.Combine(Path.GetTempPath(), "velmora-report-pinned-" + Environment.ProcessId + ".txt");
+        var start = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true };
+        string set = cores == 1 ? "0" : "0-" + (Math.Min(cores, Environment.ProcessorCount) - 1).ToString(_inv);
+        foreach (string a in (string[])["-f", "%e %U %S", "-o", times, "/usr/bin/taskset", "-c", set, exe, .. args])
         {
             start.ArgumentList.Add(a);
         }
 
-        var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEnd();
         errors.GetAwaiter().GetResult();
         process.WaitForExit();
-        double seconds = clock.Elapsed.TotalSeconds;
         // Validation exits 1 when a level fails its checks: the time still counts.
-        if (process.ExitCode is not (0 or 1))
+        if (process.ExitCode is not (0 or 1) || !File.Exists(times))
         {
             error = $"exit {process.ExitCode}: " + errors.Result.ReplaceLineEndings(" ")[..Math.Min(200, errors.Result.Length)];
             return null;
         }
 
-        return seconds;
+        string[] f = File.ReadAllLines(times)[^1].Split(' ');
+        return (double.Parse(f[0], _inv), double.Parse(f[1], _inv) + double.Parse(f[2], _inv));
     }
 }
