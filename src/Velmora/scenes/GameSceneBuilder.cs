@@ -129,6 +129,8 @@ public static class GameSceneBuilder
         BuildPanels(canvas);
         layout.powerUpPanel = canvas.Transform.Find("PowerUpPanel")?.GameObject.GetComponent<UiRect>();
         layout.gear = canvas.Transform.Find("Settings")?.Find("SettingsButton")?.GameObject.GetComponent<UiRect>();
+        layout.header = canvas.Transform.Find("Header")?.GameObject.GetComponent<UiRect>();
+        layout.headerY = HeaderY;
 
         var inputObject = scene.Add(new GameObject("InputHandler"));
         var input = inputObject.AddComponent(new InputHandler { mainCam = mainCam });

@@ -28,6 +28,8 @@ public sealed class PlayScreenLayout : Component
     public Vector2 panelAnchor;
     public Vector2 panelPosition;
     public Vector2 panelWidePosition;
+    public UiRect? header;
+    public float headerY;
 
     private Vector2 _size;
     private int _count = -1;
@@ -79,6 +81,8 @@ public sealed class PlayScreenLayout : Component
             Place(barFills, new Vector2(0f, 0f), new Vector2(side * 0.5f, barsBottom), fit);
             Move(gear, new Vector2(0f, 0.5f), gearWidePosition);
             Move(powerUpPanel, new Vector2(1f, 0.5f), panelWidePosition);
+            // The header stands at the top of the left side, clear of the field's top edge where targets float.
+            Move(header, new Vector2(0f, 1f), new Vector2(side * 0.5f, headerY));
         }
         else
         {
@@ -86,6 +90,7 @@ public sealed class PlayScreenLayout : Component
             Place(barFills, new Vector2(0.5f, 0f), new Vector2(0f, barsBottom), 1f);
             Move(gear, gearAnchor, gearPosition);
             Move(powerUpPanel, panelAnchor, panelPosition);
+            Move(header, new Vector2(0.5f, 1f), new Vector2(0f, headerY));
         }
     }
 
