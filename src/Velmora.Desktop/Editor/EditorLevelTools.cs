@@ -125,26 +125,10 @@ internal sealed class EditorLevelTools : IDisposable
             return false;
         }
 
-        var (file, prefix) = SelfCommand.Resolve();
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in prefix.Concat(arguments))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            _process = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            error = "It could not be started: " + e.Message;
-            return false;
-        }
-
+        _process = SelfCommand.TryStart(arguments, out string? reason);
         if (_process is null)
         {
-            error = "It could not be started.";
+            error = reason is null ? "It could not be started." : "It could not be started: " + reason;
             return false;
         }
 

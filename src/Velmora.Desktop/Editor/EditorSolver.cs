@@ -39,36 +39,10 @@ internal sealed class EditorSolver : IDisposable
         }
 
         var (w, h) = EditorSession.ShapeSize(shape);
-        var (file, prefix) = SelfCommand.Resolve();
-        var start = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in prefix)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        foreach (string a in new[] { "levels", "solve", number, "--levels", _folder, "--screen", w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture) })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            _process = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            error = "The solver could not be started: " + e.Message;
-            return false;
-        }
-
+        _process = SelfCommand.TryStart(new[] { "levels", "solve", number, "--levels", _folder, "--screen", w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture) }, out string? reason);
         if (_process is null)
         {
-            error = "The solver could not be started.";
+            error = reason is null ? "The solver could not be started." : "The solver could not be started: " + reason;
             return false;
         }
 

@@ -187,19 +187,12 @@ internal static class LevelsVerbs
         workers = workers <= 0 ? Environment.ProcessorCount : workers;
         string folder = Path.GetFullPath(r.GetValue(_tableOut)!);
         Directory.CreateDirectory(folder);
-        var (file, prefix) = SelfCommand.Resolve();
         var lines = new List<string>[DifficultyBand.Hardest];
         var failed = new List<string>();
         Parallel.For(0, DifficultyBand.Hardest, new ParallelOptions { MaxDegreeOfParallelism = workers }, k =>
         {
             int d = k + 1;
-            var start = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in prefix.Concat(["levels", "generate", "--seed", "1", "--difficulty", Inv(d), "--count", Inv(seeds), "--first", Inv((k * seeds) + 1), "--out", folder, "--json"]))
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            using var child = System.Diagnostics.Process.Start(start)!;
+            using var child = System.Diagnostics.Process.Start(SelfCommand.StartInfo(["levels", "generate", "--seed", "1", "--difficulty", Inv(d), "--count", Inv(seeds), "--first", Inv((k * seeds) + 1), "--out", folder, "--json"]))!;
             var err = child.StandardError.ReadToEndAsync();
             string output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();

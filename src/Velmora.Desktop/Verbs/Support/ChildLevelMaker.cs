@@ -29,31 +29,10 @@ internal sealed class ChildLevelMaker(bool blocking) : ILevelMaker
 
         _request = request;
         _folder = Path.Combine(Path.GetTempPath(), "velmora-make-" + Guid.NewGuid().ToString("N"));
-        var (file, prefix) = SelfCommand.Resolve();
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in prefix)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        foreach (string a in Arguments(request, _folder))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            _process = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            error = "the level maker could not be started: " + e.Message;
-            return false;
-        }
-
+        _process = SelfCommand.TryStart(Arguments(request, _folder), out string? reason);
         if (_process is null)
         {
-            error = "the level maker could not be started";
+            error = reason is null ? "the level maker could not be started" : "the level maker could not be started: " + reason;
             return false;
         }
 

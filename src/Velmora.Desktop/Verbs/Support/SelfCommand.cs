@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Velmora.Desktop;
 
 /// <summary>
@@ -21,5 +23,33 @@ internal static class SelfCommand
         // Under the runtime host (or any other host) the host needs the assembly to run.
         string host = processPath is not null && string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase) ? processPath : "dotnet";
         return (host, [assembly]);
+    }
+
+    /// <summary>This program again with <paramref name="arguments"/>, its output and errors read by the caller.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> arguments)
+    {
+        var (file, prefix) = Resolve();
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in prefix.Concat(arguments))
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return start;
+    }
+
+    /// <summary>Starts this program again; null when it could not be, with the system's reason when it gave one.</summary>
+    public static Process? TryStart(IEnumerable<string> arguments, out string? reason)
+    {
+        reason = null;
+        try
+        {
+            return Process.Start(StartInfo(arguments));
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            reason = e.Message;
+            return null;
+        }
     }
 }
