@@ -11,7 +11,7 @@ public static class LevelsTable
         # Levels
 
         Written by `velmora levels table` from `velmora levels validate --json`; each level's idea comes from its design
-        (`src/Velmora/levels/LevelDesigns.cs`). Do not edit by hand: change the design, then run `levels compose`, `levels
+        (`src/Velmora/levels/LevelDesigns.*.cs`). Do not edit by hand: change the design, then run `levels compose`, `levels
         fixtures` and `levels table` (see docs/levels.md).
 
         Figures on the portrait screen (1080x1920), seed 0 for random jumps: shots given, fewest shots that win with a
