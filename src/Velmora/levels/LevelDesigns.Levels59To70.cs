@@ -31,7 +31,7 @@ public static partial class LevelDesigns
             l.Red(-4.4f, 2.6f);
             l.Green(-2f, 2.2f);
         }),
-        new(62, "Two tight pairs each have a partner that fades: a pair falls to one blast only while both of it show", 2, l =>
+        new(62, "Each pair has a partner that fades in and out: a pair falls to one blast only while both of its targets show", 2, l =>
         {
             l.Green(-4.35f, 6.6f);
             l.Target(-2f, 7.15f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 1.6f);
