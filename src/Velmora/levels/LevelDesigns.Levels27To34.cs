@@ -8,7 +8,7 @@ public static partial class LevelDesigns
         new(27, "A target circles past a still one: they make a pair only while it swings by, so wait and take both with one blast", 2, l =>
         {
             l.Target(-2.8f, 6.4f).Arc(-0.6f, 6.4f, 4.4f, 3f, 3f, 1.5f);
-            l.Red(3.8f, 6.4f);
+            l.Red(3.85f, 6.4f);
         }),
         new(28, "A target swells and shrinks beside a still one: only while it is swollen does one blast reach both", 2, l =>
         {
