@@ -7,8 +7,8 @@ public static partial class LevelDesigns
     [
         new(21, "Two targets fade in turn and show together only for a moment: take both in one blast then", 2, l =>
         {
-            l.Target(-1.05f, 6.4f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 1.4f);
-            l.Green(1.05f, 6.7f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 2.6f);
+            l.Target(0.9f, 7.3f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 1.4f);
+            l.Green(3f, 7.6f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 2.6f);
         }),
         new(22, "Two small targets sit in the lips of black holes: aim short, at their lower halves, so the line bursts before it reaches the hole", 2, l =>
         {
