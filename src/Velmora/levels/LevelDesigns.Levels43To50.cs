@@ -32,7 +32,7 @@ public static partial class LevelDesigns
         {
             l.Target(-4.225f, 6.6f).AnchorLeft(1.4f);
             l.Hole(-4.525f, 3.8f, 1.7f).AnchorLeft(1.1f);
-            l.Green(4.125f, 7.6f).AnchorRight(-1.5f);
+            l.Green(4.125f, 7.3f).AnchorRight(-1.5f);
             l.Hole(4.425f, 3.2f, 1.7f).AnchorRight(-1.2f);
         }),
         new(48, "Rest: shoot the fading target while it shows, and the target by the right edge past the black hole anchored under it", 2, l =>
@@ -43,13 +43,13 @@ public static partial class LevelDesigns
         }),
         new(49, "Two close pairs ride opposite sides of a loop round a black hole: take each pair in one blast as it passes the open side", 2, l =>
         {
-            l.Target(1.67f, 7.59f).Arc(0f, 5.6f, 5.2f, 5.2f, 8f, 1.11f);
-            l.Red(-0.49f, 8.15f).Arc(0f, 5.6f, 5.2f, 5.2f, 8f, 2.24f);
-            l.Green(-1.67f, 3.61f).Arc(0f, 5.6f, 5.2f, 5.2f, 8f, 5.11f);
-            l.Target(0.49f, 3.05f).Arc(0f, 5.6f, 5.2f, 5.2f, 8f, 6.24f);
-            l.Hole(0f, 5.6f, 2.6f);
+            l.Target(1.98f, 6.99f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 0.90f);
+            l.Red(-0.02f, 7.90f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 2.01f);
+            l.Green(-1.98f, 3.61f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 4.90f);
+            l.Target(0.02f, 2.70f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 6.01f);
+            l.Hole(0f, 5.3f, 2.6f);
         }),
-        new(50, "A target loops in and out behind a black hole by the right edge: shoot it on the open stretch of its loop", 2, l =>
+        new(50, "A target loops in and out over a black hole anchored to the right edge: shoot it on the open stretch of its loop, and the pair on the left in one blast", 2, l =>
         {
             l.Target(0.40f, 4.24f).Arc(1.5f, 5.8f, 4.4f, 3.6f, 3f, 2f);
             l.Hole(3.625f, 4f, 2f).AnchorRight(-2f);
