@@ -32,7 +32,7 @@ public static partial class LevelDesigns
         {
             l.Target(-4.225f, 6.6f).AnchorLeft(1.4f);
             l.Hole(-4.525f, 3.8f, 1.7f).AnchorLeft(1.1f);
-            l.Green(4.125f, 7.3f).AnchorRight(-1.5f);
+            l.Green(4.125f, 6.7f).AnchorRight(-1.5f);
             l.Hole(4.425f, 3.2f, 1.7f).AnchorRight(-1.2f);
         }),
         new(48, "Rest: shoot the fading target while it shows, and the target by the right edge past the black hole anchored under it", 2, l =>
