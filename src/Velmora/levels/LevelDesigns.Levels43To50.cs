@@ -7,20 +7,20 @@ public static partial class LevelDesigns
     [
         new(43, "A wide black hole fades out for a moment under a spread pair: only while it is gone does one blast take both", 2, l =>
         {
-            l.Target(-1.23f, 6.8f);
-            l.Green(1.23f, 6.5f);
+            l.Target(-1.24f, 6.8f);
+            l.Green(1.24f, 6.5f);
             l.Hole(0f, 4.4f, 2.3f).Fade(2.4f, 0.3f, 0.9f, 0.3f, 0.2f);
         }),
         new(44, "A black hole circles under a pair: take both with one blast while it swings to the far side", 2, l =>
         {
-            l.Red(-1.2f, 7f);
-            l.Target(1.2f, 7.4f);
+            l.Red(-1.24f, 7f);
+            l.Target(1.24f, 7.4f);
             l.Hole(0f, 4.6f, 1.8f).Arc(0f, 3.4f, 5f, 2.4f, 4f, 1f);
         }),
         new(45, "Two targets take turns to show, and for a moment both show: one blast then takes the pair", 2, l =>
         {
-            l.Target(-1.18f, 6.4f).Fade(0.9f, 0.3f, 1.5f, 0.3f, 0.8f);
-            l.Green(1.18f, 7f).Fade(0.9f, 0.3f, 1.5f, 0.3f, 0.2f);
+            l.Target(-1.2f, 6.4f).Fade(0.9f, 0.3f, 1.5f, 0.3f, 0.8f);
+            l.Green(1.2f, 7f).Fade(0.9f, 0.3f, 1.5f, 0.3f, 0.2f);
         }),
         new(46, "Three targets chase round a flat loop and bunch up at its ends: one blast takes all three there", 2, l =>
         {
@@ -53,7 +53,7 @@ public static partial class LevelDesigns
         {
             l.Target(0.40f, 4.24f).Arc(1.5f, 5.8f, 4.4f, 3.6f, 3f, 2f);
             l.Hole(3.625f, 4f, 2f).AnchorRight(-2f);
-            l.Green(-4.2f, 4.2f);
+            l.Green(-4.25f, 4.1f);
             l.Red(-3f, 6.2f);
         }),
     ];
