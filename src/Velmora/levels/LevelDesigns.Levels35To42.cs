@@ -5,7 +5,7 @@ public static partial class LevelDesigns
     /// <summary>The designs of levels 35 to 42.</summary>
     private static LevelDesign[] Levels35To42() =>
     [
-        new(35, "A short line slides back and forth under a row of three: shoot each target while the line is away from it", 2, l =>
+        new(35, "A short line slides back and forth under a row of five: shoot each group while the line is away from it", 2, l =>
         {
             l.Target(-4f, 6.5f);
             l.Green(-2.35f, 7.2f);
@@ -18,9 +18,9 @@ public static partial class LevelDesigns
         }),
         new(36, "Rest: a target jumps about, now over a line and now clear of it: wait for a landing in the open", 2, l =>
         {
-            l.Green(0.4f, 6.8f).Jump(0.4f, 6.8f, 7.6f, 2f, 1.6f, 1.55f);
+            l.Green(-2.6f, 6.5f).Jump(1.2f, 6.5f, 6.4f, 2f, 1.6f, 0.15f);
             var p0 = l.Post(-4.6f, 4.6f);
-            var p1 = l.Post(-0.8f, 4.6f);
+            var p1 = l.Post(-0.6f, 4.6f);
             l.Line(p0, p1, 1f, 0f);
         }),
         new(37, "A line stretches and shrinks as its posts part and close: the side targets fall while it is short, the one over its middle only in its brief off moment", 2, l =>
@@ -43,7 +43,7 @@ public static partial class LevelDesigns
             var p1 = l.Post(5f, 2.6f).Move(5f, 2.6f, 5f, 7.75f, 3.6f, 0f);
             l.Line(p0, p1, 1f, 0f);
         }),
-        new(39, "A line turns like a propeller about its middle: the high targets at the sides fall while it stands upright, the low one in the middle while it lies flat", 2, l =>
+        new(39, "A line turns like a propeller about its middle: the high targets at the sides fall while it stands upright, the low pair in the middle while it lies flat", 2, l =>
         {
             l.Red(-0.98f, 2.9f);
             l.Target(0.98f, 3.1f);
