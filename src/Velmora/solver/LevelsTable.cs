@@ -31,11 +31,16 @@ public static class LevelsTable
     public static string Write(IEnumerable<string> jsonLines, Func<int, string?> idea)
     {
         var rows = new SortedDictionary<int, string>();
+        var shares = new SortedDictionary<int, (double Stars3, double Win)>();
         foreach (string line in jsonLines)
         {
             if (Row(line, idea) is { } row)
             {
                 rows[row.Level] = row.Text;
+                if (row.Shares is { } measured)
+                {
+                    shares[row.Level] = measured;
+                }
             }
         }
 
@@ -45,10 +50,51 @@ public static class LevelsTable
             text.Append(row).Append('\n');
         }
 
+        if (shares.Count > 0)
+        {
+            Curve(text, shares, n => idea(n)?.StartsWith("Rest", StringComparison.Ordinal) == true);
+        }
+
         return text.ToString();
     }
 
-    private static (int Level, string Text)? Row(string line, Func<int, string?> idea)
+    /// <summary>
+    /// How the measured three-star shares climb the path, against what a player should meet: an easy start, a
+    /// hard finish, rests that are clearly easier than their neighbours, no level out of reach.
+    /// </summary>
+    private static void Curve(StringBuilder text, SortedDictionary<int, (double Stars3, double Win)> shares, Func<int, bool> isRest)
+    {
+        static string P(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
+        static string Verdict(bool met) => met ? "met" : "**missed**";
+
+        text.Append("\n## The curve\n\n| measure | goal | measured | |\n|---|---|---|---|\n");
+        var opening = shares.Where(s => s.Key is >= 1 and <= 10).ToList();
+        if (opening.Count > 0)
+        {
+            var lowest = opening.MinBy(s => s.Value.Stars3);
+            text.Append(CultureInfo.InvariantCulture, $"| three stars, levels 1–10 | each ≥ 95 % | lowest {P(lowest.Value.Stars3)} (level {lowest.Key}) | {Verdict(lowest.Value.Stars3 >= 0.95)} |\n");
+        }
+
+        var finale = shares.Where(s => s.Key is >= 61 and <= 70).ToList();
+        if (finale.Count > 0)
+        {
+            double low = finale.Min(s => s.Value.Stars3), high = finale.Max(s => s.Value.Stars3);
+            text.Append(CultureInfo.InvariantCulture, $"| three stars, levels 61–70 | 35–55 % | {P(low)} to {P(high)} | {Verdict(low >= 0.35 && high <= 0.55)} |\n");
+        }
+
+        var hardest = shares.MinBy(s => s.Value.Stars3);
+        text.Append(CultureInfo.InvariantCulture, $"| three stars, any level | ≥ 25 % | lowest {P(hardest.Value.Stars3)} (level {hardest.Key}) | {Verdict(hardest.Value.Stars3 >= 0.25)} |\n");
+        var riskiest = shares.MinBy(s => s.Value.Win);
+        text.Append(CultureInfo.InvariantCulture, $"| win, any level | ≥ 90 % | lowest {P(riskiest.Value.Win)} (level {riskiest.Key}) | {Verdict(riskiest.Value.Win >= 0.90)} |\n");
+        foreach (var (level, (stars3, _)) in shares.Where(s => isRest(s.Key)))
+        {
+            double before = shares.TryGetValue(level - 1, out var b) ? b.Stars3 : 0, after = shares.TryGetValue(level + 1, out var a) ? a.Stars3 : 0;
+            double easier = stars3 - Math.Max(before, after);
+            text.Append(CultureInfo.InvariantCulture, $"| rest at level {level} | ≥ 15 points easier than both neighbours | {P(stars3)} against {P(before)} and {P(after)} | {Verdict(easier >= 0.15 - 1e-9)} |\n");
+        }
+    }
+
+    private static (int Level, string Text, (double, double)? Shares)? Row(string line, Func<int, string?> idea)
     {
         if (!line.TrimStart().StartsWith('{'))
         {
@@ -78,7 +124,10 @@ public static class LevelsTable
                 e.GetProperty("shootCount").GetInt32().ToString(CultureInfo.InvariantCulture),
                 e.GetProperty("fewest").GetInt32() is int f and > 0 ? f.ToString(CultureInfo.InvariantCulture) : "-",
                 measured) + " |";
-            return (n, text);
+            (double, double)? shares = e.TryGetProperty("humanStars3", out var stars3) && stars3.ValueKind == JsonValueKind.Number
+                ? (stars3.GetDouble(), e.GetProperty("humanWin").GetDouble())
+                : null;
+            return (n, text, shares);
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

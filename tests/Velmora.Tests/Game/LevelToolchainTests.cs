@@ -80,10 +80,31 @@ public sealed class LevelToolchainTests : IDisposable
 
         string page = LevelsTable.Write(lines, n => n == 2 ? "A hole under the target" : null);
 
-        string[] rows = [.. page.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| level", StringComparison.Ordinal))];
+        string table = page[..page.IndexOf("## The curve", StringComparison.Ordinal)];
+        string[] rows = [.. table.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| level", StringComparison.Ordinal))];
         Assert.Equal(2, rows.Length);
         Assert.StartsWith("| 1 |  |", rows[0]);
         Assert.Equal("| 2 | A hole under the target | holes | 4 | 2 | 0.35 | 85 % | 100 % | 0.2 s | 0 | 1 (0.40) | none |", rows[1]);
+    }
+
+    [Fact]
+    public void TheCurveSaysWhichGoalsThePathMeetsAndWhichItMisses()
+    {
+        static string Level(int n, double stars3, double win = 1) =>
+            "{\"level\":" + n + ",\"passed\":true,\"objects\":1,\"mechanics\":[],\"shootCount\":4,\"fewest\":2,\"tolerance\":0.4,\"humanStars3\":"
+            + stars3.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"humanWin\":" + win.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ",\"longestWait\":0.2,\"deadMechanics\":[],\"naiveStars\":0,\"nearest\":null,\"faults\":[]}";
+        string[] lines = [Level(9, 0.97), Level(10, 0.93), Level(23, 0.8), Level(24, 0.9), Level(25, 0.78, 0.85), Level(61, 0.5), Level(62, 0.2)];
+
+        string page = LevelsTable.Write(lines, n => n == 24 ? "Rest: one target" : "An idea");
+
+        string curve = page[page.IndexOf("## The curve", StringComparison.Ordinal)..];
+        Assert.Contains("| three stars, levels 1–10 | each ≥ 95 % | lowest 93 % (level 10) | **missed** |", curve);
+        Assert.Contains("| three stars, levels 61–70 | 35–55 % | 20 % to 50 % | **missed** |", curve);
+        Assert.Contains("| three stars, any level | ≥ 25 % | lowest 20 % (level 62) | **missed** |", curve);
+        Assert.Contains("| win, any level | ≥ 90 % | lowest 85 % (level 25) | **missed** |", curve);
+        Assert.Contains("| rest at level 24 | ≥ 15 points easier than both neighbours | 90 % against 80 % and 78 % | **missed** |", curve);
+        Assert.DoesNotContain("rest at level 23", curve);
     }
 
     [Fact]
