@@ -16,8 +16,8 @@ public static partial class LevelDesigns
         }),
         new(52, "Two targets hop at random, each over its own row of black holes: take each when it lands within reach of a gap", 2, l =>
         {
-            l.Target(-2.6f, 6.8f).Jump(-2.6f, 6.8f, 4f, 2.4f, 1.6f, 1.58f);
-            l.Green(2.6f, 6.8f).Jump(2.6f, 6.8f, 4f, 2.4f, 2.2f, 2.18f);
+            l.Target(-2.6f, 6.6f).Jump(-2.6f, 6.6f, 4f, 2f, 1.6f, 1.58f);
+            l.Green(2.6f, 6.6f).Jump(2.6f, 6.6f, 4f, 2f, 2.2f, 2.18f);
             l.Hole(-4.2f, 2.8f, 1.62f);
             l.Hole(-1.4f, 2.8f, 1.62f);
             l.Hole(1.4f, 2.8f, 1.62f);
@@ -72,7 +72,7 @@ public static partial class LevelDesigns
         }),
         new(58, "A target jumps at random above a line that switches on just after each landing: read where it landed, then shoot in the moment between the line going off and the next jump; a tight pair waits under the line", 2, l =>
         {
-            l.Target(0f, 6.8f).Jump(0f, 6.8f, 8f, 2.2f, 2f, 1.75f);
+            l.Target(0f, 6.6f).Jump(0f, 6.6f, 8f, 1.8f, 2f, 1.75f);
             var p0 = l.Post(-4.9f, 4.2f);
             var p1 = l.Post(4.9f, 4.2f);
             l.Line(p0, p1, 1f, 1f, 1.55f);
