@@ -75,11 +75,11 @@ public static class LevelsTable
             text.Append(CultureInfo.InvariantCulture, $"| three stars, levels 1–10 | each ≥ 95 % | lowest {P(lowest.Value.Stars3)} (level {lowest.Key}) | {Verdict(lowest.Value.Stars3 >= 0.95)} |\n");
         }
 
-        var finale = shares.Where(s => s.Key is >= 61 and <= 70).ToList();
+        var finale = shares.Where(s => s.Key is >= 61 and <= 70 && !isRest(s.Key)).ToList();
         if (finale.Count > 0)
         {
             double low = finale.Min(s => s.Value.Stars3), high = finale.Max(s => s.Value.Stars3);
-            text.Append(CultureInfo.InvariantCulture, $"| three stars, levels 61–70 | 35–55 % | {P(low)} to {P(high)} | {Verdict(low >= 0.35 && high <= 0.55)} |\n");
+            text.Append(CultureInfo.InvariantCulture, $"| three stars, levels 61–70 but the rest | 35–55 % | {P(low)} to {P(high)} | {Verdict(low >= 0.35 && high <= 0.55)} |\n");
         }
 
         var hardest = shares.MinBy(s => s.Value.Stars3);

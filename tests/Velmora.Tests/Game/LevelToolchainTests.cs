@@ -94,13 +94,13 @@ public sealed class LevelToolchainTests : IDisposable
             "{\"level\":" + n + ",\"passed\":true,\"objects\":1,\"mechanics\":[],\"shootCount\":4,\"fewest\":2,\"tolerance\":0.4,\"humanStars3\":"
             + stars3.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"humanWin\":" + win.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"longestWait\":0.2,\"deadMechanics\":[],\"naiveStars\":0,\"nearest\":null,\"faults\":[]}";
-        string[] lines = [Level(9, 0.97), Level(10, 0.93), Level(23, 0.8), Level(24, 0.9), Level(25, 0.78, 0.85), Level(61, 0.5), Level(62, 0.2)];
+        string[] lines = [Level(9, 0.97), Level(10, 0.93), Level(23, 0.8), Level(24, 0.9), Level(25, 0.78, 0.85), Level(61, 0.5), Level(62, 0.2), Level(66, 0.9)];
 
-        string page = LevelsTable.Write(lines, n => n == 24 ? "Rest: one target" : "An idea");
+        string page = LevelsTable.Write(lines, n => n is 24 or 66 ? "Rest: one target" : "An idea");
 
         string curve = page[page.IndexOf("## The curve", StringComparison.Ordinal)..];
         Assert.Contains("| three stars, levels 1–10 | each ≥ 95 % | lowest 93 % (level 10) | **missed** |", curve);
-        Assert.Contains("| three stars, levels 61–70 | 35–55 % | 20 % to 50 % | **missed** |", curve);
+        Assert.Contains("| three stars, levels 61–70 but the rest | 35–55 % | 20 % to 50 % | **missed** |", curve);
         Assert.Contains("| three stars, any level | ≥ 25 % | lowest 20 % (level 62) | **missed** |", curve);
         Assert.Contains("| win, any level | ≥ 90 % | lowest 85 % (level 25) | **missed** |", curve);
         Assert.Contains("| rest at level 24 | ≥ 15 points easier than both neighbours | 90 % against 80 % and 78 % | **missed** |", curve);
