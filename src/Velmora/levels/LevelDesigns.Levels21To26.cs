@@ -5,48 +5,45 @@ public static partial class LevelDesigns
     /// <summary>The designs of levels 21 to 26.</summary>
     private static LevelDesign[] Levels21To26() =>
     [
-        new(21, "triple + fader", 2, l =>
+        new(21, "Two targets fade in turn and show together only for a moment: take both in one blast then", 2, l =>
         {
-            l.Target(0.9093f, 7.6317f);
-            l.Green(-0.9381f, 7.526f);
-            l.Red(0.3184f, 6.6463f);
-            l.Target(3.5162f, 6.5252f).Fade(1.8f, 0.4f, 1.4f, 0.4f, 1.3458f);
+            l.Target(0.9f, 7.3f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 1.4f);
+            l.Green(3f, 7.6f).Fade(1.2f, 0.3f, 1.2f, 0.3f, 2.6f);
         }),
-        new(22, "pair + single", 2, l =>
+        new(22, "Two small targets sit in the lips of black holes: aim short, at their lower halves, so the line bursts before it reaches the hole", 2, l =>
         {
-            l.Red(3.8928f, 7.1819f);
-            l.Green(2.5072f, 6.8181f);
-            l.Green(-0.4351f, 7.9948f);
+            l.Red(-3.8f, 5.4f, 0.7f).AnchorLeft(1.825f);
+            l.Hole(-3.8f, 5.87f, 1.1f).AnchorLeft(1.825f);
+            l.Green(3.6f, 6.6f, 0.7f).AnchorRight(-2.025f);
+            l.Hole(3.6f, 7.07f, 1.1f).AnchorRight(-2.025f);
         }),
         new(23, "A row of three for two blasts: the middle one pairs with either neighbour", 2, l =>
         {
-            l.Green(-2.2f, 5f);
+            l.Green(-2.05f, 5f);
             l.Target(0f, 5.6f);
-            l.Green(2.2f, 5f);
+            l.Green(2.05f, 5f);
         }),
-        new(24, "Rest: fader", 2, l =>
+        new(24, "Rest: a big target blinks out a moment after the start: shoot it at once, or wait until it is back", 2, l =>
         {
-            l.Green(3.5547f, 7.3428f).Fade(1.75f, 0.4f, 1.4f, 0.4f, 0.4701f);
+            l.Green(1.5f, 6f, 1.6f).Fade(0.9f, 0.15f, 0.85f, 0.3f);
         }),
-        new(25, "moving fence + moving hole", 2, l =>
+        new(25, "A black hole sweeps back and forth under a wide pair: take both from their middle while the hole is off to a side", 2, l =>
         {
-            l.Red(3.1588f, 8.2f);
-            var p0 = l.Post(1.4f, 6.2f);
-            var p1 = l.Post(5f, 6.2f).Move(3.4f, 6.2f, 5.1f, 6.8f, 3f, 0.1421f);
-            l.Line(p0, p1, 2f, 1.55f, 2.5752f);
-            l.Red(-3.3227f, 8.2f);
-            l.Hole(-2.95f, 6f).Move(-4.45f, 6f, -1.45f, 6f, 2.9167f, 0.3243f);
+            l.Red(-1.1f, 6.6f);
+            l.Target(1.1f, 6.9f);
+            l.Hole(0f, 3.6f, 1.2f).Move(1.8f, 3.6f, -1.8f, 3.6f, 3f, 0.75f);
         }),
-        new(26, "fenced + moving fence", 2, l =>
+        new(26, "Two electric lines take turns: the pair on the right falls only while its line is off, the target on the left while the other is", 2, l =>
         {
-            l.Green(-3.4074f, 8.1f);
-            var p0 = l.Post(-4.9f, 6.1f);
-            var p1 = l.Post(-1.5f, 6.0683f);
-            l.Line(p0, p1, 1.6f, 1.5271f, 0.0202f);
-            l.Red(-0.2355f, 8.6f);
-            var p2 = l.Post(-1.8f, 6.6f);
-            var p3 = l.Post(1.8f, 6.6f).Move(0.2f, 6.6f, 1.9f, 7.2f, 3f, 2.6709f);
-            l.Line(p2, p3, 2f, 1.5375f, 0.539f);
+            l.Green(-2.6f, 7.2f);
+            var p0 = l.Post(-4.6f, 4.4f);
+            var p1 = l.Post(-0.6f, 4.4f);
+            l.Line(p0, p1, 1.6f, 1.4f, 0f);
+            l.Red(1.65f, 6f);
+            l.Target(3.5f, 6.4f);
+            var p2 = l.Post(0.4f, 3.4f);
+            var p3 = l.Post(4.8f, 3.4f);
+            l.Line(p2, p3, 2.3f, 0.7f, 1.4f);
         }),
     ];
 }

@@ -33,20 +33,20 @@ public static partial class LevelDesigns
         new(6, "Two targets, each guarded by holes; find the clear lanes", 3, l =>
         {
             l.Green(-2f, 6.5f, 1.7f);
-            l.Hole(-2.5f, 3f);
+            l.Hole(-2.68f, 3f);
             l.Red(2.5f, 5f, 1.7f);
-            l.Hole(3.1f, 2.2f);
-            l.Hole(4.2f, 3f);
+            l.Hole(3.18f, 2.2f);
+            l.Hole(4.4f, 3.2f);
         }),
         new(7, "Three in one blast through a gap between holes, and one beside an edge hole", 3, l =>
         {
-            l.Target(0f, 7.3f, 1.4f);
-            l.Green(-0.55f, 6.9f, 1.4f);
-            l.Red(0.55f, 7f, 1.4f);
-            l.Hole(-2.9f, 3.5f);
-            l.Hole(2.9f, 3.5f);
+            l.Target(0.6f, 7.4f, 1.3f);
+            l.Green(-0.25f, 6.2f, 1.3f);
+            l.Red(1.45f, 6.2f, 1.3f);
+            l.Hole(-0.9f, 3.5f);
+            l.Hole(2.1f, 3.5f);
             l.Green(-2.8f, 8f, 1.7f);
-            l.Hole(-3.6f, 5f).AnchorLeft(2.4f);
+            l.Hole(-3.48f, 5f).AnchorLeft(2.145f);
         }),
         new(8, "A target swings fast across the top: tap where it will be when the line arrives, or where it turns", 2, l =>
         {
@@ -122,9 +122,11 @@ public static partial class LevelDesigns
             l.Hole(0f, 6f, 2.2f);
             l.Green(0f, 2.5f);
         }),
-        new(19, "A target that jumps to random places: read and shoot", 3, l =>
+        new(19, "A target sits behind a black hole and a second one jumps about beside it: when it lands close, one blast from beside the hole takes both", 3, l =>
         {
-            l.Green(0f, 6f).Jump(0f, 6f, 7f, 4f, 3.5f, 3.48f);
+            l.Target(0f, 6.5f, 1.2f);
+            l.Hole(0f, 3.2f);
+            l.Green(3.6f, 7.6f, 1.2f).Jump(2.3f, 6.5f, 1.6f, 1.6f, 1.6f, 1.58f);
         }),
         new(20, "Two targets jump about over their own black holes: wait until each lands clear of its hole", 3, l =>
         {

@@ -23,8 +23,8 @@ public sealed class ReplayTests : IDisposable
         { "one tap", 3, "tap 0.5917:-0.1,-6.2" },
         // A miss, the menu's retry with play open, then the hit: the second attempt is kept, with its own seed.
         { "retry in place", 3, "tap 0.6:3,-2|key 2:r|tap 2.5917:-0.1,-6.2" },
-        // A random jumper taken by the missile after a retry: the missile's pick and the jumps replay.
-        { "missile after retry", 19, "key 0.8:r|key 1.6:1" },
+        // A random jumper and its still partner taken by two missiles after a retry: the missiles' picks and the jumps replay.
+        { "missile after retry", 19, "key 0.8:r|key 1.6:1|key 5:1" },
         // Four misses, the rewarded ad's extra shots (the game clock stands while the card shows), then the hit.
         { "extra shots", 3, "tap 0.6:4,-2|tap 1.6:4,-2|tap 2.6:4,-2|tap 3.6:4,-2|click 6:extraShots|tap 25:-0.1,-6.2" },
     };
@@ -309,7 +309,7 @@ public sealed class ReplayTests : IDisposable
             Seconds = 30f,
             Taps = taps,
             UiActions = actions,
-            Grant = PowerUpGrant.TryParse("missile=1", out var grant, out _) ? grant : null,
+            Grant = PowerUpGrant.TryParse("missile=2", out var grant, out _) ? grant : null,
             NoAnalytics = true,
             NoHints = true,
         });
