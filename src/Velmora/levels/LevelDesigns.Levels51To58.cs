@@ -30,18 +30,12 @@ public static partial class LevelDesigns
             l.Green(2.6f, 5.6f, 0.3f).Pulse(0.3f, 1.5f, 2.4f, 1.2f);
             l.Hole(2.6f, 2.6f, 1.27f);
         }),
-        new(54, "Rest: two lines blink in turn over two pairs: take each pair while its own line is off", 2, l =>
+        new(54, "Rest: a black hole breathes under a wide pair: blast the pair while the hole is small, and the lone target low on the left any time", 2, l =>
         {
-            l.Green(-3.4f, 6.6f);
-            l.Red(-1.6f, 7f);
-            var p0 = l.Post(-5f, 4.5f);
-            var p1 = l.Post(-0.6f, 4.5f);
-            l.Line(p0, p1, 1.5f, 1f, 0f);
-            l.Target(1.6f, 6.2f);
-            l.Green(3.4f, 6.8f);
-            var p2 = l.Post(0.6f, 4.5f);
-            var p3 = l.Post(5f, 4.5f);
-            l.Line(p2, p3, 1.5f, 1f, 1.25f);
+            l.Green(-1f, 6.6f);
+            l.Red(1f, 6.9f);
+            l.Hole(1f, 3.4f, 2.2f).Pulse(0.3f, 2.2f, 2.6f, 1.6f);
+            l.Target(-3.8f, 3.6f);
         }),
         new(55, "A blinking line and a fast-fading black hole guard one lane under a wide pair: shoot when the line is off and the hole has faded at once", 2, l =>
         {
