@@ -33,7 +33,7 @@ public static partial class LevelDesigns
             l.Target(1.1f, 6.9f);
             l.Hole(0f, 3.6f, 1.2f).Move(1.8f, 3.6f, -1.8f, 3.6f, 3f, 0.75f);
         }),
-        new(26, "Two electric lines take turns: the pair on the right falls only while its line is off, the target on the left while the other is", 2, l =>
+        new(26, "Two electric lines take turns: the pair on the right falls only while the line under it is off, the lone target on the left only while the other line is off", 2, l =>
         {
             l.Green(-2.6f, 7.2f);
             var p0 = l.Post(-4.6f, 4.4f);

@@ -64,7 +64,7 @@ public static class LevelsTable
     /// </summary>
     private static void Curve(StringBuilder text, SortedDictionary<int, (double Stars3, double Win)> shares, Func<int, bool> isRest)
     {
-        static string P(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
+        static string P(double share) => (share * 100).ToString("0.#", CultureInfo.InvariantCulture) + " %";
         static string Verdict(bool met) => met ? "met" : "**missed**";
 
         text.Append("\n## The curve\n\n| measure | goal | measured | |\n|---|---|---|---|\n");
