@@ -211,7 +211,9 @@ internal static class LevelsVerbs
             stderr.WriteLine(f);
         }
 
-        string table = GeneratedTable.Markdown([.. lines.SelectMany(l => l)], folder);
+        // Each difficulty kept apart only from its own levels: the table's levels are then set apart from one another.
+        var reports = GeneratorTool.SetApart([.. lines.SelectMany(l => l).Where(l => l.TrimStart().StartsWith('{'))], folder, stderr);
+        string table = GeneratedTable.Markdown(reports, folder);
         if (docs is null)
         {
             stdout.Write(table);

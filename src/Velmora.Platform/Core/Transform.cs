@@ -10,6 +10,11 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix is read far more often than a placement changes. A clean transform has clean ancestors, so
+    // marking dirty stops at the first transform that already is.
+    private Matrix4x4 _world;
+    private bool _worldDirty = true;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -25,19 +30,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -50,12 +67,24 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local to world matrix (row vectors: world = local * matrix).</summary>
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _worldDirty = false;
+            }
+
+            return _world;
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -102,7 +131,7 @@ public sealed class Transform
         Position = worldPos;
         Rotation = worldRot;
         Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-        _localScale = new Vector3(
+        LocalScale = new Vector3(
             parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
             parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
             parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
@@ -154,6 +183,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        MarkDirty();
         if (parent is null)
         {
             GameObject.Engine?.AddRoot(GameObject);
@@ -190,4 +220,18 @@ public sealed class Transform
     }
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+
+    private void MarkDirty()
+    {
+        if (_worldDirty)
+        {
+            return;
+        }
+
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkDirty();
+        }
+    }
 }

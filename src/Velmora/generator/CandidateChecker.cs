@@ -34,55 +34,53 @@ public sealed class CandidateChecker : IDisposable
             }
         }
 
+        // The first plan, unproven, is measured first: most candidates miss the band, and a person's attempts tell
+        // that sooner than the nudged plays that prove a plan.
         var job = Job(level, LevelsTool.Shapes[0]);
-        var portrait = _measurer.Solver.Solve(job, out var rec);
-        if (!portrait.Winnable || portrait.Stars < 3)
+        var plan = _measurer.Solver.FirstPlan(job, out var rec);
+        if (plan is not null && level.shootCount != plan.Count + 2)
+        {
+            // Fewer shots than the ideas were meant to take: the recording is made again for the new count.
+            level.shootCount = plan.Count + 2;
+            plan = _measurer.Solver.FirstPlan(job, out rec);
+        }
+
+        if (plan is null || rec is null || level.shootCount != plan.Count + 2)
+        {
+            reason = "not winnable with slack";
+            return null;
+        }
+
+        var naive = _measurer.NaivePlay(job);
+        if (band.Difficulty >= NaiveFromDifficulty && naive.Stars > 1)
+        {
+            reason = "won with stars by ignoring the mechanics";
+            return null;
+        }
+
+        if (!InBand(job, plan, rec, band, out var stars3, out var win, out reason))
+        {
+            return null;
+        }
+
+        var portrait = _measurer.Solver.Solve(job, out rec);
+        int fewest = plan.Count;
+        if (!portrait.Winnable || portrait.Stars < 3 || portrait.Shots != fewest || rec is null)
         {
             reason = portrait.Winnable ? "no three stars" : "not winnable with slack";
             return null;
         }
 
-        int fewest = portrait.Shots;
-        if (level.shootCount != fewest + 2)
+        // The proven plan is nearly always the first; another is measured anew.
+        if (!portrait.Taps.SequenceEqual(plan) && !InBand(job, portrait.Taps, rec, band, out stars3, out win, out reason))
         {
-            // Fewer shots than the ideas were meant to take: the plan holds, the recording is made again for the new count.
-            level.shootCount = fewest + 2;
-            portrait = _measurer.Solver.Solve(job, out rec);
-            if (!portrait.Winnable || portrait.Stars < 3 || portrait.Shots != fewest)
-            {
-                reason = "not winnable with slack";
-                return null;
-            }
+            return null;
         }
 
-        var (tolerance, wait) = _measurer.PlanFigures(job, portrait.Taps, rec!);
+        var (tolerance, wait) = _measurer.PlanFigures(job, portrait.Taps, rec);
         if (wait > MaxWait)
         {
             reason = "a wait over 6 s";
-            return null;
-        }
-
-        // Attempts stop once the share is sure to miss the band whatever the rest give: the same verdict as all of them.
-        int total = LevelMeasurer.Attempts;
-        bool tooEasy = false;
-        bool tooHard = false;
-        var (stars3, win) = _measurer.HumanShare(job, portrait.Taps, rec!, (played, three) =>
-        {
-            tooEasy = three * 100 > band.High * total;
-            tooHard = (three + total - played) * 100 < band.Low * total;
-            return tooEasy || tooHard;
-        });
-        if (tooEasy || tooHard || !band.Holds(stars3))
-        {
-            LastShare = stars3;
-            reason = tooEasy || (!tooHard && stars3 * 100f > band.High) ? "too easy" : "too hard";
-            return null;
-        }
-
-        int naive = _measurer.NaiveStars(job);
-        if (band.Difficulty >= NaiveFromDifficulty && naive > 1)
-        {
-            reason = "won with stars by ignoring the mechanics";
             return null;
         }
 
@@ -121,14 +119,71 @@ public sealed class CandidateChecker : IDisposable
             Mechanics = check.Mechanics(),
             HumanStars3 = stars3,
             HumanWin = win,
-            NaiveStars = naive,
+            NaiveStars = naive.Stars,
             LongestWait = wait,
             Tolerance = tolerance,
         };
     }
 
+    /// <summary>Whether a person's three-star share on <paramref name="plan"/> falls in the band; its attempts stop once it is settled.</summary>
+    private bool InBand(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, DifficultyBand band, out float stars3, out float win, out string reason)
+    {
+        // A share settled early is a verdict on the attempts played; a kept level has played all of them. Attempts
+        // stop once three stars are out of reach; only a kept level plays those out, for its win share.
+        int verdict = 0;
+        var unfinished = new List<int>();
+        (stars3, win) = _measurer.HumanShare(job, plan, rec, (played, three) => (verdict = Verdict(band, played, three)) != 0, unfinished);
+        if (verdict == 0 && band.Holds(stars3))
+        {
+            int won = (int)MathF.Round(win * LevelMeasurer.Attempts) + _measurer.HumanWins(job, plan, rec, unfinished);
+            win = (float)won / LevelMeasurer.Attempts;
+            reason = "";
+            return true;
+        }
+
+        LastShare = stars3;
+        reason = verdict > 0 || (verdict == 0 && stars3 * 100f > band.High) ? "too easy" : "too hard";
+        return false;
+    }
+
+    /// <summary>Attempts played before a share far outside the band may end them.</summary>
+    public const int FewestForVerdict = 16;
+
+    /// <summary>Standard errors a share must lie outside the band by to end the attempts early.</summary>
+    public const float VerdictErrors = 3f;
+
+    /// <summary>
+    /// Whether the attempts played so far already settle the band: +1 when the share is too easy, −1 too hard, 0 open.
+    /// Settled when sure whatever the rest give, or when the share lies so many standard errors outside the band that
+    /// the rest would almost never bring it in; a candidate that passes plays all of them.
+    /// </summary>
+    public static int Verdict(DifficultyBand band, int played, int three)
+    {
+        int total = LevelMeasurer.Attempts;
+        if (three * 100 > band.High * total)
+        {
+            return 1;
+        }
+
+        if ((three + total - played) * 100 < band.Low * total)
+        {
+            return -1;
+        }
+
+        if (played < FewestForVerdict)
+        {
+            return 0;
+        }
+
+        // Of the share and its error, with one attempt of each kind added, so an all-or-nothing start has an error too.
+        float p = (three + 1f) / (played + 2f);
+        float error = VerdictErrors * MathF.Sqrt(p * (1f - p) / played) * 100f;
+        float share = three * 100f / played;
+        return share - error > band.High ? 1 : share + error < band.Low ? -1 : 0;
+    }
+
     private static SolveJob Job(LevelData level, (int Width, int Height) shape) =>
-        new(level.levelNumber, null, shape.Width, shape.Height, 0, WidestSlack: false) { Data = level };
+        new(level.levelNumber, null, shape.Width, shape.Height, 0, WidestSlack: false) { Data = level, CheckDrawn = false };
 
     /// <summary>The level file's text as the generator writes it: indented, one line break at the end.</summary>
     public static string LevelText(LevelData level) => GameJson.Serialize(level, indented: true) + "\n";

@@ -57,6 +57,73 @@ public static class GeneratorTool
         return failures == 0 ? 0 : Failed;
     }
 
+    /// <summary>
+    /// Makes the levels of a table, reported by <paramref name="lines"/> (the JSON lines of runs that each kept apart
+    /// only from the shipped levels and their own), no near-copy of one another: in the order of their numbers, a level
+    /// too like one before it is made again from its seed, kept apart from every other level of the folder. Returns
+    /// the lines with those levels' reports replaced.
+    /// </summary>
+    public static List<string> SetApart(IReadOnlyList<string> lines, string folder, TextWriter stderr)
+    {
+        var reports = new List<(int Number, int Seed, int Difficulty, string Line)>();
+        foreach (string line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            if (r.TryGetProperty("level", out var level))
+            {
+                reports.Add((level.GetInt32(), r.GetProperty("seed").GetInt32(), r.GetProperty("difficulty").GetInt32(), line));
+            }
+        }
+
+        var levels = new SortedDictionary<int, LevelFormat.LevelData>();
+        foreach (var (number, data) in LevelGenerator.ReadLevels(folder).Select(l => (l.levelNumber, l)))
+        {
+            levels[number] = data;
+        }
+
+        var result = new List<string>(lines);
+        using var generator = new LevelGenerator();
+        var shipped = LevelGenerator.ShippedLevels();
+        foreach (int number in levels.Keys.ToList())
+        {
+            var level = levels[number];
+            if (!levels.Any(l => l.Key < number && LevelDistance.Between(level, l.Value) < LevelDistance.NearCopy))
+            {
+                continue;
+            }
+
+            int i = reports.FindIndex(r => r.Number == number);
+            if (i < 0)
+            {
+                continue;
+            }
+
+            var (_, seed, difficulty, old) = reports[i];
+            var made = generator.Generate(seed, difficulty, number, [.. shipped, .. levels.Where(l => l.Key != number).Select(l => l.Value)]);
+            string path = Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json");
+            if (made.Level is null)
+            {
+                stderr.WriteLine("velmora: level " + number.ToString(CultureInfo.InvariantCulture) + " is a near-copy of an earlier one and no other was made for its seed");
+                File.Delete(path);
+                levels.Remove(number);
+            }
+            else if (!Platform.AtomicFile.TryWriteAllText(path, CandidateChecker.LevelText(made.Level), out string unwritten))
+            {
+                stderr.WriteLine("velmora: could not write " + path + ": " + unwritten);
+                continue;
+            }
+            else
+            {
+                levels[number] = made.Level;
+            }
+
+            result[result.IndexOf(old)] = ToJson(made, made.Level is null ? "" : path);
+        }
+
+        return result;
+    }
+
     public static string Line(GeneratedLevel g, string path)
     {
         var f = g.Figures;

@@ -166,7 +166,9 @@ public static class LevelComposer
                     var (c, s) = _directions[rng.Next(_directions.Length)];
                     int dx = d * c / 1000;
                     int dy = d * s / 1000;
-                    int y = rng.Between(lo + (Math.Abs(dy) / 2), hi - (Math.Abs(dy) / 2));
+                    // The odd hundredth of a slant goes to one side: rounded up, both targets stay in the row.
+                    int half = (Math.Abs(dy) + 1) / 2;
+                    int y = rng.Between(lo + half, hi - half);
                     var idea = new ComposedIdea { Kind = kind, Left = -(dx / 2) - 70, Right = dx - (dx / 2) + 70 };
                     idea.Targets.Add(Target(rng, -(dx / 2), y - (dy / 2)));
                     idea.Targets.Add(Target(rng, dx - (dx / 2), y + dy - (dy / 2)));

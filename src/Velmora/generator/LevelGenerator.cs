@@ -11,15 +11,10 @@ namespace Velmora;
 public sealed class LevelGenerator : IDisposable
 {
     /// <summary>Raised whenever a change would make a seed give another level.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const int MaxCandidates = 64;
 
-    /// <summary>Tightness steps tried on one layout before the next layout is drawn.</summary>
-    public const int CalibrationsPerLayout = 4;
-
-    /// <summary>Tightness points moved per percentage point the three-star share misses the band's middle by.</summary>
-    public const float StepPerPoint = 0.8f;
 
     private readonly CandidateChecker _checker = new();
 
@@ -36,10 +31,8 @@ public sealed class LevelGenerator : IDisposable
         var band = DifficultyBand.Of(difficulty);
         var rejections = new List<(string Reason, int Count)>();
         int tightness = StartTightness(band.Difficulty);
-        int step = 16;
-        int lastDirection = 0;
+        var search = new TightnessSearch(band);
         int layout = 0;
-        int onLayout = 0;
         int extraIdeas = 0;
         for (int candidate = 1; candidate <= MaxCandidates; candidate++)
         {
@@ -74,39 +67,17 @@ public sealed class LevelGenerator : IDisposable
             }
 
             Count(rejections, reason);
-            // A plan out of a person's reach is loosened a little, as one too hard for the band is.
-            bool unreachable = reason is "not winnable with slack" or "no three stars";
-            int direction = reason switch { "too easy" => 1, "too hard" => -1, _ => unreachable ? -1 : 0 };
-            bool stuck = direction == 0
-                || (direction > 0 && tightness >= 100)
-                || (direction < 0 && tightness <= 0)
-                || ++onLayout >= CalibrationsPerLayout;
-            if (stuck)
+            var (next, change) = search.After(tightness, reason, _checker.LastShare);
+            if (next is int t)
             {
-                // Easy however tight, or too like another level: one more idea next time; hard however loose: one fewer.
-                if ((direction > 0 && tightness >= 100) || reason == "a near-copy")
-                {
-                    extraIdeas = Math.Min(extraIdeas + 1, 2);
-                }
-                else if (direction < 0 && tightness <= 0 && !unreachable)
-                {
-                    extraIdeas = Math.Max(extraIdeas - 1, -1);
-                }
-
-                layout++;
-                onLayout = 0;
-                step = 16;
-                lastDirection = 0;
-                tightness = Math.Clamp(tightness + (direction * step / 2), 0, 100);
+                tightness = t;
                 continue;
             }
 
-            // A step as large as the miss: a share far from the band moves the tightness far; a turn halves it.
-            float miss = unreachable ? 10f : MathF.Abs((_checker.LastShare * 100f) - ((band.Low + band.High) / 2f));
-            int wanted = Math.Clamp((int)(miss * StepPerPoint), 4, 40);
-            step = lastDirection != 0 && direction != lastDirection ? Math.Max(4, Math.Min(wanted, step / 2)) : wanted;
-            lastDirection = direction;
-            tightness = Math.Clamp(tightness + (direction * step), 0, 100);
+            // Easy however tight, or too like another level: one more idea next time; hard however loose: one fewer.
+            extraIdeas = Math.Clamp(extraIdeas + change, -1, 2);
+            layout++;
+            search = new TightnessSearch(band);
         }
 
         return new GeneratedLevel

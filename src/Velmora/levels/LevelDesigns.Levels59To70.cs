@@ -65,12 +65,12 @@ public static partial class LevelDesigns
         }),
         new(65, "Two black holes circle the middle like a pair of eyes: the pairs above fall only through the lanes they leave open", 2, l =>
         {
-            l.Hole(3.5f, 3.6f, 1.3f).Arc(0f, 3.6f, 7f, 1.6f, 3.2f);
-            l.Hole(-3.5f, 3.6f, 1.3f).Arc(0f, 3.6f, 7f, 1.6f, 3.2f, 1.6f);
+            l.Hole(3.5f, 3.4f, 1.3f).Arc(0f, 3.4f, 7f, 1.6f, 3.2f);
+            l.Hole(-3.5f, 3.4f, 1.3f).Arc(0f, 3.4f, 7f, 1.6f, 3.2f, 1.6f);
             l.Green(-4.6f, 6.6f);
             l.Target(-2.3f, 7f);
-            l.Red(0f, 5.5f);
-            l.Green(0.2f, 7.8f);
+            l.Red(0f, 5.3f);
+            l.Green(0.2f, 7.6f);
             l.Target(2.3f, 6.6f);
             l.Red(4.6f, 7f);
         }),
@@ -102,16 +102,16 @@ public static partial class LevelDesigns
             l.Target(4.5f, 3f);
             l.Hole(4.35f, 1.5f, 1.1f);
             l.Red(-2.7f, 8f);
-            l.Green(-4.85f, 7f);
+            l.Green(-4.9f, 7f);
             var p0 = l.Post(-5.2f, 6.9f);
             var p1 = l.Post(-2.4f, 6.9f);
             l.Line(p0, p1, 1.6f, 0.7f, 0.4f);
         }),
         new(69, "A lane between two black holes that a fading hole opens: the wide stack above falls only while the fade is out", 2, l =>
         {
-            l.Target(-1.05f, 6.2f);
-            l.Green(1.05f, 6.4f);
-            l.Red(0f, 8f);
+            l.Target(-1.05f, 5.8f);
+            l.Green(1.05f, 6f);
+            l.Red(0f, 7.6f);
             l.Red(-4.1f, 6.6f);
             l.Green(4f, 6f);
             l.Hole(-2f, 3.4f);

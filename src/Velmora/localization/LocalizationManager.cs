@@ -100,6 +100,8 @@ public sealed class LocalizationManager : Component
             [TranslatedStatement.DailyWon] = Row("Won {X}/3", "Bitti {X}/3"),
             [TranslatedStatement.MakingLevel] = Row("Making the level", "Seviye hazirlaniyor"),
             [TranslatedStatement.LevelNotMade] = Row("The level could not be made", "Seviye hazirlanamadi"),
+            [TranslatedStatement.DailyTitle] = Row("Daily {X}", "Gunluk {X}"),
+            [TranslatedStatement.DailyCompleted] = Row("Daily {X}\nCompleted", "Gunluk {X}\nTamamlandi"),
         });
 
     /// <summary>The registered labels in registration order; destroyed ones stay until the list is cleared.</summary>

@@ -88,4 +88,6 @@ public enum TranslatedStatement
     DailyWon,
     MakingLevel,
     LevelNotMade,
+    DailyTitle,
+    DailyCompleted,
 }

@@ -166,11 +166,15 @@ public sealed class GameManager : Component
 
         LosePanelManager.Instance?.OpenPanel();
         gameState = GameState.Lost;
-        AdManager.Instance?.CheckInterstitial();
+        if (!MapToLevelVariables.IsDaily)
+        {
+            AdManager.Instance?.CheckInterstitial();
+        }
+
         return true;
     }
 
-    /// <summary>A daily win keeps its own results: no campaign progress, gift or rating milestone moves.</summary>
+    /// <summary>A daily win keeps its own results: no campaign progress, gift, rating milestone or ad pace moves.</summary>
     private void DailyWon(int stars)
     {
         string date = MapToLevelVariables.dailyDate;
@@ -182,7 +186,6 @@ public sealed class GameManager : Component
 
         AttemptLog.Won(stars);
         WinPanelManager.Instance?.OpenPanel(stars);
-        AdManager.Instance?.CheckInterstitial();
     }
 
     public void CheckGiftsStatus()

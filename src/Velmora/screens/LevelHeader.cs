@@ -13,6 +13,7 @@ public sealed class LevelHeader : Component
 
     private int _shownLevel = -1;
     private int _shownTargets = -1;
+    private string _shownDaily = "";
 
     public int ShownLevel => _shownLevel;
 
@@ -23,10 +24,12 @@ public sealed class LevelHeader : Component
         var reader = LevelDataReader.Instance;
         int level = reader?.levelNumber ?? 0;
         int alive = reader is { lastLoadSucceeded: true } ? AliveTargets() : 0;
-        if (level != _shownLevel)
+        string daily = MapToLevelVariables.dailyDate;
+        if (level != _shownLevel || !ReferenceEquals(daily, _shownDaily))
         {
             _shownLevel = level;
-            Show(levelLabel, level);
+            _shownDaily = daily;
+            ShowLevel(level, daily);
         }
 
         if (alive != _shownTargets)
@@ -55,6 +58,19 @@ public sealed class LevelHeader : Component
         }
 
         return alive;
+    }
+
+    // A daily is named by its date: its file number means nothing to the player.
+    private void ShowLevel(int level, string daily)
+    {
+        if (levelLabel is null)
+        {
+            return;
+        }
+
+        levelLabel.translatedStatement = daily.Length > 0 ? TranslatedStatement.DailyTitle : TranslatedStatement.LevelNumber;
+        levelLabel.dynamicVariablesInTranslation = daily.Length > 0 ? [daily] : [level];
+        levelLabel.UpdateText();
     }
 
     private static void Show(Localization? label, int value)

@@ -86,7 +86,7 @@ public sealed class WinPanelManager : Component
         UpdateLevelCompletedLocalization();
     }
 
-    /// <summary>Shows the number of the level being played in the level-completed text.</summary>
+    /// <summary>Names the level being played in the level-completed text: its number, or the daily's date.</summary>
     public void UpdateLevelCompletedLocalization()
     {
         if (levelCompletedLocalization is null || LevelDataReader.Instance is not { } reader)
@@ -94,7 +94,9 @@ public sealed class WinPanelManager : Component
             return;
         }
 
-        levelCompletedLocalization.dynamicVariablesInTranslation = [reader.levelNumber];
+        bool daily = MapToLevelVariables.IsDaily;
+        levelCompletedLocalization.translatedStatement = daily ? TranslatedStatement.DailyCompleted : TranslatedStatement.LevelCompleted;
+        levelCompletedLocalization.dynamicVariablesInTranslation = daily ? [MapToLevelVariables.dailyDate] : [reader.levelNumber];
         levelCompletedLocalization.UpdateText();
     }
 

@@ -119,9 +119,15 @@ public sealed class LevelMeasurer
         int fewest = plan.Winnable ? plan.Shots : 0;
         foreach (string kind in LevelMechanics.Used(level))
         {
-            var without = job with { WidestSlack = false, Data = LevelMechanics.Without(level, kind), Measure = false };
+            // The naive player's one game first: where it differs, the long solve need not be played.
+            var without = job with { WidestSlack = false, Data = LevelMechanics.Without(level, kind), Measure = false, CheckDrawn = false };
+            if (NaivePlay(without) != naive)
+            {
+                continue;
+            }
+
             var r = Solver.Solve(without);
-            if ((r.Winnable ? r.Shots : 0) == fewest && NaivePlay(without) == naive)
+            if ((r.Winnable ? r.Shots : 0) == fewest)
             {
                 dead.Add(kind);
             }
@@ -193,7 +199,12 @@ public sealed class LevelMeasurer
     /// (a caller that only needs to know which side of a bound the share falls). The shares are then of the
     /// attempts played.
     /// </param>
-    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, Func<int, int, bool>? settled = null)
+    /// <param name="unfinished">
+    /// When given, an attempt stops as soon as three stars are out of its reach and its number is added here: the
+    /// three-star share is the same, the win share counts only the attempts played out (<see cref="HumanWins"/>
+    /// plays the others out later).
+    /// </param>
+    public (float Stars3, float Win) HumanShare(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, Func<int, int, bool>? settled = null, List<int>? unfinished = null)
     {
         var planner = new ShotPlanner(rec, Dt);
         int stars3 = 0;
@@ -201,8 +212,12 @@ public sealed class LevelMeasurer
         int played = 0;
         while (played < Attempts)
         {
-            var noise = new RandomSource(NoiseSeed + played);
-            int stars = HumanAttempt(job, plan, rec, planner, noise);
+            int stars = HumanAttempt(job, plan, rec, planner, played, unfinished is not null);
+            if (stars < 0)
+            {
+                unfinished!.Add(played);
+            }
+
             stars3 += stars == 3 ? 1 : 0;
             won += stars > 0 ? 1 : 0;
             played++;
@@ -215,8 +230,23 @@ public sealed class LevelMeasurer
         return ((float)stars3 / played, (float)won / played);
     }
 
-    private int HumanAttempt(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, ShotPlanner planner, RandomSource noise)
+    /// <summary>How many of the human attempts numbered <paramref name="attempts"/> win when played out.</summary>
+    public int HumanWins(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, IEnumerable<int> attempts)
     {
+        var planner = new ShotPlanner(rec, Dt);
+        int won = 0;
+        foreach (int k in attempts)
+        {
+            won += HumanAttempt(job, plan, rec, planner, k, false) > 0 ? 1 : 0;
+        }
+
+        return won;
+    }
+
+    /// <summary>Stars of human attempt <paramref name="attempt"/>; −1 when <paramref name="threeStarsOnly"/> stopped it once three stars were out of reach.</summary>
+    private int HumanAttempt(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, ShotPlanner planner, int attempt, bool threeStarsOnly)
+    {
+        var noise = new RandomSource(NoiseSeed + attempt);
         var taps = new List<ScriptedTap>(plan.Count + 4);
         foreach (var t in plan)
         {
@@ -226,9 +256,17 @@ public sealed class LevelMeasurer
         int reaction = (int)MathF.Ceiling(LevelRecording.ReactionTime / Dt);
         int last = rec.Frames - 1;
         var run = new LevelRun(job, [], _dataDirectory);
+        int floor = threeStarsOnly ? ThreeStarFloor() : int.MinValue;
         int next = 0;
         while (!run.Over && run.Frame < last)
         {
+            // Shots only go down: below the floor no win earns three stars, and at it only the shot in flight could.
+            int remaining = run.RemainingShots;
+            if (run.Frame > 0 && (remaining < floor || (remaining == floor && run.Ready)))
+            {
+                return -1;
+            }
+
             if (run.Ready)
             {
                 if (next == taps.Count)
@@ -254,6 +292,24 @@ public sealed class LevelMeasurer
         }
 
         return run.Stars;
+    }
+
+    /// <summary>The fewest shots left at a win that earns three stars, for the level now loaded.</summary>
+    private static int ThreeStarFloor()
+    {
+        var thresholds = GameManager.Instance?.minShotsForStars;
+        if (thresholds is null || thresholds.Length < WinPanelManager.StarSlots)
+        {
+            return int.MinValue;
+        }
+
+        int floor = int.MaxValue;
+        for (int j = WinPanelManager.StarSlots - 1; j < thresholds.Length; j++)
+        {
+            floor = Math.Min(floor, thresholds[j]);
+        }
+
+        return floor;
     }
 
     private static ScriptedTap Nudge(ScriptedTap t, RandomSource noise) =>

@@ -37,17 +37,7 @@ public sealed class LevelSolver
             return new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, Error = run.LoadError() };
         }
 
-        // Planned from the short recording, unless a search came near its end: then the plans could differ.
-        int frames = (int)(ShortHorizonSeconds / LevelRun.FrameTime);
-        var rec = LevelRecording.Record(run, frames);
-        var plans = Plans(job, rec, frames, out bool reachedEnd);
-        if (reachedEnd)
-        {
-            frames = (int)(HorizonSeconds / LevelRun.FrameTime);
-            rec = LevelRecording.Record(NewRun(job, []), frames);
-            plans = Plans(job, rec, frames, out _);
-        }
-
+        var (rec, plans) = Plans(job, run);
         SolveResult? best = null;
         foreach (var plan in plans.Take(PlansTried))
         {
@@ -67,7 +57,7 @@ public sealed class LevelSolver
         best ??= new SolveResult { Level = job.Level, Seed = job.Seed, Width = job.Width, Height = job.Height, ShootCount = rec.ShootCount };
 
         // Random jumps move obstacles but never resize them: one seed per shape shows what blocks.
-        if (job.Seed == 0)
+        if (job.Seed == 0 && job.CheckDrawn)
         {
             best.Drawn = DrawnExtentCheck.Check(job, _dataDirectory);
             GamesPlayed++;
@@ -76,6 +66,41 @@ public sealed class LevelSolver
         best.Seconds = clock.Elapsed.TotalSeconds;
         recording = rec;
         return best;
+    }
+
+    /// <summary>
+    /// The plan the solve tries first, unproven: its taps win the recorded run as planned but were not yet played
+    /// nudged. Null when the level cannot be built or no plan clears it. A cheap first look at a level, before
+    /// <see cref="Solve(SolveJob, out LevelRecording?)"/> proves a plan.
+    /// </summary>
+    public List<ScriptedTap>? FirstPlan(SolveJob job, out LevelRecording? recording)
+    {
+        recording = null;
+        var run = NewRun(job, []);
+        if (!run.Loaded)
+        {
+            return null;
+        }
+
+        var (rec, plans) = Plans(job, run);
+        recording = rec;
+        return plans.Count > 0 ? plans[0].ConvertAll(s => s.Tap) : null;
+    }
+
+    /// <summary>Planned from the short recording, unless a search came near its end: then the plans could differ.</summary>
+    private (LevelRecording Recording, List<List<PlannedShot>> Plans) Plans(SolveJob job, LevelRun run)
+    {
+        int frames = (int)(ShortHorizonSeconds / LevelRun.FrameTime);
+        var rec = LevelRecording.Record(run, frames);
+        var plans = Plans(job, rec, frames, out bool reachedEnd);
+        if (reachedEnd)
+        {
+            frames = (int)(HorizonSeconds / LevelRun.FrameTime);
+            rec = LevelRecording.Record(NewRun(job, []), frames);
+            plans = Plans(job, rec, frames, out _);
+        }
+
+        return (rec, plans);
     }
 
     private static bool Better(SolveResult a, SolveResult b) =>

@@ -16,4 +16,7 @@ public sealed record SolveJob(int Level, string? LevelsDirectory, int Width = 10
 
     /// <summary>Whether the result also carries the level's <see cref="LevelMeasures"/> (measured on this job's plan).</summary>
     public bool Measure { get; init; }
+
+    /// <summary>Whether a solve with seed 0 also plays the level through <see cref="DrawnExtentCheck"/>; off where the caller needs only the plan.</summary>
+    public bool CheckDrawn { get; init; } = true;
 }

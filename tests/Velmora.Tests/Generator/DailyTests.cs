@@ -65,10 +65,15 @@ public sealed class DailyTests : IDisposable
         Assert.Equal(3, daily.GetProperty("difficulty").GetInt32());
         Assert.Equal((3, 1, 1), (daily.GetProperty("stars").GetInt32(), daily.GetProperty("streak").GetInt32(), daily.GetProperty("bestStreak").GetInt32()));
 
+        // Named by its date, not by its file's level number.
+        var labels = r.GetProperty("labels").EnumerateArray().Select(l => l.GetString() ?? "").ToList();
+        Assert.Contains("Daily 2027-01-05\nCompleted", labels);
+        Assert.DoesNotContain(labels, l => l.StartsWith("Level ", StringComparison.Ordinal));
+
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "preferences.json")));
         var keys = prefs.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.DoesNotContain(keys, k => k.StartsWith("Level", StringComparison.Ordinal) || k.StartsWith("Gift", StringComparison.Ordinal)
-            || k is "HighestOpenedLevel" or "LastPassedLevel" or "LastRateUsShownLevel");
+            || k is "HighestOpenedLevel" or "LastPassedLevel" or "LastRateUsShownLevel" or "InterstitialCheckCount");
         Assert.Contains("DailyStars2027-01-05", keys);
         Assert.Contains("\"daily_passed\"", File.ReadAllText(Path.Combine(_data, "analytics.jsonl")), StringComparison.Ordinal);
     }

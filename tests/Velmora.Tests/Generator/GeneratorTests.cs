@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Tests.Game;
 
 namespace Velmora.Tests.Generator;
@@ -36,8 +37,13 @@ public sealed class GeneratorTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "7.json"), CandidateChecker.LevelText(made.Level));
-            var results = LevelsTool.SolveInProcess([.. LevelsTool.Shapes.Select(s => new SolveJob(7, folder, s.Width, s.Height, 0, false))]);
+            var results = LevelsTool.SolveInProcess([.. LevelsTool.Shapes.Select(s => new SolveJob(7, folder, s.Width, s.Height, 0, false) { Measure = true })]);
             Assert.All(results, r => Assert.True(r.Winnable && r.Stars == 3 && r.Shots == f.Fewest, r.Shape + ": " + r.Stars + " stars with " + r.Shots));
+
+            // The figures the generator kept are the ones validate measures, though it cut its attempts short on the way.
+            var m = results[0].Measures!;
+            Assert.Equal((f.HumanStars3, f.HumanWin, f.NaiveStars), (m.HumanStars3, m.HumanWin, m.NaiveStars));
+            Assert.Empty(m.DeadMechanics);
         }
         finally
         {
@@ -90,6 +96,47 @@ public sealed class GeneratorTests
         Assert.True(band.Holds(low / 100f) && band.Holds(high / 100f));
         Assert.False(band.Holds((low - 1) / 100f) || band.Holds((high + 1) / 100f));
     }
+
+    // Band 33–40 %, middle 36.5: each row is the search's state after the verdicts before it, then one more.
+    [Theory]
+    [InlineData("", 60, "too easy", 0.50f, 70, 0)] // a step as large as the miss
+    [InlineData("", 60, "too hard", 0.20f, 47, 0)]
+    [InlineData("60:too easy:0.50", 80, "too hard", 0.30f, 74, 0)] // bracketed: read off the line to the middle
+    [InlineData("", 100, "not winnable with slack", 0f, 92, 0)] // out of reach: twice as far each time
+    [InlineData("100:not winnable with slack:0;92:not winnable with slack:0", 84, "not winnable with slack", 0f, 52, 0)]
+    [InlineData("60:too easy:0.45", 64, "not winnable with slack", 0f, -1, 1)] // easy up to where it goes out of reach: more ideas
+    [InlineData("", 100, "too easy", 0.60f, -1, 1)]
+    [InlineData("", 0, "too hard", 0.10f, -1, -1)]
+    [InlineData("", 50, "a near-copy", 0f, -1, 1)]
+    [InlineData("", 50, "a dead mechanic", 0f, -1, 0)]
+    [InlineData("10:too easy:0.9;20:too easy:0.8;30:too easy:0.7", 40, "too easy", 0.6f, -1, 0)] // out of tries
+    public void TheTightnessSearchNarrowsABracketAroundTheBand(string before, int tightness, string reason, float share, int next, int change)
+    {
+        var search = new TightnessSearch(DifficultyBand.Of(9));
+        foreach (string step in before.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] p = step.Split(':');
+            Assert.NotNull(search.After(int.Parse(p[0], CultureInfo.InvariantCulture), p[1], float.Parse(p[2], CultureInfo.InvariantCulture)).Next);
+        }
+
+        var (n, c) = search.After(tightness, reason, share);
+        Assert.Equal(next < 0 ? null : next, n);
+        Assert.Equal(change, c);
+    }
+
+    // Band 33–40 % of 200 attempts.
+    [Theory]
+    [InlineData(10, 10, 0)] // too few to tell by chance
+    [InlineData(81, 81, 1)] // over 80 three-star attempts: too easy whatever the rest give
+    [InlineData(180, 40, -1)] // the rest cannot reach 66
+    [InlineData(16, 16, 1)]
+    [InlineData(16, 0, -1)]
+    [InlineData(16, 6, 0)]
+    [InlineData(40, 22, 0)] // 55 %, not yet three errors out
+    [InlineData(100, 55, 1)]
+    [InlineData(199, 70, 0)]
+    public void AShareIsSettledEarlyOnlyWhenFarOutsideTheBand(int played, int three, int verdict) =>
+        Assert.Equal(verdict, CandidateChecker.Verdict(DifficultyBand.Of(9), played, three));
 
     [Fact]
     public void TheTableGoesBetweenItsMarkersAndOnlyThere()

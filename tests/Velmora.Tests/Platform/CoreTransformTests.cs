@@ -26,6 +26,35 @@ public class CoreTransformTests
         AssertNear(new Vector3(2, 0, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void AKeptWorldPlacementFollowsEveryLaterChangeAboveIt()
+    {
+        var root = new GameObject("r");
+        var mid = new GameObject("m");
+        var leaf = new GameObject("l");
+        mid.Transform.SetParent(root.Transform, false);
+        leaf.Transform.SetParent(mid.Transform, false);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(1, 0, 0), leaf.Transform.Position);
+
+        // Each change is read back through the whole chain, after the world placements were already worked out.
+        root.Transform.LocalPosition = new Vector3(0, 5, 0);
+        AssertNear(new Vector3(1, 5, 0), leaf.Transform.Position);
+        mid.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        AssertNear(new Vector3(0, 6, 0), leaf.Transform.Position);
+        root.Transform.LocalScale = new Vector3(3, 3, 1);
+        AssertNear(new Vector3(0, 8, 0), leaf.Transform.Position);
+        leaf.Transform.Position = new Vector3(0, 5, 0);
+        AssertNear(new Vector3(0, 5, 0), leaf.Transform.Position);
+
+        var other = new GameObject("o");
+        other.Transform.LocalPosition = new Vector3(100, 0, 0);
+        mid.Transform.SetParent(other.Transform, false);
+        AssertNear(new Vector3(100, 0, 0), leaf.Transform.Position);
+        other.Transform.LocalPosition = new Vector3(-100, 0, 0);
+        AssertNear(new Vector3(-100, 0, 0), leaf.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true, 5f, 0f)]
     [InlineData(false, 6f, 1f)]
