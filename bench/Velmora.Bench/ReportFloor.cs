@@ -100,15 +100,17 @@ public static partial class Report
         var own = new List<int>();
         var others = new List<int>();
         long mask = OperatingSystem.IsLinux() ? (long)Process.GetCurrentProcess().ProcessorAffinity : 0;
-        for (int cpu = Environment.ProcessorCount - 1; cpu >= 0; cpu--)
+        // The processor count the runtime gives is that of the affinity; the machine's own is in /proc/stat.
+        int machine = File.Exists("/proc/stat") ? File.ReadLines("/proc/stat").Count(l => l.StartsWith("cpu", StringComparison.Ordinal) && l.Length > 3 && char.IsAsciiDigit(l[3])) : Environment.ProcessorCount;
+        for (int cpu = Math.Min(machine, 64) - 1; cpu >= 0; cpu--)
         {
-            (cpu < 64 && (mask & (1L << cpu)) != 0 ? own : others).Add(cpu);
+            ((mask & (1L << cpu)) != 0 ? own : others).Add(cpu);
         }
 
-        if (own.Count >= Environment.ProcessorCount)
+        if (own.Count == 0 || own.Count >= machine)
         {
             // Not pinned: the first processors, as before.
-            return cores == 1 ? "0" : "0-" + (Math.Min(cores, Environment.ProcessorCount) - 1).ToString(_inv);
+            return cores == 1 ? "0" : "0-" + (Math.Min(cores, machine) - 1).ToString(_inv);
         }
 
         return string.Join(',', own.Concat(others).Take(cores).Order());
