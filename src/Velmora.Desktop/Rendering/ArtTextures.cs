@@ -211,6 +211,8 @@ internal sealed unsafe class ArtTextures : IDisposable
         {
             _scene = engine.ActiveSceneName;
             _sceneFrames = 0;
+            // Parts are counted against a view that keeps changing within a scene, not against the scenes a player goes through.
+            _partsMade.Clear();
         }
 
         if (++_sceneFrames == SettledFrames)
@@ -220,7 +222,7 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         for (int i = 0; i < UploadsPerFrame && _shardsAhead.TryTakeNext(out string name, out var chain); i++)
         {
-            if (IsLoaded(name) || _held.ContainsKey(name))
+            if (_textures.ContainsKey(name) || _held.ContainsKey(name) || (!IsBackdrop(name) && IsLoaded(name)))
             {
                 chain.Dispose();
             }
@@ -403,8 +405,9 @@ internal sealed unsafe class ArtTextures : IDisposable
             index++;
         }
 
+        // A part cut for this scene's view is not the next scene's: the picture itself is held for that.
         string name = ArtNames.Backdrop(index);
-        if (!IsLoaded(name) && !_held.ContainsKey(name))
+        if (!_textures.ContainsKey(name) && !_held.ContainsKey(name))
         {
             _shardsAhead.Want(name);
         }
