@@ -129,11 +129,12 @@ public sealed class GeneratorTests
     [InlineData(10, 10, 0)] // too few to tell by chance
     [InlineData(81, 81, 1)] // over 80 three-star attempts: too easy whatever the rest give
     [InlineData(180, 40, -1)] // the rest cannot reach 66
-    [InlineData(16, 16, 1)]
-    [InlineData(16, 0, -1)]
+    [InlineData(12, 12, 1)]
+    [InlineData(12, 0, -1)]
     [InlineData(16, 6, 0)]
-    [InlineData(40, 22, 0)] // 55 %, not yet three errors out
-    [InlineData(100, 55, 1)]
+    [InlineData(40, 22, 0)] // 55 %, but with 160 attempts left
+    [InlineData(100, 50, 1)] // 50 % with 100 left: the forecast has narrowed
+    [InlineData(120, 30, -1)]
     [InlineData(199, 70, 0)]
     public void AShareIsSettledEarlyOnlyWhenFarOutsideTheBand(int played, int three, int verdict) =>
         Assert.Equal(verdict, CandidateChecker.Verdict(DifficultyBand.Of(9), played, three));
