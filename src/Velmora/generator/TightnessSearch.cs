@@ -66,8 +66,6 @@ public sealed class TightnessSearch(DifficultyBand band)
                 }
 
                 break;
-            case "a near-copy":
-                return (null, 1);
             default:
                 return (null, 0);
         }

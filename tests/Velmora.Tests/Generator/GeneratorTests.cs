@@ -107,7 +107,7 @@ public sealed class GeneratorTests
     [InlineData("60:too easy:0.45", 64, "not winnable with slack", 0f, -1, 1)] // easy up to where it goes out of reach: more ideas
     [InlineData("", 100, "too easy", 0.60f, -1, 1)]
     [InlineData("", 0, "too hard", 0.10f, -1, -1)]
-    [InlineData("", 50, "a near-copy", 0f, -1, 1)]
+    [InlineData("", 50, "a near-copy", 0f, -1, 0)]
     [InlineData("", 50, "a dead mechanic", 0f, -1, 0)]
     [InlineData("10:too easy:0.9;20:too easy:0.8;30:too easy:0.7", 40, "too easy", 0.6f, -1, 0)] // out of tries
     public void TheTightnessSearchNarrowsABracketAroundTheBand(string before, int tightness, string reason, float share, int next, int change)
@@ -138,6 +138,42 @@ public sealed class GeneratorTests
     [InlineData(199, 70, 0)]
     public void AShareIsSettledEarlyOnlyWhenFarOutsideTheBand(int played, int three, int verdict) =>
         Assert.Equal(verdict, CandidateChecker.Verdict(DifficultyBand.Of(9), played, three));
+
+    [Fact]
+    public void ATableLevelTooLikeAnEarlierOneIsMadeAgainApartFromAllTheOthers()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-apart-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stdout = new StringWriter();
+            Assert.Equal(0, GeneratorTool.Generate(1, 1, 1, 1, folder, true, stdout, TextWriter.Null));
+            string first = stdout.ToString().Trim();
+
+            // Level 2 the same as level 1, as two runs of their own could make it.
+            var copy = JsonNodeOf(File.ReadAllText(Path.Combine(folder, "1.json")));
+            copy["levelNumber"] = 2;
+            File.WriteAllText(Path.Combine(folder, "2.json"), copy.ToJsonString());
+            var line = JsonNodeOf(first);
+            line["level"] = 2;
+            line["seed"] = 2;
+
+            var lines = GeneratorTool.SetApart([first, line.ToJsonString()], folder, TextWriter.Null);
+            Assert.Equal(first, lines[0]);
+            Assert.Contains("\"made\":true", lines[1], StringComparison.Ordinal);
+            var levels = LevelGenerator.ReadLevels(folder);
+            Assert.Equal(2, levels.Count);
+            Assert.True(LevelDistance.Between(levels[0], levels[1]) >= LevelDistance.NearCopy);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
+    private static System.Text.Json.Nodes.JsonNode JsonNodeOf(string text) => System.Text.Json.Nodes.JsonNode.Parse(text)!;
 
     [Fact]
     public void TheTableGoesBetweenItsMarkersAndOnlyThere()
