@@ -104,7 +104,8 @@ public static class GeneratorTool
             string path = Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json");
             if (made.Level is null)
             {
-                stderr.WriteLine("velmora: level " + number.ToString(CultureInfo.InvariantCulture) + " is a near-copy of an earlier one and no other was made for its seed");
+                stderr.WriteLine("velmora: level " + number.ToString(CultureInfo.InvariantCulture) + " is a near-copy of an earlier one and no other was made for its seed within "
+                    + made.Candidates.ToString(CultureInfo.InvariantCulture) + " candidates (" + string.Join(", ", made.Rejections.Select(r => r.Reason + " " + r.Count.ToString(CultureInfo.InvariantCulture))) + ")");
                 File.Delete(path);
                 levels.Remove(number);
             }

@@ -109,6 +109,7 @@ public sealed class GeneratorTests
     [InlineData("", 0, "too hard", 0.10f, -1, -1)]
     [InlineData("", 50, "a near-copy", 0f, -1, 0)]
     [InlineData("", 50, "a dead mechanic", 0f, -1, 0)]
+    [InlineData("", 50, "won with stars by ignoring the mechanics", 0f, -1, 1)]
     [InlineData("10:too easy:0.9;20:too easy:0.8;30:too easy:0.7", 40, "too easy", 0.6f, -1, 0)] // out of tries
     public void TheTightnessSearchNarrowsABracketAroundTheBand(string before, int tightness, string reason, float share, int next, int change)
     {
