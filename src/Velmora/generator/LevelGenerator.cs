@@ -11,10 +11,10 @@ namespace Velmora;
 public sealed class LevelGenerator : IDisposable
 {
     /// <summary>Raised whenever a change would make a seed give another level.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>Candidates played through the checks before the generator gives up.</summary>
-    public const int MaxCandidates = 64;
+    public const int MaxCandidates = 100;
 
     /// <summary>
     /// Near-copies cost no game, so they do not count against <see cref="MaxCandidates"/>; all candidates together
