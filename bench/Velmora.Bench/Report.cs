@@ -117,7 +117,7 @@ public static partial class Report
             var mapFloor = floorError is null ? Floor(velmora, floor!, ["screenshot", "--scene", "Map"], levels, runs, PlayerHalfWayUp()) : null;
             FloorRows(rows, $"play scene, level {busiestNumber}", playFloor, floorError, runs);
             FloorRows(rows, "map", mapFloor, floorError, runs);
-            notes.Add("The floor program (`bench/Velmora.RawFloor`) opens the same 540x960 window, uploads one 64x64 picture made in code, presents one frame of 200 textured quads and exits; it is published as the game is (`dotnet publish -c Release -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "`, native ahead of time on Linux), and the game's and its runs alternate, so the two share the machine's load.");
+            notes.Add("The floor program (`bench/Velmora.RawFloor`) opens the same 540x960 window, uploads one 64x64 picture made in code, presents one frame of 200 textured quads and exits; it is published as the game is (`dotnet publish -c Release -r " + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + "`, native ahead of time on Linux), and the game's and its runs alternate, so the two share the machine's load. The game's runs against it are two-frame screenshots: the first frame is a player's, the second saves the picture (saved inside a one-frame run's only frame, the read-back and PNG would count as its first frame).");
         }
 
         if (Wanted("moments"))

@@ -4,6 +4,9 @@ namespace Velmora.Bench;
 
 public static partial class Report
 {
+    // Two frames of the screenshot verb's fixed 1/60 s.
+    private const string FirstFrameRunSeconds = "0.034";
+
     private sealed record FloorFigures(double GameFirst, double GameWall, double GamePeak, double RawFirst, double RawWall, double RawPeak);
 
     /// <summary>
@@ -27,7 +30,7 @@ public static partial class Report
     }
 
     /// <summary>
-    /// The game's one-frame screenshot of <paramref name="args"/> and the floor program, alternated run by run so a
+    /// The game's two-frame screenshot of <paramref name="args"/> and the floor program, alternated run by run so a
     /// change in the machine's load falls on both: medians of first frame, whole run and peak resident memory.
     /// </summary>
     private static FloorFigures? Floor(string game, string floor, string[] args, string levels, int runs, string? data)
@@ -41,8 +44,10 @@ public static partial class Report
         var rawPeak = new List<double>();
         for (int run = -1; run < runs; run++)
         {
-            // The warm-up fills the picture cache, as a player's second start finds it.
-            string seconds = run < 0 ? "3" : "0";
+            // The warm-up fills the picture cache, as a player's second start finds it. A measured run is two frames:
+            // a one-frame run saves its picture inside its only frame, and reading the screen back and writing the
+            // PNG (some 100 ms here) would count as the first frame's time, which no player's first frame spends.
+            string seconds = run < 0 ? "3" : FirstFrameRunSeconds;
             var child = Child(game, [.. args, "--seconds", seconds, "--no-analytics", "--frame-stats"], levels, runs: 1, data: data, stdout: out string text);
             var raw = Child(floor, ["--frame"], levels, runs: 1, data: data, stdout: out string rawText);
             if (child is null || raw is null)
@@ -79,7 +84,7 @@ public static partial class Report
         double start = f.GameFirst / f.RawFirst;
         double memory = f.GamePeak / f.RawPeak;
         rows.Add([$"Start against the floor: {what}, process start to the first presented frame / the same of the floor program", "≤ 1.5 ×",
-            $"{start.ToString("F2", _inv)} × ({f.GameFirst.ToString("F3", _inv)} s against {f.RawFirst.ToString("F3", _inv)} s; start to exit of the one-frame run {f.GameWall.ToString("F2", _inv)} s against {f.RawWall.ToString("F2", _inv)} s, {(f.GameWall / f.RawWall).ToString("F2", _inv)} ×), medians of {runs} alternated runs",
+            $"{start.ToString("F2", _inv)} × ({f.GameFirst.ToString("F3", _inv)} s against {f.RawFirst.ToString("F3", _inv)} s; start to exit of the run {f.GameWall.ToString("F2", _inv)} s against {f.RawWall.ToString("F2", _inv)} s, {(f.GameWall / f.RawWall).ToString("F2", _inv)} ×), medians of {runs} alternated runs",
             start <= 1.5 ? "met" : $"not met ({start.ToString("F2", _inv)} ×)"]);
         rows.Add([$"Memory against the floor: {what}, peak resident before the picture is saved / the floor program's peak", "≤ 1.2 ×",
             $"{memory.ToString("F2", _inv)} × ({f.GamePeak.ToString("F0", _inv)} MB against {f.RawPeak.ToString("F0", _inv)} MB), medians of {runs} alternated runs",

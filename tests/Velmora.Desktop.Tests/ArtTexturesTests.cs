@@ -102,6 +102,69 @@ public class ArtTexturesTests
         textures.FrameStarting();
     }
 
+    [SkippableFact]
+    public void ABackdropFarLargerThanTheScreenReachesTheGpuAsThePartOnScreen()
+    {
+        using var window = OpenWindow();
+        using var textures = new ArtTextures(new Log { EchoToConsole = false });
+        string backdrop = ArtNames.Backdrop(3);
+        var picture = ArtBook.Make(backdrop);
+        var screen = new Vector2(540f, 960f);
+
+        // As a level draws it: four times the view's height, about the view's centre.
+        var topLeft = new Vector2(270f - 1920f, 480f - 1920f);
+        var size = new Vector2(3840f);
+        Assert.True(textures.TryGetShown(backdrop, topLeft, topLeft + size, screen, out var part, out var from, out var to, out var uv0, out var uv1));
+        Assert.Equal((Vector2.Zero, screen), (from, to));
+        Assert.True(part.Width * part.Height < picture.Width * picture.Height / 4, $"a part of {part.Width}x{part.Height} for a seventh of the picture");
+        Assert.Equal(1, part.Mipmaps);
+
+        // The part's texels under the screen's corners are the picture's texels there.
+        var shown0 = -topLeft / size * picture.Width;
+        var shown1 = (screen - topLeft) / size * picture.Width;
+        int x0 = (int)MathF.Round(shown0.X - (uv0.X * part.Width)), y0 = (int)MathF.Round(shown0.Y - (uv0.Y * part.Height));
+        Assert.Equal(shown1.X, x0 + (uv1.X * part.Width), 2);
+        Assert.Equal(shown1.Y, y0 + (uv1.Y * part.Height), 2);
+        AssertPart(backdrop, part, picture, x0, y0);
+
+        // A small change of view keeps the part, a larger one cuts another, and a view that keeps changing is drawn whole.
+        Assert.True(textures.TryGetShown(backdrop, topLeft + new Vector2(6f, -6f), topLeft + size + new Vector2(6f, -6f), screen, out var same, out _, out _, out _, out _));
+        Assert.Equal(part.Id, same.Id);
+        for (int move = 1; move <= 3; move++)
+        {
+            var shift = new Vector2(300f * move, 0f);
+            bool cut = textures.TryGetShown(backdrop, topLeft + shift, topLeft + size + shift, screen, out var next, out _, out _, out _, out _);
+            Assert.Equal(move < 3, cut);
+            Assert.True(!cut || next.Id != part.Id, "the part was not cut anew for a view beyond it");
+            textures.FrameStarting();
+        }
+
+        // Drawn smaller than a screen's height (the map), the part gets its smaller levels; shown whole, there is no part.
+        string map = ArtNames.Backdrop(4);
+        Assert.True(textures.TryGetShown(map, new Vector2(-300f, 0f), new Vector2(300f, 600f), screen, out var small, out _, out _, out _, out _));
+        Assert.True(small.Mipmaps > 1);
+        Assert.False(textures.TryGetShown(map, Vector2.Zero, screen, screen, out _, out _, out _, out _, out _));
+        textures.FrameStarting();
+    }
+
+    private static unsafe void AssertPart(string name, Texture2D part, Picture picture, int x0, int y0)
+    {
+        var image = Raylib.LoadImageFromTexture(part);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, part.Width * part.Height * 4);
+            for (int y = 0; y < part.Height; y++)
+            {
+                var row = pixels.Slice(y * part.Width * 4, part.Width * 4);
+                Assert.True(row.SequenceEqual(picture.Rgba.AsSpan((((y0 + y) * picture.Width) + x0) * 4, part.Width * 4)), name + "'s part differs from the picture in its row " + y);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static Window OpenWindow()
     {
         bool required = Environment.GetEnvironmentVariable("VELMORA_REQUIRE_WINDOW") == "1";

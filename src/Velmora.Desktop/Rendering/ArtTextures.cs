@@ -19,6 +19,11 @@ internal sealed unsafe class ArtTextures : IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly HashSet<string> _levelOnly = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _replaced = [];
+    private readonly Dictionary<string, ShownPart> _parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _partsMade = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _whole = new(StringComparer.Ordinal);
+    // Backdrops read ahead, held until the view they are drawn in says which part of them to upload.
+    private readonly Dictionary<string, MipChain> _held = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly PictureCache? _cache;
     private readonly RendererStart? _start;
@@ -35,6 +40,16 @@ internal sealed unsafe class ArtTextures : IDisposable
     // Soft light pictures: their nearest smaller level, filtered bilinearly, looks the same as a blend of two levels,
     // and costs a software rasterizer far less for the many large glows it fills.
     private static readonly HashSet<string> _soft = new(StringComparer.Ordinal) { ArtNames.SoftGlow };
+
+    // A backdrop's part reaches this far beyond the screen's edges, so that a small change of view needs no new part;
+    // one whose view keeps changing is uploaded whole after this many parts.
+    private const int PartMargin = 32;
+    private const int PartsBeforeWhole = 3;
+
+    // A part drawn at least this large against its picture (the map draws its backdrop at 960 pixels of 1024) is
+    // filtered bilinearly without smaller levels: that slight a shrink shows no shimmer, and the levels would cost a
+    // third more memory and their making on the frame that cuts the part.
+    private const float NoLevelsAbove = 0.75f;
 
     // A piece's upload is a fraction of a millisecond; a set of 20-odd is spread over a few frames.
     private const int UploadsPerFrame = 4;
@@ -101,7 +116,61 @@ internal sealed unsafe class ArtTextures : IDisposable
     }
 
     /// <summary>Whether the picture of that name is on the GPU already.</summary>
-    public bool IsLoaded(string name) => _textures.ContainsKey(name);
+    public bool IsLoaded(string name) => _textures.ContainsKey(name) || _parts.ContainsKey(name);
+
+    /// <summary>Whether the picture is a backdrop, which is drawn far larger than the screen.</summary>
+    public static bool IsBackdrop(string? name) => name is not null && name.StartsWith(BackdropPrefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// A backdrop drawn upright from <paramref name="topLeft"/> to <paramref name="bottomRight"/> (pixels) over a
+    /// screen of <paramref name="screen"/>: a level shows a seventh of its backdrop, so only the part on screen (and
+    /// a margin) reaches the GPU. Gives the texture of that part, the rectangle of the screen to draw it over and
+    /// its texture coordinates there. False when all of the picture shows, or its view keeps changing: then the
+    /// quad is drawn whole with <see cref="Get(string?, Vector2)"/>.
+    /// </summary>
+    public bool TryGetShown(string name, Vector2 topLeft, Vector2 bottomRight, Vector2 screen, out Texture2D texture, out Vector2 from, out Vector2 to, out Vector2 uv0, out Vector2 uv1)
+    {
+        texture = White;
+        var size = bottomRight - topLeft;
+        from = Vector2.Max(topLeft, Vector2.Zero);
+        to = Vector2.Min(bottomRight, screen);
+        uv0 = uv1 = Vector2.Zero;
+        if (!IsBackdrop(name) || _whole.Contains(name) || size.X < 1f || size.Y < 1f || to.X <= from.X || to.Y <= from.Y)
+        {
+            return false;
+        }
+
+        var f0 = (from - topLeft) / size;
+        var f1 = (to - topLeft) / size;
+        if (f0.X <= 0f && f0.Y <= 0f && f1.X >= 1f && f1.Y >= 1f)
+        {
+            return false;
+        }
+
+        if (!_parts.TryGetValue(name, out var part) || !part.Covers(f0, f1))
+        {
+            if (_parts.Remove(name, out var old))
+            {
+                _replaced.Add(old.Texture);
+            }
+
+            int made = _partsMade.GetValueOrDefault(name) + 1;
+            _partsMade[name] = made;
+            if (made > PartsBeforeWhole || !TakeWhole(name, out var whole))
+            {
+                _whole.Add(name);
+                return false;
+            }
+
+            part = Cut(whole, f0, f1, levels: size.X < NoLevelsAbove * whole.Width || size.Y < NoLevelsAbove * whole.Height);
+            _parts[name] = part;
+        }
+
+        texture = part.Texture;
+        uv0 = part.Uv(f0);
+        uv1 = part.Uv(f1);
+        return true;
+    }
 
     /// <summary>Once a frame, before drawing: after the first frame, starts keeping the pictures the cache lacks.</summary>
     public void FrameStarting()
@@ -142,6 +211,8 @@ internal sealed unsafe class ArtTextures : IDisposable
         {
             _scene = engine.ActiveSceneName;
             _sceneFrames = 0;
+            // Parts are counted against a view that keeps changing within a scene, not against the scenes a player goes through.
+            _partsMade.Clear();
         }
 
         if (++_sceneFrames == SettledFrames)
@@ -151,15 +222,14 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         for (int i = 0; i < UploadsPerFrame && _shardsAhead.TryTakeNext(out string name, out var chain); i++)
         {
-            if (_textures.ContainsKey(name))
+            if (_textures.ContainsKey(name) || _held.ContainsKey(name) || (!IsBackdrop(name) && IsLoaded(name)))
             {
                 chain.Dispose();
             }
-            else if (name.StartsWith(BackdropPrefix, StringComparison.Ordinal))
+            else if (IsBackdrop(name))
             {
-                // Every scene draws its backdrop larger than the picture: its smaller levels would never be sampled.
-                _levelOnly.Add(name);
-                _textures[name] = Upload(chain, mipmaps: false);
+                // Which part of it to upload comes with the first frame that draws it.
+                _held[name] = chain;
             }
             else
             {
@@ -194,6 +264,18 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
 
         _replaced.Clear();
+        foreach (var part in _parts.Values)
+        {
+            Raylib.UnloadTexture(part.Texture);
+        }
+
+        _parts.Clear();
+        foreach (var chain in _held.Values)
+        {
+            chain.Dispose();
+        }
+
+        _held.Clear();
         Raylib.UnloadTexture(White);
         _start?.Dispose();
     }
@@ -203,7 +285,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     private Texture2D Load(string name, Vector2 drawn)
     {
         bool art = _art.Contains(name);
-        if (_shardsAhead.TryTake(name, out var ahead))
+        if (_held.Remove(name, out var ahead) || _shardsAhead.TryTake(name, out ahead))
         {
             if (art && IsMagnified(ahead.Width, ahead.Height, drawn))
             {
@@ -229,10 +311,50 @@ internal sealed unsafe class ArtTextures : IDisposable
         return Upload(chain, mipmaps: false);
     }
 
-    // The picture's pixels and levels: read ahead, kept in the cache, or made now (and kept).
-    private MipChain? Read(string name, bool art)
+    // A backdrop's whole picture, without its smaller levels: held, read ahead, kept in the cache, or painted now.
+    private bool TakeWhole(string name, out MipChain chain)
     {
-        if (art && ((_start is not null && _start.TryTake(name, out var chain)) || (_cache is not null && _cache.TryRead(name, out chain))))
+        if (_held.Remove(name, out chain) || _shardsAhead.TryTake(name, out chain))
+        {
+            return true;
+        }
+
+        if (Read(name, art: true, levels: false) is { } read)
+        {
+            chain = read;
+            return true;
+        }
+
+        _log.Error("The picture " + name + " could not be made; drawing it white");
+        return false;
+    }
+
+    // Copies the texels from f0 to f1 (fractions of the picture) and a margin out of the whole, which it frees, and uploads them.
+    private static ShownPart Cut(MipChain whole, Vector2 f0, Vector2 f1, bool levels)
+    {
+        using (whole)
+        {
+            int x0 = Math.Max(0, ((int)MathF.Floor(f0.X * whole.Width) - PartMargin) / PartMargin * PartMargin);
+            int y0 = Math.Max(0, ((int)MathF.Floor(f0.Y * whole.Height) - PartMargin) / PartMargin * PartMargin);
+            int x1 = Math.Min(whole.Width, ((int)MathF.Ceiling(f1.X * whole.Width) + (2 * PartMargin) - 1) / PartMargin * PartMargin);
+            int y1 = Math.Min(whole.Height, ((int)MathF.Ceiling(f1.Y * whole.Height) + (2 * PartMargin) - 1) / PartMargin * PartMargin);
+            var part = MipChain.Allocate(x1 - x0, y1 - y0);
+            var source = whole.Level0;
+            var target = part.Level0;
+            int row = part.Width * 4;
+            for (int y = 0; y < part.Height; y++)
+            {
+                source.Slice((((y0 + y) * whole.Width) + x0) * 4, row).CopyTo(target.Slice(y * row, row));
+            }
+
+            return new ShownPart(Upload(part, mipmaps: levels), whole.Width, whole.Height, x0, y0, x1, y1);
+        }
+    }
+
+    // The picture's pixels and levels: read ahead, kept in the cache, or made now (and kept).
+    private MipChain? Read(string name, bool art, bool levels = true)
+    {
+        if (art && ((_start is not null && _start.TryTake(name, out var chain)) || (_cache is not null && _cache.TryRead(name, out chain, levels))))
         {
             return chain;
         }
@@ -249,7 +371,7 @@ internal sealed unsafe class ArtTextures : IDisposable
             _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
         }
 
-        return MipChain.From(picture.Width, picture.Height, picture.Rgba);
+        return levels ? MipChain.From(picture.Width, picture.Height, picture.Rgba) : MipChain.Whole(picture.Width, picture.Height, picture.Rgba);
     }
 
     /// <summary>
@@ -263,7 +385,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     {
         foreach (string name in ArtBook.Names)
         {
-            if (!name.StartsWith(BackdropPrefix, StringComparison.Ordinal) && !_textures.ContainsKey(name))
+            if (!IsBackdrop(name) && !IsLoaded(name))
             {
                 _shardsAhead.Want(name);
             }
@@ -283,8 +405,9 @@ internal sealed unsafe class ArtTextures : IDisposable
             index++;
         }
 
+        // A part cut for this scene's view is not the next scene's: the picture itself is held for that.
         string name = ArtNames.Backdrop(index);
-        if (!_textures.ContainsKey(name))
+        if (!_textures.ContainsKey(name) && !_held.ContainsKey(name))
         {
             _shardsAhead.Want(name);
         }
@@ -298,14 +421,16 @@ internal sealed unsafe class ArtTextures : IDisposable
             return DecodeShard(name);
         }
 
-        if (_cache is not null && _cache.TryRead(name, out var chain))
+        // A backdrop is cut to its view before upload, and the part gets its own smaller levels.
+        bool levels = !IsBackdrop(name);
+        if (_cache is not null && _cache.TryRead(name, out var chain, levels))
         {
             return chain;
         }
 
         var picture = ArtBook.Make(name);
         _cache?.Write(name, picture.Width, picture.Height, picture.Rgba);
-        return MipChain.From(picture.Width, picture.Height, picture.Rgba);
+        return levels ? MipChain.From(picture.Width, picture.Height, picture.Rgba) : MipChain.Whole(picture.Width, picture.Height, picture.Rgba);
     }
 
     private static MipChain? DecodeShard(string name) =>
@@ -333,6 +458,11 @@ internal sealed unsafe class ArtTextures : IDisposable
     {
         using (chain)
         {
+            if (mipmaps && !chain.LevelsFilled)
+            {
+                chain.FillLevels();
+            }
+
             int levels = mipmaps ? chain.Levels : 1;
             var texture = new Texture2D
             {
@@ -347,5 +477,17 @@ internal sealed unsafe class ArtTextures : IDisposable
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
+    }
+
+    /// <summary>The texels <see cref="X0"/>..<see cref="X1"/>, <see cref="Y0"/>..<see cref="Y1"/> of a picture of <see cref="Width"/> by <see cref="Height"/>, on the GPU.</summary>
+    private readonly record struct ShownPart(Texture2D Texture, int Width, int Height, int X0, int Y0, int X1, int Y1)
+    {
+        // Filtering reads half a texel beyond a coordinate: inside the picture's own edges, that texel must be in the part.
+        public bool Covers(Vector2 f0, Vector2 f1) =>
+            Inside(f0.X * Width, X0, X1, Width) && Inside(f1.X * Width, X0, X1, Width) && Inside(f0.Y * Height, Y0, Y1, Height) && Inside(f1.Y * Height, Y0, Y1, Height);
+
+        public Vector2 Uv(Vector2 f) => new(((f.X * Width) - X0) / (X1 - X0), ((f.Y * Height) - Y0) / (Y1 - Y0));
+
+        private static bool Inside(float texel, int low, int high, int size) => (low == 0 || texel >= low + 1) && (high == size || texel <= high - 1);
     }
 }

@@ -21,6 +21,9 @@ internal unsafe struct MipChain : IDisposable
 
     public long Length { get; private init; }
 
+    /// <summary>Whether the levels below the first hold their pixels (a chain read without them has only the picture).</summary>
+    public bool LevelsFilled { get; private set; }
+
     public readonly Span<byte> Level0 => new(Data, Width * Height * 4);
 
     /// <summary>The pixels of one level, 0 being the picture itself.</summary>
@@ -64,9 +67,18 @@ internal unsafe struct MipChain : IDisposable
         return chain;
     }
 
-    /// <summary>Makes every level below the first from the one above it.</summary>
-    public readonly void FillLevels()
+    /// <summary>A chain holding the picture alone, its smaller levels left to <see cref="FillLevels"/>.</summary>
+    public static MipChain Whole(int width, int height, ReadOnlySpan<byte> rgba)
     {
+        var chain = Allocate(width, height);
+        rgba.CopyTo(chain.Level0);
+        return chain;
+    }
+
+    /// <summary>Makes every level below the first from the one above it.</summary>
+    public void FillLevels()
+    {
+        LevelsFilled = true;
         byte* source = Data;
         int sw = Width, sh = Height;
         for (int level = 1; level < Levels; level++)

@@ -64,7 +64,9 @@ internal sealed unsafe class PictureCache
     /// Reads a kept picture into a new mipmap chain, or false when none is kept (or it was damaged, which logs one
     /// line and deletes it).
     /// </summary>
-    public bool TryRead(string name, out MipChain chain)
+    /// <param name="levels">Make its smaller levels as well; without, the chain holds the picture alone and
+    /// the rest of its memory is left untouched.</param>
+    public bool TryRead(string name, out MipChain chain, bool levels = true)
     {
         chain = default;
         string path = PathOf(name);
@@ -96,7 +98,11 @@ internal sealed unsafe class PictureCache
                 return Damaged(name, path, "its checksum does not match");
             }
 
-            chain.FillLevels();
+            if (levels)
+            {
+                chain.FillLevels();
+            }
+
             return true;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -88,7 +88,8 @@ internal sealed class RendererStart : IDisposable
     /// <summary>Reads one picture from the cache, if kept there, for the renderer to take.</summary>
     public void ReadAhead(string? name)
     {
-        if (name is not null && !_pictures.ContainsKey(name) && _art.Contains(name) && Cache is not null && Cache.TryRead(name, out var chain))
+        // A backdrop is cut to the part its first frame shows, and only that part gets smaller levels.
+        if (name is not null && !_pictures.ContainsKey(name) && _art.Contains(name) && Cache is not null && Cache.TryRead(name, out var chain, levels: !ArtTextures.IsBackdrop(name)))
         {
             _pictures[name] = chain;
         }

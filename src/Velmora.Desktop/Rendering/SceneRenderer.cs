@@ -247,8 +247,17 @@ internal sealed partial class SceneRenderer : IDisposable
         var d = ToPixel(Vector3.Transform(new Vector3(right, top, 0f), m));
         var uv0 = s.FlipX ? new Vector2(1f, 0f) : Vector2.Zero;
         var uv1 = s.FlipX ? new Vector2(0f, 1f) : Vector2.One;
+        bool additive = look.Additive || _lightPictures.Contains(sprite.TextureName);
+        if (!s.FlipX && ArtTextures.IsBackdrop(sprite.TextureName) && IsUpright(a, b, c, d)
+            && _textures.TryGetShown(sprite.TextureName!, a, c, new Vector2(_width, _height), out var part, out var from, out var to, out var partUv0, out var partUv1))
+        {
+            _batch.Use(look, additive);
+            _batch.Quad(part, from, new Vector2(from.X, to.Y), to, new Vector2(to.X, from.Y), partUv0, partUv1, color);
+            return;
+        }
+
         var texture = _textures.Get(sprite.TextureName, new Vector2(Vector2.Distance(a, d), Vector2.Distance(a, b)));
-        _batch.Use(look, look.Additive || _lightPictures.Contains(sprite.TextureName));
+        _batch.Use(look, additive);
         if (sprite.TextureName is ArtNames.MiddleLine or ArtNames.MiddleLineHalf)
         {
             // The line glows into the field around it: the same picture, taller and fainter, beneath.
@@ -259,6 +268,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
         _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
     }
+
+    // Corners a (top-left), b, c, d of a quad neither turned nor mirrored on screen.
+    private static bool IsUpright(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(c.X - d.X) < 0.01f && MathF.Abs(a.Y - d.Y) < 0.01f && MathF.Abs(b.Y - c.Y) < 0.01f && a.X < c.X && a.Y < c.Y;
 
     // A soft light behind a target in its tint, as strong as its glow.
     private void DrawHalo(SpriteRenderer s, in MaterialLook look, Vector4 color, in Matrix4x4 m)

@@ -17,13 +17,13 @@ public static partial class LevelDesigns
         }),
         new(29, "Two targets slide across the top in opposite directions: take both with one blast where they cross", 2, l =>
         {
-            l.Red(-3.6f, 7.6f).Move(-3.6f, 7.6f, 3.6f, 7.6f, 5.4f);
-            l.Green(3.6f, 5.3f).Move(3.6f, 5.3f, -3.6f, 5.3f, 5.4f);
+            l.Red(-3.6f, 7.3f).Move(-3.6f, 7.3f, 3.6f, 7.3f, 5.4f);
+            l.Green(3.6f, 5f).Move(3.6f, 5f, -3.6f, 5f, 5.4f);
         }),
         new(30, "Rest: two targets ride a circle side by side: lead them and one blast takes both", 2, l =>
         {
-            l.Target(2f, 6f).Arc(0f, 6f, 4f, 4f, 3f);
-            l.Green(1.73f, 7f).Arc(0f, 6f, 4f, 4f, 3f, 0.25f);
+            l.Target(2f, 5.6f).Arc(0f, 5.6f, 4f, 4f, 3f);
+            l.Green(1.73f, 6.6f).Arc(0f, 5.6f, 4f, 4f, 3f, 0.25f);
         }),
         new(31, "Two black holes breathe in turn under two targets: shoot beside each hole while it is small", 2, l =>
         {

@@ -5,71 +5,84 @@ public static partial class LevelDesigns
     /// <summary>The designs of levels 35 to 42.</summary>
     private static LevelDesign[] Levels35To42() =>
     [
-        new(35, "fenced + triple + moving hole", 2, l =>
+        new(35, "A short line slides back and forth under a row of five: shoot each group while the line is away from it", 2, l =>
         {
-            l.Target(3.0696f, 8.1f);
-            var p0 = l.Post(1.5f, 6.1f);
-            var p1 = l.Post(4.9f, 5.7928f);
-            l.Line(p0, p1, 1.6f, 1.3958f, 1.9029f);
-            l.Target(0.5628f, 8.0445f);
-            l.Green(-0.9256f, 7.58f);
-            l.Red(0.3296f, 6.6497f);
-            l.Green(-3.2053f, 8.2f);
-            l.Hole(-3.2f, 6f).Move(-4.7f, 6f, -1.7f, 6f, 2.7083f, 0.93f);
+            l.Target(-4f, 6.5f);
+            l.Green(-2.35f, 7.2f);
+            l.Red(0f, 7.4f);
+            l.Green(2.35f, 7.2f);
+            l.Target(4f, 6.5f);
+            var p0 = l.Post(-4.4f, 4.9f).Move(-4.4f, 4.9f, 2f, 4.9f, 4f, 2.75f);
+            var p1 = l.Post(-2f, 4.9f).Move(-2f, 4.9f, 4.4f, 4.9f, 4f, 2.75f);
+            l.Line(p0, p1, 1f, 0f);
         }),
-        new(36, "Rest: fader + pulser", 2, l =>
+        new(36, "Rest: a target jumps about, now over a line and now clear of it: wait for a landing in the open", 2, l =>
         {
-            l.Green(3.6893f, 6.6178f).Fade(1.55f, 0.4f, 1.4f, 0.4f, 1.4735f);
-            l.Target(-0.2321f, 7.4f).Pulse(0.45f, 1.3f, 2.2195f, 0.3685f);
+            l.Green(-2.6f, 6.5f).Jump(1.2f, 6.5f, 6.4f, 2f, 1.6f, 0.15f);
+            var p0 = l.Post(-4.6f, 4.6f);
+            var p1 = l.Post(-0.6f, 4.6f);
+            l.Line(p0, p1, 1f, 0f);
         }),
-        new(37, "single + triple + behind hole", 2, l =>
+        new(37, "A line stretches and shrinks as its posts part and close: the side targets fall while it is short, the one over its middle only in its brief off moment", 2, l =>
         {
-            l.Target(2.8529f, 6.6876f);
-            l.Target(-2.2793f, 7.1972f);
-            l.Green(-4.0895f, 7.2809f);
-            l.Red(-3.0612f, 6.2086f);
-            l.Red(-0.1076f, 8.4f);
-            l.Hole(0.2395f, 6.1f, 1.1f);
+            l.Red(0f, 7.4f);
+            l.Target(-4.15f, 6.6f);
+            l.Green(-2.3f, 7.4f);
+            l.Target(3.6f, 7f);
+            l.Hole(3.6f, 2.4f, 0.6f);
+            var p0 = l.Post(-4.8f, 4.8f).Move(-4.8f, 4.8f, -1.6f, 4.8f, 3.2f, 0f);
+            var p1 = l.Post(4.8f, 4.8f).Move(4.8f, 4.8f, 1.6f, 4.8f, 3.2f, 0f);
+            l.Line(p0, p1, 2.6f, 0.3f, 0f);
         }),
-        new(38, "fading hole + moving fence + fenced", 2, l =>
+        new(38, "A line rides up and down like a lift: the low pair falls while it is high, the high target only at the top of its climb", 2, l =>
         {
-            l.Target(-0.0588f, 8.6f);
-            l.Hole(0f, 6.2f, 2f).Fade(2f, 0.4f, 1.2229f, 0.4f, 3.4143f);
-            l.Green(3.3417f, 8.2f);
-            var p0 = l.Post(1.4f, 6.2f);
-            var p1 = l.Post(5f, 6.2f).Move(3.4f, 6.2f, 5.1f, 6.8f, 3f, 0.01f);
-            l.Line(p0, p1, 2f, 1.3875f, 2.8581f);
-            l.Target(-2.7026f, 8.1f);
-            var p2 = l.Post(-4.9f, 6.1f);
-            var p3 = l.Post(-1.5f, 5.7472f);
-            l.Line(p2, p3, 1.6f, 1.3521f, 2.3448f);
+            l.Target(-3.77f, 3.93f);
+            l.Red(-1.73f, 4.9f);
+            l.Green(2.6f, 7.7f);
+            var p0 = l.Post(-5f, 2.6f).Move(-5f, 2.6f, -5f, 7.75f, 3.6f, 0f);
+            var p1 = l.Post(5f, 2.6f).Move(5f, 2.6f, 5f, 7.75f, 3.6f, 0f);
+            l.Line(p0, p1, 1f, 0f);
         }),
-        new(39, "fader + pair + single", 2, l =>
+        new(39, "A line turns like a propeller about its middle: the high targets at the sides fall while it stands upright, the low pair in the middle while it lies flat", 2, l =>
         {
-            l.Target(-3.7341f, 6.8091f).Fade(1.5f, 0.4f, 1.4f, 0.4f, 2.4407f);
-            l.Green(3.6421f, 7.4443f);
-            l.Green(2.7579f, 6.5557f);
-            l.Target(0.6169f, 7.4497f);
+            l.Red(-0.98f, 2.9f);
+            l.Target(0.98f, 3.1f);
+            l.Target(-3.3f, 7.6f);
+            l.Green(3.3f, 7.6f);
+            var p0 = l.Post(4.5f, 5f).Arc(0f, 5f, 9f, 5f, 2.4f, 0f);
+            var p1 = l.Post(-4.5f, 5f).Arc(0f, 5f, 9f, 5f, 2.4f, 1.2f);
+            l.Line(p0, p1, 1f, 0f);
         }),
-        new(40, "anchored + moving hole + fader", 2, l =>
+        new(40, "A line chases a target back and forth but cannot keep up: shoot the target as it pulls ahead of its guard", 2, l =>
         {
-            l.Red(3.2f, 6f).AnchorRight(-2.2098f);
-            l.Hole(3.2f, 4.6f).AnchorRight(-3.325f);
-            l.Red(0.1087f, 8.6f);
-            l.Hole(0f, 6.4f).Move(-1.5f, 6.4f, 1.5f, 6.4f, 2.6042f, 1.8595f);
-            l.Green(-2.7725f, 6.5111f).Fade(1.4833f, 0.4f, 1.4f, 0.4f, 0.4502f);
+            l.Red(-2f, 7.9f);
+            l.Hole(-2f, 2.8f, 1.2f);
+            l.Green(-3.5f, 6.8f).Move(-3.5f, 6.8f, 3.5f, 6.8f, 2f, 1.82f);
+            var p0 = l.Post(-4.7f, 5f).Move(-4.7f, 5f, 0.9f, 5f, 2f, 1.82f);
+            var p1 = l.Post(-2.3f, 5f).Move(-2.3f, 5f, 3.3f, 5f, 2f, 1.82f);
+            l.Line(p0, p1, 1f, 0f);
         }),
-        new(41, "spinner + single + pair", 2, l =>
+        new(41, "Two lines cross in an X and flicker in turn: each side target falls while its own line is off, the one over the crossing only when both are", 2, l =>
         {
-            l.Green(-0.1755f, 7.3274f).Pulse(0.6f, 1.1f, 3f, 0.75f).Spin(3.252f);
-            l.Red(3.701f, 7.4222f);
-            l.Target(-2.4799f, 7.2982f);
-            l.Green(-3.9201f, 6.7018f);
+            l.Green(0f, 7.5f);
+            l.Target(-3.6f, 5.4f);
+            l.Red(3.6f, 5.4f);
+            var p0 = l.Post(-4.6f, 3.2f);
+            var p1 = l.Post(4.6f, 7.4f);
+            l.Line(p0, p1, 1.2f, 0.9f, 0.5f);
+            var p2 = l.Post(-4.6f, 7.4f);
+            var p3 = l.Post(4.6f, 3.2f);
+            l.Line(p2, p3, 1.2f, 0.9f, 1.1f);
+            l.Hole(-3.6f, 1.8f, 0.8f);
+            l.Hole(3.6f, 1.8f, 0.8f);
         }),
-        new(42, "Rest: single + mover", 2, l =>
+        new(42, "Rest: a line swings about a fixed post as its other post jumps at random: shoot the target it leaves uncovered", 2, l =>
         {
-            l.Green(3.3865f, 6.8547f);
-            l.Red(-3.2f, 7f).Move(-4.8f, 6.9949f, -1.6f, 7.2509f, 3.625f, 0.5705f);
+            l.Target(-3f, 7.4f);
+            l.Green(3f, 7.4f);
+            var p0 = l.Post(0f, 4.4f);
+            var p1 = l.Post(-3f, 5.6f).Jump(0f, 5.6f, 8f, 1.2f, 1.8f, 0.5f);
+            l.Line(p0, p1, 1f, 0f);
         }),
     ];
 }

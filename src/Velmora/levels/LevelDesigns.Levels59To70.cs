@@ -5,7 +5,7 @@ public static partial class LevelDesigns
     /// <summary>The designs of levels 59 to 70.</summary>
     private static LevelDesign[] Levels59To70() =>
     [
-        new(59, "A target circles a black hole and can be reached only on the low half of its round; once a turn it swings close enough to the target beside the hole to take both in one blast", 2, l =>
+        new(59, "A target circles a black hole and is out of reach while it passes over it; once a turn it swings low past the still target on the right, close enough to take both in one blast", 2, l =>
         {
             l.Hole(0f, 5.6f, 1.3f);
             l.Target(2.5f, 5.6f).Arc(0f, 5.6f, 5f, 3.4f, 3.6f, 3.5f);

@@ -19,11 +19,12 @@ public static partial class LevelDesigns
             l.Target(-0.7f, 6.2f);
             l.Green(0.8f, 6.5f);
         }),
-        new(4, "A pair for one blast, and a target anchored to the right edge", 3, l =>
+        new(4, "Two pairs for two blasts: the right pair keeps to the right edge of the screen, wherever that edge is", 2, l =>
         {
-            l.Red(-3f, 3f);
-            l.Target(-1.8f, 3.9f);
-            l.Green(0f, 5.8f).AnchorRight(-1.3f);
+            l.Target(-2.9f, 4.2f);
+            l.Red(-1.4f, 4.5f);
+            l.Green(-1f, 6.6f).AnchorRight(-1.2f);
+            l.Target(0.5f, 5.1f).AnchorRight(-1.4f);
         }),
         new(5, "A black hole under the target: aim beside it", 3, l =>
         {

@@ -47,8 +47,9 @@ public class FrameAllocationTests
                 Assert.True(effects.extendActive && effects.eyeActive);
             }
 
-            // A slow line from the bottom edge keeps one shot flying through the whole count, past no target yet.
-            GameHarness.Shot.lineSpeed = 0.2f;
+            // A slow line from the bottom edge keeps one shot flying through the whole count (about 1 unit in 21 s),
+            // short of every target and obstacle of whichever level is the busiest.
+            GameHarness.Shot.lineSpeed = 0.05f;
             h.Tap(0f, -9f);
             stillFlying = () => GameHarness.Shot.shootingRoutine.IsRunning;
         }

@@ -21,9 +21,17 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     internal static readonly (int First, int Last)[] Blocks = [(0xA0, 0xFF), (0x100, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF)];
 
+    // The letters of the game's second language beyond ASCII, circumflexed vowels among them.
+    private const string TurkishLetters = "çğıöşüâîûÇĞİÖŞÜÂÎÛ";
+
+    // Seven hundred letters at a size made an atlas of a megabyte or more, mostly of alphabets no text shows, and
+    // took the first frame most of its text time; a size is first made with these alone.
+    private const string CommonBeyondAscii = Extra + TurkishLetters;
+
     private readonly string? _path;
     private readonly int[] _codepoints = Codepoints();
-    private readonly Dictionary<int, Font> _fonts = [];
+    private readonly int[] _common = CommonCodepoints();
+    private readonly Dictionary<int, (Font Font, bool Full)> _fonts = [];
     private FallbackFont? _fallback;
 
     // The interface's usual text sizes: rasterising a size's letters on first sight took a few milliseconds each,
@@ -57,8 +65,8 @@ internal sealed class FontCache : IDisposable
         return Math.Min(bucket, MaxBucket);
     }
 
-    /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
-    public Font Get(float pixelSize)
+    /// <summary>The font to draw <paramref name="text"/> at <paramref name="pixelSize"/> pixels with.</summary>
+    public Font Get(float pixelSize, string text)
     {
         if (_path is null)
         {
@@ -67,24 +75,59 @@ internal sealed class FontCache : IDisposable
         }
 
         int bucket = Bucket(pixelSize);
-        if (_fonts.TryGetValue(bucket, out var font))
+        bool common = IsCommon(text);
+        if (_fonts.TryGetValue(bucket, out var made))
         {
-            return font;
+            if (made.Full || common)
+            {
+                return made.Font;
+            }
+
+            Unload(made.Font);
         }
 
-        font = Raylib.LoadFontEx(_path, bucket, _codepoints, _codepoints.Length);
+        var font = Make(bucket, common ? _common : _codepoints);
+        _fonts[bucket] = (font, !common);
+        return font;
+    }
+
+    /// <summary>
+    /// Whether every letter of <paramref name="text"/> is among those a size is first made with: ASCII, both
+    /// languages' own letters and the interface's symbols. Anything else (a typed letter of another alphabet)
+    /// has its size made again with every block.
+    /// </summary>
+    internal static bool IsCommon(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c > '~' && !CommonBeyondAscii.Contains(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private Font Make(int bucket, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(_path, bucket, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            DropLetterPixels(font);
+            return Raylib.GetFontDefault();
         }
 
-        _fonts[bucket] = font;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropLetterPixels(font);
         return font;
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(font);
+        }
     }
 
     /// <summary>
@@ -105,19 +148,15 @@ internal sealed class FontCache : IDisposable
     {
         if (_path is not null && _warmNext < _usualBuckets.Length)
         {
-            _ = Get(_usualBuckets[_warmNext++]);
+            _ = Get(_usualBuckets[_warmNext++], "");
         }
     }
 
     public void Dispose()
     {
-        var defaultId = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in _fonts.Values)
+        foreach (var (font, _) in _fonts.Values)
         {
-            if (font.Texture.Id != defaultId)
-            {
-                Raylib.UnloadFont(font);
-            }
+            Unload(font);
         }
 
         _fonts.Clear();
@@ -125,7 +164,24 @@ internal sealed class FontCache : IDisposable
         _fallback = null;
     }
 
-    /// <summary>The characters every size is rasterised with: printable ASCII, <see cref="Blocks"/> and <see cref="Extra"/>.</summary>
+    /// <summary>The characters a size is first rasterised with: printable ASCII and <see cref="CommonBeyondAscii"/>.</summary>
+    internal static int[] CommonCodepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        foreach (char c in CommonBeyondAscii)
+        {
+            codepoints.Add(c);
+        }
+
+        return [.. codepoints];
+    }
+
+    /// <summary>The characters a size is rasterised with once it shows more than the common ones: printable ASCII, <see cref="Blocks"/> and <see cref="Extra"/>.</summary>
     internal static int[] Codepoints()
     {
         var codepoints = new List<int>();

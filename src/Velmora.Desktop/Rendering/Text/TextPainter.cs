@@ -30,7 +30,7 @@ internal sealed class TextPainter
             return;
         }
 
-        var font = _fonts.Get(pixelSize);
+        var font = _fonts.Get(pixelSize, text);
         float spacing = _fonts.HasFile ? 0f : pixelSize / 10f;
         BreakLines(font, text, rich, pixelSize, spacing, size.X);
         float lineHeight = pixelSize * LineSpacing;
