@@ -147,15 +147,16 @@ public sealed class CandidateChecker : IDisposable
     }
 
     /// <summary>Attempts played before a share far outside the band may end them.</summary>
-    public const int FewestForVerdict = 16;
+    public const int FewestForVerdict = 12;
 
-    /// <summary>Standard errors a share must lie outside the band by to end the attempts early.</summary>
-    public const float VerdictErrors = 3f;
+    /// <summary>Standard deviations the forecast share must lie outside the band by to end the attempts early.</summary>
+    public const float VerdictErrors = 2.5f;
 
     /// <summary>
     /// Whether the attempts played so far already settle the band: +1 when the share is too easy, −1 too hard, 0 open.
-    /// Settled when sure whatever the rest give, or when the share lies so many standard errors outside the band that
-    /// the rest would almost never bring it in; a candidate that passes plays all of them.
+    /// Settled when sure whatever the rest give, or when the share all of them will give, forecast from those played,
+    /// lies so many standard deviations outside the band that the rest would almost never bring it in (the forecast
+    /// narrows as fewer attempts are left); a candidate that passes plays all of them.
     /// </summary>
     public static int Verdict(DifficultyBand band, int played, int three)
     {
@@ -175,11 +176,13 @@ public sealed class CandidateChecker : IDisposable
             return 0;
         }
 
-        // Of the share and its error, with one attempt of each kind added, so an all-or-nothing start has an error too.
+        // The share so far with one attempt of each kind added, so an all-or-nothing start has a spread too; the
+        // forecast's spread is that of the attempts left and of the share itself.
         float p = (three + 1f) / (played + 2f);
-        float error = VerdictErrors * MathF.Sqrt(p * (1f - p) / played) * 100f;
-        float share = three * 100f / played;
-        return share - error > band.High ? 1 : share + error < band.Low ? -1 : 0;
+        int left = total - played;
+        float mean = (three + (left * p)) * 100f / total;
+        float spread = VerdictErrors * MathF.Sqrt(left * p * (1f - p) * (1f + ((float)left / played))) * 100f / total;
+        return mean - spread > band.High ? 1 : mean + spread < band.Low ? -1 : 0;
     }
 
     private static SolveJob Job(LevelData level, (int Width, int Height) shape) =>

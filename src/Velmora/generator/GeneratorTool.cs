@@ -85,40 +85,60 @@ public static class GeneratorTool
         var result = new List<string>(lines);
         using var generator = new LevelGenerator();
         var shipped = LevelGenerator.ShippedLevels();
-        foreach (int number in levels.Keys.ToList())
-        {
-            var level = levels[number];
-            if (!levels.Any(l => l.Key < number && LevelDistance.Between(level, l.Value) < LevelDistance.NearCopy))
-            {
-                continue;
-            }
 
+        // Made again from its seed apart from every other level; false, and nothing changed, when no level came of it.
+        GeneratedLevel? Remake(int number)
+        {
             int i = reports.FindIndex(r => r.Number == number);
             if (i < 0)
             {
-                continue;
+                return null;
             }
 
             var (_, seed, difficulty, old) = reports[i];
             var made = generator.Generate(seed, difficulty, number, [.. shipped, .. levels.Where(l => l.Key != number).Select(l => l.Value)]);
             string path = Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json");
-            if (made.Level is null)
+            if (made.Level is null || !Platform.AtomicFile.TryWriteAllText(path, CandidateChecker.LevelText(made.Level), out _))
             {
-                stderr.WriteLine("velmora: level " + number.ToString(CultureInfo.InvariantCulture) + " is a near-copy of an earlier one and no other was made for its seed");
-                File.Delete(path);
-                levels.Remove(number);
-            }
-            else if (!Platform.AtomicFile.TryWriteAllText(path, CandidateChecker.LevelText(made.Level), out string unwritten))
-            {
-                stderr.WriteLine("velmora: could not write " + path + ": " + unwritten);
-                continue;
-            }
-            else
-            {
-                levels[number] = made.Level;
+                return made;
             }
 
-            result[result.IndexOf(old)] = ToJson(made, made.Level is null ? "" : path);
+            levels[number] = made.Level;
+            string line = ToJson(made, path);
+            result[result.IndexOf(old)] = line;
+            reports[i] = reports[i] with { Line = line };
+            return made;
+        }
+
+        foreach (int number in levels.Keys.ToList())
+        {
+            if (!levels.TryGetValue(number, out var level))
+            {
+                continue;
+            }
+
+            int partner = levels.FirstOrDefault(l => l.Key < number && LevelDistance.Between(level, l.Value) < LevelDistance.NearCopy).Key;
+            if (partner == 0)
+            {
+                continue;
+            }
+
+            // When its seed gives no other level, the earlier one is made again instead.
+            var made = Remake(number);
+            if (made?.Level is not null || Remake(partner)?.Level is not null)
+            {
+                continue;
+            }
+
+            stderr.WriteLine("velmora: level " + number.ToString(CultureInfo.InvariantCulture) + " is a near-copy of level "
+                + partner.ToString(CultureInfo.InvariantCulture) + " and neither seed gave another level");
+            File.Delete(Path.Combine(folder, number.ToString(CultureInfo.InvariantCulture) + ".json"));
+            levels.Remove(number);
+            int k = reports.FindIndex(r => r.Number == number);
+            if (made is not null && k >= 0)
+            {
+                result[result.IndexOf(reports[k].Line)] = ToJson(made, "");
+            }
         }
 
         return result;

@@ -11,9 +11,16 @@ namespace Velmora;
 public sealed class LevelGenerator : IDisposable
 {
     /// <summary>Raised whenever a change would make a seed give another level.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
-    public const int MaxCandidates = 64;
+    /// <summary>Candidates played through the checks before the generator gives up.</summary>
+    public const int MaxCandidates = 100;
+
+    /// <summary>
+    /// Near-copies cost no game, so they do not count against <see cref="MaxCandidates"/>; all candidates together
+    /// stop at this many times it, for a crowd of levels to avoid that no layout escapes.
+    /// </summary>
+    public const int CopiesPerCandidate = 4;
 
 
     private readonly CandidateChecker _checker = new();
@@ -34,8 +41,11 @@ public sealed class LevelGenerator : IDisposable
         var search = new TightnessSearch(band);
         int layout = 0;
         int extraIdeas = 0;
-        for (int candidate = 1; candidate <= MaxCandidates; candidate++)
+        int played = 0;
+        int candidate = 0;
+        while (played < MaxCandidates && candidate < MaxCandidates * CopiesPerCandidate)
         {
+            candidate++;
             var rng = GeneratorRandom.For(Version, seed, band.Difficulty, layout);
             var kinds = LevelComposer.PickIdeas(rng, band.Difficulty, extraIdeas);
             var level = LevelComposer.Compose(rng, kinds, tightness, levelNumber, out var placed);
@@ -67,6 +77,7 @@ public sealed class LevelGenerator : IDisposable
             }
 
             Count(rejections, reason);
+            played += reason == "a near-copy" ? 0 : 1;
             var (next, change) = search.After(tightness, reason, _checker.LastShare);
             if (next is int t)
             {
@@ -74,7 +85,7 @@ public sealed class LevelGenerator : IDisposable
                 continue;
             }
 
-            // Easy however tight, or too like another level: one more idea next time; hard however loose: one fewer.
+            // Easy however tight: one more idea next time; hard however loose: one fewer.
             extraIdeas = Math.Clamp(extraIdeas + change, -1, 2);
             layout++;
             search = new TightnessSearch(band);
@@ -84,7 +95,7 @@ public sealed class LevelGenerator : IDisposable
         {
             Seed = seed,
             Band = band,
-            Candidates = MaxCandidates,
+            Candidates = candidate,
             Rejections = rejections,
             Seconds = clock.Elapsed.TotalSeconds,
         };

@@ -66,7 +66,8 @@ public sealed class TightnessSearch(DifficultyBand band)
                 }
 
                 break;
-            case "a near-copy":
+            case "won with stars by ignoring the mechanics":
+                // Too few ideas for the mechanics to matter to someone who ignores them.
                 return (null, 1);
             default:
                 return (null, 0);

@@ -43,10 +43,10 @@ public static partial class LevelDesigns
         }),
         new(49, "Two close pairs ride opposite sides of a loop round a black hole: take each pair in one blast as it passes the open side", 2, l =>
         {
-            l.Target(1.98f, 6.99f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 0.90f);
-            l.Red(-0.02f, 7.90f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 2.01f);
-            l.Green(-1.98f, 3.61f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 4.90f);
-            l.Target(0.02f, 2.70f).Arc(0f, 5.3f, 5.2f, 5.2f, 8f, 6.01f);
+            l.Target(1.97f, 7.00f).Arc(0f, 5.3f, 5.2f, 5.2f, 6f, 0.68f);
+            l.Red(-0.03f, 7.90f).Arc(0f, 5.3f, 5.2f, 5.2f, 6f, 1.51f);
+            l.Green(-1.97f, 3.60f).Arc(0f, 5.3f, 5.2f, 5.2f, 6f, 3.68f);
+            l.Target(0.03f, 2.70f).Arc(0f, 5.3f, 5.2f, 5.2f, 6f, 4.51f);
             l.Hole(0f, 5.3f, 2.6f);
         }),
         new(50, "A target loops in and out over a black hole anchored to the right edge: shoot it on the open stretch of its loop, and the pair on the left in one blast", 2, l =>

@@ -126,6 +126,18 @@ public sealed class LevelMeasurer
                 continue;
             }
 
+            // Every plan a solve tries takes as many shots as its first: another count settles it without the proof.
+            var first = Solver.FirstPlan(without, out _);
+            if (first is null || (first.Count != fewest && fewest != 0))
+            {
+                if (first is null && fewest == 0)
+                {
+                    dead.Add(kind);
+                }
+
+                continue;
+            }
+
             var r = Solver.Solve(without);
             if ((r.Winnable ? r.Shots : 0) == fewest)
             {

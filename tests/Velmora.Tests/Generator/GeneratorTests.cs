@@ -107,8 +107,9 @@ public sealed class GeneratorTests
     [InlineData("60:too easy:0.45", 64, "not winnable with slack", 0f, -1, 1)] // easy up to where it goes out of reach: more ideas
     [InlineData("", 100, "too easy", 0.60f, -1, 1)]
     [InlineData("", 0, "too hard", 0.10f, -1, -1)]
-    [InlineData("", 50, "a near-copy", 0f, -1, 1)]
+    [InlineData("", 50, "a near-copy", 0f, -1, 0)]
     [InlineData("", 50, "a dead mechanic", 0f, -1, 0)]
+    [InlineData("", 50, "won with stars by ignoring the mechanics", 0f, -1, 1)]
     [InlineData("10:too easy:0.9;20:too easy:0.8;30:too easy:0.7", 40, "too easy", 0.6f, -1, 0)] // out of tries
     public void TheTightnessSearchNarrowsABracketAroundTheBand(string before, int tightness, string reason, float share, int next, int change)
     {
@@ -129,14 +130,51 @@ public sealed class GeneratorTests
     [InlineData(10, 10, 0)] // too few to tell by chance
     [InlineData(81, 81, 1)] // over 80 three-star attempts: too easy whatever the rest give
     [InlineData(180, 40, -1)] // the rest cannot reach 66
-    [InlineData(16, 16, 1)]
-    [InlineData(16, 0, -1)]
+    [InlineData(12, 12, 1)]
+    [InlineData(12, 0, -1)]
     [InlineData(16, 6, 0)]
-    [InlineData(40, 22, 0)] // 55 %, not yet three errors out
-    [InlineData(100, 55, 1)]
+    [InlineData(40, 22, 0)] // 55 %, but with 160 attempts left
+    [InlineData(100, 50, 1)] // 50 % with 100 left: the forecast has narrowed
+    [InlineData(120, 30, -1)]
     [InlineData(199, 70, 0)]
     public void AShareIsSettledEarlyOnlyWhenFarOutsideTheBand(int played, int three, int verdict) =>
         Assert.Equal(verdict, CandidateChecker.Verdict(DifficultyBand.Of(9), played, three));
+
+    [Fact]
+    public void ATableLevelTooLikeAnEarlierOneIsMadeAgainApartFromAllTheOthers()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-apart-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stdout = new StringWriter();
+            Assert.Equal(0, GeneratorTool.Generate(1, 1, 1, 1, folder, true, stdout, TextWriter.Null));
+            string first = stdout.ToString().Trim();
+
+            // Level 2 the same as level 1, as two runs of their own could make it.
+            var copy = JsonNodeOf(File.ReadAllText(Path.Combine(folder, "1.json")));
+            copy["levelNumber"] = 2;
+            File.WriteAllText(Path.Combine(folder, "2.json"), copy.ToJsonString());
+            var line = JsonNodeOf(first);
+            line["level"] = 2;
+            line["seed"] = 2;
+
+            var lines = GeneratorTool.SetApart([first, line.ToJsonString()], folder, TextWriter.Null);
+            Assert.Equal(first, lines[0]);
+            Assert.Contains("\"made\":true", lines[1], StringComparison.Ordinal);
+            var levels = LevelGenerator.ReadLevels(folder);
+            Assert.Equal(2, levels.Count);
+            Assert.True(LevelDistance.Between(levels[0], levels[1]) >= LevelDistance.NearCopy);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
+    private static System.Text.Json.Nodes.JsonNode JsonNodeOf(string text) => System.Text.Json.Nodes.JsonNode.Parse(text)!;
 
     [Fact]
     public void TheTableGoesBetweenItsMarkersAndOnlyThere()
