@@ -159,11 +159,11 @@ public static partial class Report
             rows.Add(Goal("Load: `velmora levels validate` on all shipped levels", "≤ 60 s", validate?.Seconds, 60, "s", noValidate, runs: 1));
             string? pinnedError = noValidate;
             var eight = pinnedError is null ? Pinned(8, velmora, ["levels", "validate", "--levels", levels], out pinnedError) : null;
-            rows.Add(Goal("Solver: `velmora levels validate`, every level and every measure, on 8 cores (`taskset -c 0-7`)", "≤ 60 s", eight?.Wall, 60, "s", pinnedError, runs: 1, cpu: eight?.Cpu));
+            rows.Add(Goal($"Solver: `velmora levels validate`, every level and every measure, on 8 cores (`taskset -c {CoreSet(8)}`; load average {LoadAverage()} when it ended)", "≤ 60 s", eight?.Wall, 60, "s", pinnedError, runs: 1, cpu: eight?.Cpu));
             string generated = Path.Combine(Path.GetTempPath(), "velmora-report-generated-" + Environment.ProcessId);
             string? generateError = noValidate;
             var one = generateError is null ? Pinned(1, velmora, ["levels", "generate", "--seed", "1", "--difficulty", "5", "--out", generated], out generateError) : null;
-            rows.Add(Goal("Generator: one level made by `velmora levels generate --seed 1 --difficulty 5`, on one core (`taskset -c 0`)", "≤ 3 s", one?.Wall, 3, "s", generateError, runs: 1, cpu: one?.Cpu));
+            rows.Add(Goal($"Generator: one level made by `velmora levels generate --seed 1 --difficulty 5`, on one core (`taskset -c {CoreSet(1)}`)", "≤ 3 s", one?.Wall, 3, "s", generateError, runs: 1, cpu: one?.Cpu));
         }
 
         if (Wanted("render"))

@@ -91,7 +91,32 @@ public static partial class Report
             memory <= 1.2 ? "met" : $"not met ({memory.ToString("F2", _inv)} ×)"]);
     }
 
-    /// <summary>Wall and CPU seconds of a whole run pinned to the first <paramref name="cores"/> processors, or null.</summary>
+    /// <summary>
+    /// The processors a pinned run of <paramref name="cores"/> takes: those this bench is pinned to first (a
+    /// measuring machine keeps them quiet), then the highest of the others, as a taskset list.
+    /// </summary>
+    internal static string CoreSet(int cores)
+    {
+        var own = new List<int>();
+        var others = new List<int>();
+        long mask = OperatingSystem.IsLinux() ? (long)Process.GetCurrentProcess().ProcessorAffinity : 0;
+        // The processor count the runtime gives is that of the affinity; the machine's own is in /proc/stat.
+        int machine = File.Exists("/proc/stat") ? File.ReadLines("/proc/stat").Count(l => l.StartsWith("cpu", StringComparison.Ordinal) && l.Length > 3 && char.IsAsciiDigit(l[3])) : Environment.ProcessorCount;
+        for (int cpu = Math.Min(machine, 64) - 1; cpu >= 0; cpu--)
+        {
+            ((mask & (1L << cpu)) != 0 ? own : others).Add(cpu);
+        }
+
+        if (own.Count == 0 || own.Count >= machine)
+        {
+            // Not pinned: the first processors, as before.
+            return cores == 1 ? "0" : "0-" + (Math.Min(cores, machine) - 1).ToString(_inv);
+        }
+
+        return string.Join(',', own.Concat(others).Take(cores).Order());
+    }
+
+    /// <summary>Wall and CPU seconds of a whole run pinned to the processors of <see cref="CoreSet"/>, or null.</summary>
     private static (double Wall, double Cpu)? Pinned(int cores, string exe, string[] args, out string? error)
     {
         error = null;
@@ -103,7 +128,7 @@ public static partial class Report
 
         string times = Path.Combine(Path.GetTempPath(), "velmora-report-pinned-" + Environment.ProcessId + ".txt");
         var start = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true };
-        string set = cores == 1 ? "0" : "0-" + (Math.Min(cores, Environment.ProcessorCount) - 1).ToString(_inv);
+        string set = CoreSet(cores);
         foreach (string a in (string[])["-f", "%e %U %S", "-o", times, "/usr/bin/taskset", "-c", set, exe, .. args])
         {
             start.ArgumentList.Add(a);
