@@ -33,6 +33,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     private int _frames;
     private string? _scene;
     private int _sceneFrames;
+    private int _startable;
     // A new scene's own first frames come first; what the next one needs is read once it has settled.
     private const int SettledFrames = 45;
     private const string BackdropPrefix = "backdrop_";
@@ -218,6 +219,13 @@ internal sealed unsafe class ArtTextures : IDisposable
         if (++_sceneFrames == SettledFrames)
         {
             WantNextScenes();
+            _startable = MapToLevelVariables.levelNum;
+        }
+        else if (_sceneFrames > SettledFrames && _scene == MapSceneBuilder.SceneName && MapToLevelVariables.levelNum != _startable)
+        {
+            // A level's start panel has opened: its backdrop is read while the panel shows, whichever level it is.
+            _startable = MapToLevelVariables.levelNum;
+            WantBackdropOf(_startable);
         }
 
         for (int i = 0; i < UploadsPerFrame && _shardsAhead.TryTakeNext(out string name, out var chain); i++)
