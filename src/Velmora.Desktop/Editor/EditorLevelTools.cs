@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.LevelFormat;
@@ -12,14 +11,11 @@ namespace Velmora.Desktop;
 /// </summary>
 internal sealed class EditorLevelTools : IDisposable
 {
-    private Process? _process;
-    private Task<string>? _stdout;
-    private Task<string>? _stderr;
-    private string _folder = "";
+    private readonly EditorChild _child = new();
     private bool _generating;
     private int _number;
 
-    public bool Running => _process is { HasExited: false };
+    public bool Running => _child.Running;
 
     /// <summary>The last check's JSON object (validate's fields for the level), empty before any.</summary>
     public string LastMeasures { get; private set; } = "";
@@ -57,20 +53,14 @@ internal sealed class EditorLevelTools : IDisposable
         summary = "";
         failed = false;
         made = null;
-        if (_process is null || !_process.HasExited)
+        if (!_child.TryCollect(out int code, out string stdout, out string stderr))
         {
             return false;
         }
 
-        _process.WaitForExit();
-        int code = _process.ExitCode;
-        string stdout = _stdout?.GetAwaiter().GetResult() ?? "";
-        string stderr = _stderr?.GetAwaiter().GetResult() ?? "";
-        _process.Dispose();
-        _process = null;
         if (_generating)
         {
-            string path = Path.Combine(_folder, Inv(_number) + ".json");
+            string path = Path.Combine(_child.Folder, Inv(_number) + ".json");
             if (code == 0 && File.Exists(path) && GameJson.TryDeserialize(File.ReadAllText(path), out LevelData? level, out _))
             {
                 made = level;
@@ -90,7 +80,7 @@ internal sealed class EditorLevelTools : IDisposable
             failed |= line.Length == 0;
         }
 
-        Cleanup();
+        _child.Cleanup();
         return true;
     }
 
@@ -125,61 +115,21 @@ internal sealed class EditorLevelTools : IDisposable
             return false;
         }
 
-        _process = SelfCommand.TryStart(arguments, out string? reason);
-        if (_process is null)
+        if (!_child.TryStart(arguments, out string? reason))
         {
             error = reason is null ? "It could not be started." : "It could not be started: " + reason;
             return false;
         }
 
-        _stdout = _process.StandardOutput.ReadToEndAsync();
-        _stderr = _process.StandardError.ReadToEndAsync();
         return true;
     }
 
     /// <summary>Waits up to <paramref name="timeout"/>; true when nothing runs any more.</summary>
-    public bool WaitForExit(TimeSpan timeout) => _process is null || _process.WaitForExit(timeout);
+    public bool WaitForExit(TimeSpan timeout) => _child.WaitForExit(timeout);
 
-    private string NewFolder()
-    {
-        Cleanup();
-        _folder = Path.Combine(Path.GetTempPath(), "velmora-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        return _folder;
-    }
-
-    private void Cleanup()
-    {
-        if (_folder.Length > 0 && Directory.Exists(_folder))
-        {
-            try
-            {
-                Directory.Delete(_folder, true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A leftover temporary folder harms nothing.
-            }
-        }
-    }
+    private string NewFolder() => _child.NewFolder("velmora-editor-");
 
     private static string Inv(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    public void Dispose()
-    {
-        if (_process is { HasExited: false })
-        {
-            try
-            {
-                _process.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-        }
-
-        _process?.Dispose();
-        _process = null;
-        Cleanup();
-    }
+    public void Dispose() => _child.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.LevelFormat;
@@ -13,64 +12,51 @@ namespace Velmora.Desktop;
 /// </summary>
 internal sealed class EditorSolver : IDisposable
 {
-    private Process? _process;
-    private Task<string>? _stdout;
-    private Task<string>? _stderr;
-    private string? _folder;
+    private readonly EditorChild _child = new();
 
-    public bool Running => _process is { HasExited: false };
+    public bool Running => _child.Running;
 
     public bool Start(LevelData level, EditorWindowShape shape, out string error)
     {
         error = "";
-        if (_process is not null)
+        if (_child.Started)
         {
             error = "The solver is already running.";
             return false;
         }
 
-        Cleanup();
-        _folder = Path.Combine(Path.GetTempPath(), "velmora-solve-" + Guid.NewGuid().ToString("N"));
+        string folder = _child.NewFolder("velmora-solve-");
         string number = level.levelNumber.ToString(CultureInfo.InvariantCulture);
-        if (!AtomicFile.TryWriteAllText(Path.Combine(_folder, number + ".json"), GameJson.Serialize(level, indented: false) + "\n", out string writeError))
+        if (!AtomicFile.TryWriteAllText(Path.Combine(folder, number + ".json"), GameJson.Serialize(level, indented: false) + "\n", out string writeError))
         {
             error = "The solver could not get the level: " + writeError;
             return false;
         }
 
         var (w, h) = EditorSession.ShapeSize(shape);
-        _process = SelfCommand.TryStart(new[] { "levels", "solve", number, "--levels", _folder, "--screen", w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture) }, out string? reason);
-        if (_process is null)
+        if (!_child.TryStart(new[] { "levels", "solve", number, "--levels", folder, "--screen", w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture) }, out string? reason))
         {
             error = reason is null ? "The solver could not be started." : "The solver could not be started: " + reason;
             return false;
         }
 
-        _stdout = _process.StandardOutput.ReadToEndAsync();
-        _stderr = _process.StandardError.ReadToEndAsync();
         return true;
     }
 
     /// <summary>Waits up to <paramref name="timeout"/> for a running solver; true when none runs any more.</summary>
-    public bool WaitForExit(TimeSpan timeout) => _process is null || _process.WaitForExit(timeout);
+    public bool WaitForExit(TimeSpan timeout) => _child.WaitForExit(timeout);
 
     /// <summary>Once the solver has finished, its result as one line; false while it still runs or when none was started.</summary>
     public bool TryFinish(out string summary, out bool failed)
     {
         summary = "";
         failed = false;
-        if (_process is null || !_process.HasExited)
+        if (!_child.TryCollect(out int code, out string stdout, out string stderr))
         {
             return false;
         }
 
-        _process.WaitForExit();
-        int code = _process.ExitCode;
-        string stdout = _stdout?.GetAwaiter().GetResult() ?? "";
-        string stderr = _stderr?.GetAwaiter().GetResult() ?? "";
-        _process.Dispose();
-        _process = null;
-        Cleanup();
+        _child.Cleanup();
         if (code != 0)
         {
             failed = true;
@@ -117,39 +103,5 @@ internal sealed class EditorSolver : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (_process is { HasExited: false })
-        {
-            try
-            {
-                _process.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-        }
-
-        _process?.Dispose();
-        _process = null;
-        Cleanup();
-    }
-
-    private void Cleanup()
-    {
-        if (_folder is null)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-
-        _folder = null;
-    }
+    public void Dispose() => _child.Dispose();
 }
