@@ -22,6 +22,11 @@ internal sealed class EditorLevelTools : IDisposable
 
     public bool StartGenerate(int difficulty, int seed, int levelNumber, out string error)
     {
+        if (Busy(out error))
+        {
+            return false;
+        }
+
         _generating = true;
         _number = Math.Max(1, levelNumber);
         return Start(["levels", "generate", "--seed", Inv(seed), "--difficulty", Inv(difficulty), "--first", Inv(_number), "--out", NewFolder()], out error);
@@ -29,6 +34,11 @@ internal sealed class EditorLevelTools : IDisposable
 
     public bool StartCheck(LevelData level, out string error)
     {
+        if (Busy(out error))
+        {
+            return false;
+        }
+
         _generating = false;
         string folder = NewFolder();
 
@@ -106,15 +116,18 @@ internal sealed class EditorLevelTools : IDisposable
         }
     }
 
+    /// <summary>
+    /// A run not yet finished refuses the next before anything of it is touched: its folder holds what it writes.
+    /// </summary>
+    private bool Busy(out string error)
+    {
+        error = _child.Started ? "Generate or Check is running already." : "";
+        return _child.Started;
+    }
+
     private bool Start(IEnumerable<string> arguments, out string error)
     {
         error = "";
-        if (Running)
-        {
-            error = "Generate or Check is running already.";
-            return false;
-        }
-
         if (!_child.TryStart(arguments, out string? reason))
         {
             error = reason is null ? "It could not be started." : "It could not be started: " + reason;

@@ -37,4 +37,20 @@ public class EditorSolverTests
         Assert.StartsWith("Solver: wins with 1 of 2 shots", summary, StringComparison.Ordinal);
         Assert.False(solver.TryFinish(out _, out _));
     }
+
+    [Fact]
+    public void ASecondGenerateWhileOneRunsIsRefusedAndTheFirstStillGivesItsLevel()
+    {
+        using var tools = new EditorLevelTools();
+        Assert.True(tools.StartGenerate(1, 1, 5, out string error), error);
+
+        Assert.False(tools.StartCheck(Level(4, 2, Blue(1f, 4f)), out error));
+        Assert.Equal("Generate or Check is running already.", error);
+        Assert.False(tools.StartGenerate(2, 2, 6, out _));
+
+        Assert.True(tools.WaitForExit(TimeSpan.FromMinutes(2)));
+        Assert.True(tools.TryFinish(out string summary, out bool failed, out var made), summary);
+        Assert.False(failed, summary);
+        Assert.Equal(5, made!.levelNumber);
+    }
 }
