@@ -40,6 +40,15 @@ public sealed class KeptLevelOpener : Component
         }
     }
 
+    protected override void OnFirstFrame()
+    {
+        if (MapToLevelVariables.openOnMap)
+        {
+            MapToLevelVariables.openOnMap = false;
+            OpenEndless(MapToLevelVariables.levelNum);
+        }
+    }
+
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
     public void OpenDaily(DateOnly date) => Open(DailyLevel.Request(Engine.Preferences.DirectoryPath, date), DailyLevel.Text(date));
@@ -57,10 +66,15 @@ public sealed class KeptLevelOpener : Component
         }
 
         lastError = "";
-        if (request.TryRead() is { } level)
+        if (request.TryRead(out string damage) is { } level)
         {
             Go(level, date);
             return;
+        }
+
+        if (damage.Length > 0)
+        {
+            Log.Error(request.SetAside(damage));
         }
 
         var maker = LevelMaking.Maker;
