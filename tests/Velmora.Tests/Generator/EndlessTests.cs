@@ -128,7 +128,11 @@ public sealed class EndlessTests : IDisposable
 
         public string Error => "";
 
-        public bool Start(KeptLevelRequest request, out string error)
+        public KeptLevelRequest? Current => null;
+
+        public bool MakesAhead => false;
+
+        public bool Start(KeptLevelRequest request, out string error, bool ahead = false)
         {
             Asked = request.LevelNumber;
             File.WriteAllText(request.Path, json);
