@@ -49,12 +49,19 @@ public sealed class KeptLevelOpener : Component
 
     protected override void OnDestroyed() => SingleInstance.Release(ref Instance, this);
 
-    // A level still being made when the map was left is watched again, else the next one ahead starts.
+    // A level still being made when the map was left is watched again; Continue onto an endless level not made yet
+    // opens it here, waiting for it like a tap on its node; else the next one ahead starts.
     protected override void OnFirstFrame()
     {
         if (LevelMaking.Maker is { } maker && maker.Poll() == LevelMakerState.Working && maker.Current is { } current)
         {
             _making = current;
+        }
+
+        if (MapToLevelVariables.openOnMap)
+        {
+            MapToLevelVariables.openOnMap = false;
+            OpenEndless(MapToLevelVariables.levelNum);
             return;
         }
 
@@ -76,7 +83,7 @@ public sealed class KeptLevelOpener : Component
         }
 
         lastError = "";
-        if (request.TryRead() is { } level)
+        if (ReadKept(request) is { } level)
         {
             Go(level, date);
             return;
@@ -183,7 +190,7 @@ public sealed class KeptLevelOpener : Component
 
         foreach (var request in AheadRequests())
         {
-            if (!_failedAhead.Contains(request.Path) && request.TryRead() is null)
+            if (!_failedAhead.Contains(request.Path) && ReadKept(request) is null)
             {
                 StartMaking(request, ahead: true);
                 return;
@@ -214,6 +221,18 @@ public sealed class KeptLevelOpener : Component
 
             yield return EndlessLevels.Request(data, n);
         }
+    }
+
+    /// <summary>The kept level; a damaged file is moved aside, with one line, so it is made again.</summary>
+    private LevelData? ReadKept(KeptLevelRequest request)
+    {
+        var level = request.TryRead(out string damage);
+        if (damage.Length > 0)
+        {
+            Log.Error(request.SetAside(damage));
+        }
+
+        return level;
     }
 
     private void Go(LevelData level, string date)
