@@ -269,23 +269,21 @@ internal static partial class CommandLine
     }
 
     /// <summary>Makes the --data-dir folder when it is missing; one line and false when it is a file or cannot be made.</summary>
-    internal static bool TryDataFolder(string? data, TextWriter stderr)
-    {
-        if (data is null)
-        {
-            return true;
-        }
+    internal static bool TryDataFolder(string? data, TextWriter stderr) => data is null || TryMakeFolder("--data-dir", data, stderr);
 
+    /// <summary>Makes a folder an option names when it is missing; one line and false when it is a file or cannot be made.</summary>
+    internal static bool TryMakeFolder(string option, string folder, TextWriter stderr)
+    {
         string problem = "";
         try
         {
-            if (File.Exists(data))
+            if (File.Exists(folder))
             {
                 problem = "it is a file, not a folder";
             }
             else
             {
-                Directory.CreateDirectory(data);
+                Directory.CreateDirectory(folder);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -295,7 +293,7 @@ internal static partial class CommandLine
 
         if (problem.Length > 0)
         {
-            Bad(stderr, "--data-dir takes a folder the game can create and write, got '" + data + "': " + problem);
+            Bad(stderr, option + " takes a folder the game can create and write, got '" + folder + "': " + problem);
             return false;
         }
 

@@ -8,9 +8,8 @@ internal static partial class CommandLine
 {
     private static int Daily(ParseResult r, TextWriter stdout, TextWriter stderr)
     {
-        string text = r.GetValue(_date) ?? "";
         var day = DailyLevel.Today(TimeProvider.System);
-        if (text.Length > 0 && !DailyLevel.TryParse(text, out day))
+        if (r.GetValue(_date) is { } text && !DailyLevel.TryParse(text, out day))
         {
             return Bad(stderr, "--date takes a date YYYY-MM-DD, got '" + text + "'");
         }
@@ -22,7 +21,13 @@ internal static partial class CommandLine
 
         data ??= Platform.PreferencesStore.DefaultDirectory();
         var request = DailyLevel.Request(data, day);
-        if (request.ReadOrMake(out string error) is null)
+        var made = request.ReadOrMake(out string error, out string damaged);
+        if (damaged.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + damaged);
+        }
+
+        if (made is null)
         {
             stderr.WriteLine("velmora: the daily level of " + DailyLevel.Text(day) + " could not be made: " + error);
             return 1;

@@ -154,16 +154,21 @@ internal static class LevelsVerbs
             return Bad(stderr, "--seed plus --count runs past the largest seed");
         }
 
-        string folder = r.GetValue(_out)!;
-        if (File.Exists(folder))
+        if ((long)first + count - 1 > int.MaxValue)
         {
-            return Bad(stderr, "--out names a file, not a folder: " + folder);
+            return Bad(stderr, "--first plus --count runs past the largest level number");
         }
 
         string? avoid = r.GetValue(_avoid);
         if (avoid is not null && !Directory.Exists(avoid))
         {
             return Bad(stderr, CommandLine.NoFolder("--avoid", avoid));
+        }
+
+        string folder = r.GetValue(_out)!;
+        if (!CommandLine.TryMakeFolder("--out", folder, stderr))
+        {
+            return CommandLine.BadArguments;
         }
 
         return GeneratorTool.Generate(seed, difficulty, count, first, folder, r.GetValue(_genJson), stdout, stderr, avoid);
@@ -185,8 +190,13 @@ internal static class LevelsVerbs
 
         int workers = r.GetValue(_workers);
         workers = workers <= 0 ? Environment.ProcessorCount : workers;
-        string folder = Path.GetFullPath(r.GetValue(_tableOut)!);
-        Directory.CreateDirectory(folder);
+        string folder = r.GetValue(_tableOut)!;
+        if (!CommandLine.TryMakeFolder("--out", folder, stderr))
+        {
+            return CommandLine.BadArguments;
+        }
+
+        folder = Path.GetFullPath(folder);
         var lines = new List<string>[DifficultyBand.Hardest];
         var failed = new List<string>();
         Parallel.For(0, DifficultyBand.Hardest, new ParallelOptions { MaxDegreeOfParallelism = workers }, k =>

@@ -22,8 +22,9 @@ internal static partial class CommandLine
             }
         }
 
-        string dailyText = r.GetValue(_daily) ?? "";
-        if (dailyText.Length > 0 && !DailyLevel.TryParse(dailyText, out _))
+        string? givenDaily = r.GetValue(_daily);
+        string dailyText = givenDaily ?? "";
+        if (givenDaily is not null && !DailyLevel.TryParse(dailyText, out _))
         {
             return Bad(stderr, "--daily takes a date YYYY-MM-DD, got '" + dailyText + "'");
         }
@@ -60,14 +61,14 @@ internal static partial class CommandLine
             return BadArguments;
         }
 
-        // The daily level is made before the run's engine starts: the generator plays games of its own.
+        // Levels made on the machine are made before the run's engine starts: the generator plays games of its own.
         LevelMaking.Maker = new ChildLevelMaker(blocking: true);
+        string dataFolder = data ?? Platform.PreferencesStore.DefaultDirectory();
         if (DailyLevel.TryParse(dailyText, out var day))
         {
-            var daily = DailyLevel.Request(data ?? Platform.PreferencesStore.DefaultDirectory(), day).ReadOrMake(out string error);
+            var daily = MakeKept(DailyLevel.Request(dataFolder, day), "the daily level of " + dailyText, stderr);
             if (daily is null)
             {
-                stderr.WriteLine("velmora: the daily level of " + dailyText + " could not be made: " + error);
                 return 1;
             }
 
@@ -76,6 +77,12 @@ internal static partial class CommandLine
                 coded = daily;
                 level = daily.levelNumber;
             }
+        }
+        else if (coded is null && level is >= EndlessLevels.First and <= LevelCatalog.MaxLevels && r.GetValue(_scene) is null or "GameScene"
+            && !(levels is not null && File.Exists(Path.Combine(levels, level.ToString(CultureInfo.InvariantCulture) + ".json")))
+            && MakeKept(EndlessLevels.Request(dataFolder, level), "level " + level.ToString(CultureInfo.InvariantCulture), stderr) is null)
+        {
+            return 1;
         }
 
         var sim = new Simulation(new SimulationOptions
@@ -103,5 +110,22 @@ internal static partial class CommandLine
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
         return 0;
+    }
+
+    /// <summary>The kept level of <paramref name="request"/>, made first when missing or damaged; null after one line when it cannot be made.</summary>
+    private static LevelFormat.LevelData? MakeKept(KeptLevelRequest request, string what, TextWriter stderr)
+    {
+        var made = request.ReadOrMake(out string error, out string damaged);
+        if (damaged.Length > 0)
+        {
+            stderr.WriteLine("velmora: " + damaged);
+        }
+
+        if (made is null)
+        {
+            stderr.WriteLine("velmora: " + what + " could not be made: " + error);
+        }
+
+        return made;
     }
 }

@@ -27,7 +27,8 @@ internal static class DesktopHost
         // compiling code and the window on the GL driver, so side by side they take the time of the longer one.
         Engine StartGame()
         {
-            LevelMaking.Maker = new ChildLevelMaker(blocking: false);
+            // A timed or measured run makes nothing it was not asked for.
+            LevelMaking.Maker = new ChildLevelMaker(blocking: false, makesAhead: options.QuitAfter is null && !options.FrameStats);
             int seed = Environment.TickCount;
             var engine = CreateEngineAt("window", log, options.DataDirectory, options.LevelsDirectory, seed, options.NoAnalytics, options.NoAds ? AdsMode.Off : AdsMode.Ok, options.Width, options.Height, new DesktopUrlOpener(log));
             HintCardManager.hintsEnabled = !options.NoHints;

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -12,6 +14,9 @@ namespace Velmora.Platform;
 public sealed class Engine
 {
     private readonly List<Component> _components = [];
+
+    // The components whose type has a per-frame hook, in creation order: the frame walks these, not every one.
+    private readonly List<Component> _ticking = [];
     private readonly List<GameObject> _roots = [];
     private readonly List<GameObject> _pendingDestroyObjects = [];
     private readonly List<Component> _pendingDestroyComponents = [];
@@ -86,6 +91,12 @@ public sealed class Engine
 
     /// <summary>Called once per frame between the after-update step and the end-of-frame routines.</summary>
     public Action? Draw { get; set; }
+
+    /// <summary>
+    /// Whether each frame tests every sprite against the camera's view for the became-visible hooks. A host that
+    /// never draws and builds no scene that listens (the solver's plays) turns it off.
+    /// </summary>
+    public bool TracksViews { get; set; } = true;
 
     public string? ActiveSceneName { get; private set; }
 
@@ -320,9 +331,9 @@ public sealed class Engine
         Services.Ads.Tick(Time.UnscaledDeltaTime);
         Physics.Step(Time.DeltaTime);
 
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _ticking.Count; i++)
         {
-            var c = _components[i];
+            var c = _ticking[i];
             if (!c.Started && c.Created && c.IsActiveAndEnabled)
             {
                 c.Started = true;
@@ -330,10 +341,10 @@ public sealed class Engine
             }
         }
 
-        int count = _components.Count;
+        int count = _ticking.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _ticking[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 Call(c, Hook.Update);
@@ -343,17 +354,21 @@ public sealed class Engine
         RunInvokes();
         Routines.RunUpdatePoint(Time.FrameCount, Time.TotalTime);
 
-        count = _components.Count;
+        count = _ticking.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _ticking[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 Call(c, Hook.LateUpdate);
             }
         }
 
-        Rendering.UpdateVisibility();
+        if (TracksViews)
+        {
+            Rendering.UpdateVisibility();
+        }
+
         if (Draw is { } draw)
         {
             try
@@ -395,7 +410,45 @@ public sealed class Engine
     {
         component.Sequence = ++_sequence;
         _components.Add(component);
+        if (HasFrameHooks(component))
+        {
+            _ticking.Add(component);
+        }
     }
+
+    /// <summary>
+    /// Whether the component's type overrides a first-frame, per-frame or after-update hook; a type whose hooks
+    /// cannot be read counts as having them.
+    /// </summary>
+    internal static bool HasFrameHooks(Component component)
+    {
+        var type = component.GetType();
+        if (!_frameHooksByType.TryGetValue(type, out bool has))
+        {
+            has = OverridesAny(type, _frameHookNames);
+            _frameHooksByType[type] = has;
+        }
+
+        return has;
+    }
+
+    private static bool OverridesAny([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string[] names)
+    {
+        foreach (string name in names)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null || method.DeclaringType != typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly string[] _frameHookNames = ["OnFirstFrame", "OnUpdate", "OnLateUpdate"];
+
+    private static readonly ConcurrentDictionary<Type, bool> _frameHooksByType = new();
 
     internal void RunCreate(Component c)
     {
@@ -644,6 +697,7 @@ public sealed class Engine
         }
 
         _components.RemoveAll(static c => c.IsDestroyed);
+        _ticking.RemoveAll(static c => c.IsDestroyed);
         _invokes.RemoveAll(static p => p.Target.IsDestroyed);
         _componentsDirty = false;
     }

@@ -58,7 +58,8 @@ public sealed class CandidateChecker : IDisposable
             return null;
         }
 
-        if (!InBand(job, plan, rec, band, out var stars3, out var win, out reason))
+        var measured = InBand(job, plan, rec, band, out reason);
+        if (measured is null)
         {
             return null;
         }
@@ -72,7 +73,7 @@ public sealed class CandidateChecker : IDisposable
         }
 
         // The proven plan is nearly always the first; another is measured anew.
-        if (!portrait.Taps.SequenceEqual(plan) && !InBand(job, portrait.Taps, rec, band, out stars3, out win, out reason))
+        if (!portrait.Taps.SequenceEqual(plan) && (measured = InBand(job, portrait.Taps, rec, band, out reason)) is null)
         {
             return null;
         }
@@ -81,6 +82,15 @@ public sealed class CandidateChecker : IDisposable
         if (wait > MaxWait)
         {
             reason = "a wait over 6 s";
+            return null;
+        }
+
+        // From here on every failure draws a new layout alike, so the cheaper and likelier ones go first.
+        var dead = _measurer.DeadMechanics(job, level, portrait, naive);
+        GameSession.ResetProcessState();
+        if (dead.Count > 0)
+        {
+            reason = "a dead mechanic";
             return null;
         }
 
@@ -101,13 +111,11 @@ public sealed class CandidateChecker : IDisposable
             return null;
         }
 
-        var dead = _measurer.DeadMechanics(job, level, portrait, naive);
+        // Only a kept level plays out the attempts that lost three stars, for its win share.
+        var (stars3, win) = measured.Value.Shares;
+        int won = (int)MathF.Round(win * LevelMeasurer.Attempts) + _measurer.HumanWins(job, measured.Value.Plan, measured.Value.Recording, measured.Value.Unfinished);
+        win = (float)won / LevelMeasurer.Attempts;
         GameSession.ResetProcessState();
-        if (dead.Count > 0)
-        {
-            reason = "a dead mechanic";
-            return null;
-        }
 
         reason = "";
         var check = new LevelFileCheck { Number = level.levelNumber, Data = level };
@@ -125,26 +133,29 @@ public sealed class CandidateChecker : IDisposable
         };
     }
 
-    /// <summary>Whether a person's three-star share on <paramref name="plan"/> falls in the band; its attempts stop once it is settled.</summary>
-    private bool InBand(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, DifficultyBand band, out float stars3, out float win, out string reason)
+    /// <summary>
+    /// A person's attempts on <paramref name="plan"/> when their three-star share falls in the band, else null with
+    /// the reason; the attempts stop once the band is settled, and those that lost three stars are not played out.
+    /// </summary>
+    private Measured? InBand(SolveJob job, IReadOnlyList<ScriptedTap> plan, LevelRecording rec, DifficultyBand band, out string reason)
     {
-        // A share settled early is a verdict on the attempts played; a kept level has played all of them. Attempts
-        // stop once three stars are out of reach; only a kept level plays those out, for its win share.
+        // A share settled early is a verdict on the attempts played; a kept level has played all of them.
         int verdict = 0;
         var unfinished = new List<int>();
-        (stars3, win) = _measurer.HumanShare(job, plan, rec, (played, three) => (verdict = Verdict(band, played, three)) != 0, unfinished);
-        if (verdict == 0 && band.Holds(stars3))
+        var shares = _measurer.HumanShare(job, plan, rec, (played, three) => (verdict = Verdict(band, played, three)) != 0, unfinished);
+        if (verdict == 0 && band.Holds(shares.Stars3))
         {
-            int won = (int)MathF.Round(win * LevelMeasurer.Attempts) + _measurer.HumanWins(job, plan, rec, unfinished);
-            win = (float)won / LevelMeasurer.Attempts;
             reason = "";
-            return true;
+            return new Measured(plan, rec, unfinished, shares);
         }
 
-        LastShare = stars3;
-        reason = verdict > 0 || (verdict == 0 && stars3 * 100f > band.High) ? "too easy" : "too hard";
-        return false;
+        LastShare = shares.Stars3;
+        reason = verdict > 0 || (verdict == 0 && shares.Stars3 * 100f > band.High) ? "too easy" : "too hard";
+        return null;
     }
+
+    /// <summary>The attempts of a share in the band: the plan and recording they played, those left unfinished.</summary>
+    private readonly record struct Measured(IReadOnlyList<ScriptedTap> Plan, LevelRecording Recording, List<int> Unfinished, (float Stars3, float Win) Shares);
 
     /// <summary>Attempts played before a share far outside the band may end them.</summary>
     public const int FewestForVerdict = 12;

@@ -49,21 +49,66 @@ public sealed record KeptLevelRequest(int Seed, int Difficulty, int LevelNumber,
     /// <summary>A folder of level files the new one must not be a near-copy of, besides the shipped levels.</summary>
     public string? AvoidFolder { get; init; }
 
-    /// <summary>The kept level, when its file is there and reads as a level of the right number.</summary>
-    public LevelData? TryRead()
-    {
-        if (!File.Exists(Path))
-        {
-            return null;
-        }
+    /// <summary>The kept level, when its file is there and holds a valid level of the right number.</summary>
+    public LevelData? TryRead() => TryRead(out _);
 
+    /// <summary>
+    /// The kept level, or null with <paramref name="damage"/> saying what is wrong with a file that is there but
+    /// cannot be played ("" when there is no file): the loader's own checks, so a kept level never fails to build.
+    /// </summary>
+    public LevelData? TryRead(out string damage)
+    {
+        damage = "";
         try
         {
-            return GameJson.TryDeserialize(File.ReadAllText(Path), out LevelData? data, out _) && data.levelNumber == LevelNumber ? data : null;
+            var file = new FileInfo(Path);
+            if (!file.Exists)
+            {
+                return null;
+            }
+
+            if (file.Length > LevelLimits.MaxLevelBytes)
+            {
+                damage = "it is larger than a level file may be";
+                return null;
+            }
+
+            if (!LevelLoadUtility.TryParseLevel(File.ReadAllText(Path), out LevelData? data, out string error) || data is null)
+            {
+                damage = error;
+                return null;
+            }
+
+            if (data.levelNumber != LevelNumber)
+            {
+                damage = "it holds level " + data.levelNumber.ToString(CultureInfo.InvariantCulture) + ", not " + LevelNumber.ToString(CultureInfo.InvariantCulture);
+                return null;
+            }
+
+            return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            damage = Platform.AtomicFile.Reason(e);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged kept file aside as <c>.damaged</c> (a hand edit is not thrown away) so the level can be made
+    /// again; returns the line that says so.
+    /// </summary>
+    public string SetAside(string damage)
+    {
+        string aside = Path + ".damaged";
+        try
+        {
+            File.Move(Path, aside, overwrite: true);
+            return "Kept level file damaged, made again: " + Path + " (" + damage + "; the old file is " + aside + ")";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Kept level file damaged, made again: " + Path + " (" + damage + ")";
         }
     }
 
@@ -90,9 +135,21 @@ public sealed record KeptLevelRequest(int Seed, int Difficulty, int LevelNumber,
         return made.Level;
     }
 
-    public LevelData? ReadOrMake(out string error)
+    /// <summary>The kept level, else made now; <paramref name="damaged"/> is the line to show when a damaged file was replaced.</summary>
+    public LevelData? ReadOrMake(out string error, out string damaged)
     {
         error = "";
-        return TryRead() ?? Make(out error);
+        damaged = "";
+        if (TryRead(out string damage) is { } kept)
+        {
+            return kept;
+        }
+
+        if (damage.Length > 0)
+        {
+            damaged = SetAside(damage);
+        }
+
+        return Make(out error);
     }
 }

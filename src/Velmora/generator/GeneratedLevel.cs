@@ -42,6 +42,9 @@ public sealed class GeneratedLevel
 
     public int Candidates { get; init; }
 
+    /// <summary>The search that made the level: 0 for the seed's own, 1 on for its sub-seeds; the number of searches when none did.</summary>
+    public int Round { get; init; }
+
     /// <summary>Why candidates were turned down, by reason, in the order the reasons first came up.</summary>
     public IReadOnlyList<(string Reason, int Count)> Rejections { get; init; } = [];
 

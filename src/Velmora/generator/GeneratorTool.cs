@@ -156,6 +156,11 @@ public static class GeneratorTool
         }
 
         s.Append(CultureInfo.InvariantCulture, $" candidates {g.Candidates}");
+        if (f is not null && g.Round > 0)
+        {
+            s.Append(CultureInfo.InvariantCulture, $" sub-seed {g.Round}");
+        }
+
         s.Append(f is null ? " FAILED" : " -> " + path);
         return s.ToString();
     }
@@ -208,6 +213,7 @@ public static class GeneratorTool
         }
 
         w.WriteNumber("candidates", g.Candidates);
+        w.WriteNumber("round", g.Round);
         w.WriteStartObject("rejected");
         foreach (var (reason, count) in g.Rejections)
         {

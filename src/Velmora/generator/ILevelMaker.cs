@@ -14,8 +14,17 @@ public enum LevelMakerState
 /// </summary>
 public interface ILevelMaker
 {
-    /// <summary>Starts making <paramref name="request"/>'s level into its file; false with the reason when it cannot.</summary>
-    bool Start(KeptLevelRequest request, out string error);
+    /// <summary>
+    /// Starts making <paramref name="request"/>'s level into its file; false with the reason when it cannot. A level
+    /// made <paramref name="ahead"/> of being asked for is made at low priority, so the game's frame never waits on it.
+    /// </summary>
+    bool Start(KeptLevelRequest request, out string error, bool ahead = false);
+
+    /// <summary>The request being made while <see cref="Poll"/> says Working; it outlives the scene that started it.</summary>
+    KeptLevelRequest? Current { get; }
+
+    /// <summary>Whether the map makes today's daily and the next endless level before they are asked for (the window, never a scripted run).</summary>
+    bool MakesAhead { get; }
 
     /// <summary>Done once the level's file is written; Failed with <see cref="Error"/> set.</summary>
     LevelMakerState Poll();

@@ -31,22 +31,67 @@ public sealed class LevelGenerator : IDisposable
     /// <summary>Levels of the history kept for the near-copy check besides the shipped ones.</summary>
     public const int RecentKept = 60;
 
+    /// <summary>
+    /// Searches of one seed before the generator gives up: when a search finds no level within its budget, the next
+    /// starts afresh from the seed's next sub-seed, so a seed nearly always gives a level. The first search is the
+    /// seed's own; a seed that made a level in it makes the same level as before sub-seeds were tried.
+    /// </summary>
+    public const int Rounds = 3;
+
     /// <param name="avoid">The levels the new one must not be a near-copy of: the shipped ones and the recent generated ones.</param>
     public GeneratedLevel Generate(int seed, int difficulty, int levelNumber, IReadOnlyList<LevelData>? avoid = null)
     {
         var clock = Stopwatch.StartNew();
         var band = DifficultyBand.Of(difficulty);
         var rejections = new List<(string Reason, int Count)>();
+        int candidate = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            if (Search(seed, round, band, levelNumber, avoid ?? [], rejections, ref candidate) is { } found)
+            {
+                return new GeneratedLevel
+                {
+                    Seed = seed,
+                    Band = band,
+                    Level = found.Level,
+                    Figures = found.Figures,
+                    Ideas = found.Placed.ConvertAll(i => i.Kind),
+                    Candidates = candidate,
+                    Round = round,
+                    Rejections = rejections,
+                    Seconds = clock.Elapsed.TotalSeconds,
+                };
+            }
+        }
+
+        return new GeneratedLevel
+        {
+            Seed = seed,
+            Band = band,
+            Candidates = candidate,
+            Round = Rounds,
+            Rejections = rejections,
+            Seconds = clock.Elapsed.TotalSeconds,
+        };
+    }
+
+    /// <summary>One search of the seed's sub-seed <paramref name="round"/> (0: the seed itself), within the budget.</summary>
+    private (LevelData Level, LevelFigures Figures, List<ComposedIdea> Placed)? Search(
+        int seed, int round, DifficultyBand band, int levelNumber, IReadOnlyList<LevelData> avoid, List<(string Reason, int Count)> rejections, ref int candidate)
+    {
         int tightness = StartTightness(band.Difficulty);
         var search = new TightnessSearch(band);
         int layout = 0;
         int extraIdeas = 0;
         int played = 0;
-        int candidate = 0;
-        while (played < MaxCandidates && candidate < MaxCandidates * CopiesPerCandidate)
+        int tried = 0;
+        while (played < MaxCandidates && tried < MaxCandidates * CopiesPerCandidate)
         {
+            tried++;
             candidate++;
-            var rng = GeneratorRandom.For(Version, seed, band.Difficulty, layout);
+            var rng = round == 0
+                ? GeneratorRandom.For(Version, seed, band.Difficulty, layout)
+                : GeneratorRandom.For(Version, seed, band.Difficulty, layout, round);
             var kinds = LevelComposer.PickIdeas(rng, band.Difficulty, extraIdeas);
             var level = LevelComposer.Compose(rng, kinds, tightness, levelNumber, out var placed);
             string reason;
@@ -57,23 +102,13 @@ public sealed class LevelGenerator : IDisposable
             }
             else
             {
-                figures = _checker.Check(level, band, avoid ?? [], out reason);
+                figures = _checker.Check(level, band, avoid, out reason);
             }
 
             Progress?.Invoke(candidate);
             if (figures is not null)
             {
-                return new GeneratedLevel
-                {
-                    Seed = seed,
-                    Band = band,
-                    Level = level,
-                    Figures = figures,
-                    Ideas = placed.ConvertAll(i => i.Kind),
-                    Candidates = candidate,
-                    Rejections = rejections,
-                    Seconds = clock.Elapsed.TotalSeconds,
-                };
+                return (level!, figures, placed);
             }
 
             Count(rejections, reason);
@@ -91,14 +126,7 @@ public sealed class LevelGenerator : IDisposable
             search = new TightnessSearch(band);
         }
 
-        return new GeneratedLevel
-        {
-            Seed = seed,
-            Band = band,
-            Candidates = candidate,
-            Rejections = rejections,
-            Seconds = clock.Elapsed.TotalSeconds,
-        };
+        return null;
     }
 
     /// <summary>The level files N.json (N from 1) of a folder, by number; unreadable ones are left out.</summary>

@@ -13,6 +13,9 @@ public static class MapToLevelVariables
 
     public static bool IsDaily => dailyDate.Length > 0;
 
+    /// <summary>Continue reached an endless level not made yet: the map makes <see cref="levelNum"/> and opens it.</summary>
+    public static bool openOnMap;
+
     /// <summary>Back to the process-start values, for a host that runs several games in one process.</summary>
     public static void Reset()
     {
@@ -21,5 +24,6 @@ public static class MapToLevelVariables
         giftIndices = null;
         giftLevels = null;
         dailyDate = "";
+        openOnMap = false;
     }
 }

@@ -112,6 +112,16 @@ public sealed class WinPanelManager : Component
         }
 
         int next = reader.levelNumber + 1;
+        if (next >= EndlessLevels.First && next <= maxLevelToCreate && !MapToLevelVariables.IsDaily && !LevelLoadUtility.IsShared(reader.levelNumber)
+            && EndlessLevels.Request(Engine.Preferences.DirectoryPath, next).TryRead() is null)
+        {
+            // Not made yet (or damaged): the map shows its progress line while it is made, then opens it.
+            MapToLevelVariables.levelNum = next;
+            MapToLevelVariables.openOnMap = true;
+            GoToMapClicked();
+            return;
+        }
+
         int last = Math.Min(maxLevelToCreate, LevelCatalog.LastLevel(Engine.Resources));
         if (next > last || MapToLevelVariables.IsDaily)
         {

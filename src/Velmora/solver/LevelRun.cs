@@ -29,6 +29,9 @@ public sealed class LevelRun
             NoAnalytics = true,
             NoHints = true,
         });
+
+        // Nothing in a play listens for sprites coming into view, and nothing is drawn.
+        _simulation.Engine.TracksViews = false;
         _simulation.Start();
     }
 

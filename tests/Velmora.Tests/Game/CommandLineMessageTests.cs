@@ -43,6 +43,12 @@ public class CommandLineMessageTests
     [InlineData("levels generate --seed 1 --difficulty 11", "--difficulty takes a whole number 1 to 10, got 11")]
     [InlineData("levels generate --seed 1 --difficulty 3 --count 0", "--count takes a whole number 1 or more, got 0")]
     [InlineData("levels generate --seed 2147483647 --difficulty 3 --count 2", "--seed plus --count runs past the largest seed")]
+    [InlineData("levels generate --seed 1 --difficulty 3 --first 2147483647 --count 2", "--first plus --count runs past the largest level number")]
+    [InlineData("levels generate --seed 1 --difficulty 3 --out /dev/null/levels", "--out takes a folder the game can create and write, got '/dev/null/levels': its folder cannot be made")]
+    [InlineData("levels generate-table --out /dev/null", "--out takes a folder the game can create and write, got '/dev/null': it is a file, not a folder")]
+    [InlineData("daily --date 2027-02-29", "--date takes a date YYYY-MM-DD, got '2027-02-29'")]
+    [InlineData("daily --date ", "--date takes a date YYYY-MM-DD, got ''")]
+    [InlineData("simulate --daily ", "--daily takes a date YYYY-MM-DD, got ''")]
     [InlineData("play --code abc", "--code takes a level share code, got 'abc': this is not a Velmora level code.")]
     public void ABadValueGetsOneLineNamingTheOptionWhatItTakesAndWhatItGot(string args, string line)
     {

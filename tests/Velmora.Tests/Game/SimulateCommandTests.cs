@@ -71,11 +71,11 @@ public class SimulateCommandTests
         string data = Path.Combine(Path.GetTempPath(), "velmora-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, stdout, _) = Run(["simulate", "--level", "77", "--data-dir", data, "--seconds", "0.5"]);
+            var (code, stdout, _) = Run(["simulate", "--level", "1000", "--data-dir", data, "--seconds", "0.5"]);
             Assert.Equal(0, code);
             using var doc = JsonDocument.Parse(stdout);
             var errors = doc.RootElement.GetProperty("errors");
-            Assert.Equal("Couldn't find level with given level number: 77", errors[0].GetString());
+            Assert.Equal("Couldn't find level with given level number: 1000", errors[0].GetString());
         }
         finally
         {

@@ -100,6 +100,53 @@ public sealed class DailyTests : IDisposable
         Assert.Single(played.RootElement.GetProperty("targets").EnumerateArray());
     }
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("not a level", "")]
+    [InlineData("null", "")]
+    [InlineData("{\"levelNumber\":0,\"shootCount\":3}", "it holds level 0, not 1")]
+    [InlineData("{\"levelNumber\":2,\"shootCount\":3}", "it holds level 2, not 1")]
+    [InlineData("{\"levelNumber\":1,\"shootCount\":0}", "shootCount must be between 1 and 1000 (is 0)")]
+    [InlineData("big", "it is larger than a level file may be")]
+    public void ADamagedKeptLevelIsNeverPlayedAndIsSetAsideWithItsReason(string text, string reason)
+    {
+        KeepDaily("2027-01-05");
+        var request = DailyLevel.Request(_data, new DateOnly(2027, 1, 5));
+        Assert.NotNull(request.TryRead(out string none));
+        Assert.Equal("", none);
+
+        File.WriteAllText(request.Path, text == "big" ? new string(' ', (int)LevelLimits.MaxLevelBytes + 1) : text);
+        Assert.Null(request.TryRead(out string damage));
+        Assert.NotEqual("", damage);
+        if (reason.Length > 0)
+        {
+            Assert.Equal(reason, damage);
+        }
+
+        string line = request.SetAside(damage);
+        Assert.StartsWith("Kept level file damaged, made again: " + request.Path, line, StringComparison.Ordinal);
+        Assert.False(File.Exists(request.Path));
+        Assert.True(File.Exists(request.Path + ".damaged"));
+        Assert.Null(request.TryRead(out damage));
+        Assert.Equal("", damage);
+    }
+
+    [Fact]
+    public void TheDailyVerbSaysSoInOneLineWhenItRemakesADamagedKeptLevel()
+    {
+        string path = DailyLevel.FilePath(_data, new DateOnly(2027, 1, 4));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"levelNumber\":1}");
+        var (code, stdout, stderr) = Run("daily", "--date", "2027-01-04", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.StartsWith("daily 2027-01-04 seed 20270104 difficulty 2 ", stdout, StringComparison.Ordinal);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("velmora: Kept level file damaged, made again: " + path, lines[0], StringComparison.Ordinal);
+        Assert.Equal("{\"levelNumber\":1}", File.ReadAllText(path + ".damaged"));
+        Assert.NotNull(DailyLevel.Request(_data, new DateOnly(2027, 1, 4)).TryRead());
+    }
+
     private void KeepDaily(string date)
     {
         Assert.True(DailyLevel.TryParse(date, out var day));

@@ -55,6 +55,94 @@ public sealed class EndlessTests : IDisposable
         Assert.Equal(70, EndlessLevels.MapNodeCount(70));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"levelNumber\":72,\"shootCount\":0}")]
+    public void ContinueFromAWonEndlessLevelMakesTheNextOnTheMapAndPlaysIt(string keptNext)
+    {
+        string endless = EndlessLevels.Directory(_data);
+        Directory.CreateDirectory(endless);
+        File.WriteAllText(Path.Combine(endless, "71.json"), Json(71, 3, [0, 1, 2], Blue(1f, 5f)));
+        if (keptNext.Length > 0)
+        {
+            File.WriteAllText(Path.Combine(endless, "72.json"), keptNext);
+        }
+
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), "{\"HighestOpenedLevel\":{\"t\":\"int\",\"v\":71}}");
+        var maker = new FixtureMaker(Json(72, 4, [0, 1, 2], Blue(-1f, 4f), Blue(2f, 6f)));
+        LevelMaking.Maker = maker;
+        try
+        {
+            var sim = new Simulation(new SimulationOptions { Level = 71, DataDirectory = _data, NoAnalytics = true, NoHints = true, Taps = [new ScriptedTap(0.5f, 1f, -5f)] });
+            sim.Start();
+            Steps(sim, 240);
+            sim.Perform(new UiAction(0f, UiActionKind.Click, "continue"));
+            Steps(sim, 120);
+
+            Assert.Equal(72, maker.Asked);
+            using var doc = JsonDocument.Parse(sim.ReportJson());
+            var r = doc.RootElement;
+            Assert.Equal("GameScene", r.GetProperty("scene").GetString());
+            Assert.Equal(72, r.GetProperty("levelNumber").GetInt32());
+            Assert.Equal(2, r.GetProperty("targetsAlive").GetInt32());
+            var errors = r.GetProperty("errors").EnumerateArray().Select(e => e.GetString() ?? "").ToList();
+            if (keptNext.Length > 0)
+            {
+                Assert.Equal(keptNext, File.ReadAllText(Path.Combine(endless, "72.json.damaged")));
+                Assert.Contains(errors, e => e.StartsWith("Kept level file damaged, made again: ", StringComparison.Ordinal) && e.Contains("shootCount", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Empty(errors);
+            }
+        }
+        finally
+        {
+            LevelMaking.Maker = null;
+        }
+    }
+
+    [Fact]
+    public void ASimulatedEndlessLevelNotMadeYetIsMadeAndKeptFirst()
+    {
+        var (code, stdout) = Run("simulate", "--level", "71", "--data-dir", _data, "--seconds", "0.5", "--no-analytics");
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(stdout);
+        Assert.Equal(71, doc.RootElement.GetProperty("levelNumber").GetInt32());
+        Assert.Empty(doc.RootElement.GetProperty("errors").EnumerateArray());
+        Assert.NotNull(EndlessLevels.Request(_data, 71).TryRead());
+    }
+
+    private static void Steps(Simulation sim, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            sim.StepFrame();
+        }
+    }
+
+    /// <summary>Writes a fixed level at once in place of running the generator.</summary>
+    private sealed class FixtureMaker(string json) : ILevelMaker
+    {
+        public int Asked { get; private set; }
+
+        public string Error => "";
+
+        public KeptLevelRequest? Current => null;
+
+        public bool MakesAhead => false;
+
+        public bool Start(KeptLevelRequest request, out string error, bool ahead = false)
+        {
+            Asked = request.LevelNumber;
+            File.WriteAllText(request.Path, json);
+            error = "";
+            return true;
+        }
+
+        public LevelMakerState Poll() => LevelMakerState.Done;
+    }
+
     private static (int Code, string Stdout) Run(params string[] args)
     {
         var stdout = new StringWriter();

@@ -65,6 +65,35 @@ public class CoreLifecycleTests
     }
 
     [Fact]
+    public void FrameHooksReachOnlyTheTypesThatHaveThemInCreationOrderInheritedOnesToo()
+    {
+        var engine = CoreTestKit.NewEngine();
+        var j = new Journal();
+        var (a, _) = CoreTestKit.MakeProbe(j, "a");
+        var plain = a.AddComponent(new CreateOnly { Journal = j });
+        var late = a.AddComponent(new LateOnly { Journal = j, Id = "late" });
+        var derived = a.AddComponent(new DerivedLate { Journal = j, Id = "derived" });
+        var (b, _) = CoreTestKit.MakeProbe(j, "b");
+        engine.AddLive(a, null);
+        engine.AddLive(b, null);
+        j.Clear();
+
+        engine.Step(0.1f);
+
+        Assert.Equal(["a.first", "b.first", "a.update", "b.update", "a.late", "late.late", "derived.late", "b.late"], j.Entries);
+        Assert.False(Engine.HasFrameHooks(plain));
+        Assert.True(Engine.HasFrameHooks(late));
+        Assert.True(Engine.HasFrameHooks(derived));
+
+        // A hookless component added in play changes nothing; a destroyed one with hooks is walked no more.
+        a.AddComponent(new CreateOnly { Journal = j });
+        engine.DestroyImmediate(late);
+        j.Clear();
+        engine.Step(0.1f);
+        Assert.Equal(["a.update", "b.update", "a.late", "derived.late", "b.late"], j.Entries);
+    }
+
+    [Fact]
     public void InactiveObjectsAndDisabledComponentsGetNoFrameSteps()
     {
         var engine = CoreTestKit.NewEngine();
@@ -197,5 +226,25 @@ public class CoreLifecycleTests
         public int Calls { get; private set; }
 
         public void Ping() => Calls++;
+    }
+
+    private sealed class CreateOnly : Component
+    {
+        public Journal? Journal { get; set; }
+
+        protected override void OnCreate() => Journal?.Add("create-only.create");
+    }
+
+    private class LateOnly : Component
+    {
+        public Journal? Journal { get; set; }
+
+        public string Id { get; set; } = "";
+
+        protected override void OnLateUpdate() => Journal?.Add(Id + ".late");
+    }
+
+    private sealed class DerivedLate : LateOnly
+    {
     }
 }

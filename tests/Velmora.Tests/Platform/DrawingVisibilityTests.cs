@@ -34,6 +34,20 @@ public class DrawingVisibilityTests
         Assert.Equal(probe.Events, second.Events);
     }
 
+    [Fact]
+    public void An_engine_that_tracks_no_views_tells_nobody_until_it_tracks_them_again()
+    {
+        var (world, sprite, probe) = Setup(new Vector3(10f, 0f, 0f));
+        world.Engine.TracksViews = false;
+        sprite.Transform.Position = Vector3.Zero;
+        world.Frames(3);
+        Assert.Empty(probe.Events);
+
+        world.Engine.TracksViews = true;
+        world.Frames(1);
+        Assert.Equal([true], probe.Events);
+    }
+
     // x of a 1×1 sprite centred at y = 0, and whether any of it lies in the view
     [Theory]
     [InlineData(3.2f, true)]

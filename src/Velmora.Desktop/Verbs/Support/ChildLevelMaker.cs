@@ -8,17 +8,31 @@ namespace Velmora.Desktop;
 /// game's and the window keeps drawing while it works. A blocking maker waits for the child: a scripted run then
 /// sees the level ready on the next frame, whatever the machine's speed.
 /// </summary>
-internal sealed class ChildLevelMaker(bool blocking) : ILevelMaker
+internal sealed class ChildLevelMaker : ILevelMaker
 {
+    private readonly bool _blocking;
     private Process? _process;
     private Task<string>? _stderr;
     private KeptLevelRequest? _request;
     private string _folder = "";
     private LevelMakerState _state = LevelMakerState.Idle;
 
+    public ChildLevelMaker(bool blocking, bool makesAhead = false)
+    {
+        _blocking = blocking;
+        MakesAhead = makesAhead;
+
+        // A child's level is kept only when this process sees it finish; one still working at exit is stopped.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+    }
+
     public string Error { get; private set; } = "";
 
-    public bool Start(KeptLevelRequest request, out string error)
+    public bool MakesAhead { get; }
+
+    public KeptLevelRequest? Current => _state == LevelMakerState.Working ? _request : null;
+
+    public bool Start(KeptLevelRequest request, out string error, bool ahead = false)
     {
         error = "";
         if (_state == LevelMakerState.Working)
@@ -36,11 +50,23 @@ internal sealed class ChildLevelMaker(bool blocking) : ILevelMaker
             return false;
         }
 
+        if (ahead)
+        {
+            try
+            {
+                _process.PriorityClass = ProcessPriorityClass.BelowNormal;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException)
+            {
+                // Made at the usual priority: slower frames only on a busy machine.
+            }
+        }
+
         _process.StandardOutput.ReadToEndAsync();
         _stderr = _process.StandardError.ReadToEndAsync();
         _state = LevelMakerState.Working;
         Error = "";
-        if (blocking)
+        if (_blocking)
         {
             _process.WaitForExit();
         }
@@ -87,7 +113,35 @@ internal sealed class ChildLevelMaker(bool blocking) : ILevelMaker
             Error = said.Length > 0 ? said.ReplaceLineEndings(" ") : "the level maker stopped with code " + _process.ExitCode.ToString(CultureInfo.InvariantCulture);
         }
 
-        _process.Dispose();
+        Finish();
+        return _state;
+    }
+
+    private void Stop()
+    {
+        if (_state != LevelMakerState.Working || _process is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(1000);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended on its own meanwhile.
+        }
+
+        _state = LevelMakerState.Failed;
+        Error = "stopped";
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _process?.Dispose();
         _process = null;
         try
         {
@@ -97,7 +151,5 @@ internal sealed class ChildLevelMaker(bool blocking) : ILevelMaker
         {
             // A leftover temporary folder harms nothing.
         }
-
-        return _state;
     }
 }
