@@ -23,6 +23,16 @@ public sealed class EditorWindowTests
         File.WriteAllText(Path.Combine(folder.Levels, "3.json"), GameJson.Serialize(level, indented: true));
     }
 
+    [Theory]
+    [InlineData("Check: passed true", 100f, "Check: passed true")]
+    [InlineData("Check: passed true, fewest 2", 15f, "Check: passe...")]
+    [InlineData("Check: passed true", 2f, "...")]
+    public void AStatusLineTooLongForItsRoomEndsInDotsWithinIt(string text, float room, string shown)
+    {
+        // One unit a character, as a fixed-width font measures.
+        Assert.Equal(shown, EditorPanels.FitText(text, room, t => t.Length));
+    }
+
     private static PngImage Shot(LevelFolder folder, params string[] extra)
     {
         string output = Path.Combine(folder.Root, "editor-" + Guid.NewGuid().ToString("N") + ".png");

@@ -13,6 +13,15 @@ public class MachineFaultTests
     public void AFrameStepsAtMostTheLongestFrame(double elapsed, float expected) =>
         Assert.Equal(expected, DesktopHost.StepTime(elapsed), 6);
 
+    [Fact]
+    public void ALevelMadeButNotKeptSaysWhereItCouldNotBeWritten()
+    {
+        var maker = new ChildLevelMaker(blocking: true);
+        Assert.True(maker.Start(new KeptLevelRequest(5, 1, 1, "/dev/null/daily/2027-01-04.json"), out string error), error);
+        Assert.Equal(LevelMakerState.Failed, maker.Poll());
+        Assert.StartsWith("the level was made but could not be kept in /dev/null/daily/2027-01-04.json: ", maker.Error, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void AWindowAtItsSmallestStillShowsTheLoseScreen()
     {

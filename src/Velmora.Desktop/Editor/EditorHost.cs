@@ -129,9 +129,13 @@ internal sealed class EditorHost : IDisposable
             }
 
             using var host = new EditorHost(engine, session, clipboard);
-            if (options.Generate is { } g && host._tools.StartGenerate(g.Difficulty, g.Seed, editor.Level.levelNumber, out string _))
+            if (options.Generate is { } g)
             {
-                host.FinishTool(session, stdout);
+                host._panels.SetGenerateInputs(g.Difficulty, g.Seed);
+                if (host._tools.StartGenerate(g.Difficulty, g.Seed, editor.Level.levelNumber, out string _))
+                {
+                    host.FinishTool(session, stdout);
+                }
             }
 
             if (options.Check && session.CheckValid("Cannot check") && host._tools.StartCheck(editor.Snapshot(), out string _))

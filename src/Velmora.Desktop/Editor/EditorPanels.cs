@@ -38,6 +38,9 @@ internal sealed class EditorPanels
     private readonly IClipboard _clipboard;
     private readonly EditorSolver _solver;
     private readonly EditorLevelTools _tools;
+    private string _fitted = "";
+    private string _fittedFrom = "";
+    private float _fittedRoom = -1f;
     private int _generateDifficulty = 5;
     private int _generateSeed = 1;
     private List<EditorIssue> _issues = [];
@@ -1038,6 +1041,42 @@ internal sealed class EditorPanels
         }
     }
 
+    /// <summary>
+    /// <paramref name="text"/> itself when it fits in <paramref name="width"/>, else its longest start that fits with
+    /// "..." after it.
+    /// </summary>
+    internal static string FitText(string text, float width, Func<string, float> measure)
+    {
+        if (measure(text) <= width)
+        {
+            return text;
+        }
+
+        int low = 0;
+        int high = text.Length - 1;
+        while (low < high)
+        {
+            int mid = (low + high + 1) / 2;
+            if (measure(string.Concat(text.AsSpan(0, mid), "...")) <= width)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        return string.Concat(text.AsSpan(0, low).TrimEnd(), "...");
+    }
+
+    /// <summary>The difficulty and seed the Generate button uses next, as a scripted start generated with them.</summary>
+    public void SetGenerateInputs(int difficulty, int seed)
+    {
+        _generateDifficulty = difficulty;
+        _generateSeed = seed;
+    }
+
     private void DrawStatus(Vector2 window)
     {
         ImGui.SetNextWindowPos(new Vector2(0f, window.Y - StatusHeight));
@@ -1066,18 +1105,31 @@ internal sealed class EditorPanels
         ImGui.SameLine();
         ImGui.TextDisabled("|");
         ImGui.SameLine();
+        string right = _session.Playing ? _session.PlayReport() : Pointer;
+        float rightWidth = right.Length > 0 ? ImGui.CalcTextSize(right).X : 0f;
         if (_session.Status.Length > 0)
         {
+            // A long line (Check's measures) stops short of the readout on the right; hovering shows all of it.
+            float room = window.X - rightWidth - 32f - ImGui.GetCursorPosX();
+            if (_session.Status != _fittedFrom || room != _fittedRoom)
+            {
+                _fittedFrom = _session.Status;
+                _fittedRoom = room;
+                _fitted = FitText(_session.Status, room, t => ImGui.CalcTextSize(t).X);
+            }
+
             ImGui.PushStyleColor(ImGuiCol.Text, _session.StatusIsError ? EditorTheme.Error : EditorTheme.Muted);
-            ImGui.TextUnformatted(_session.Status);
+            ImGui.TextUnformatted(_fitted);
             ImGui.PopStyleColor();
+            if (!ReferenceEquals(_fitted, _fittedFrom) && ImGui.IsItemHovered())
+            {
+                ImGui.SetTooltip(_fittedFrom);
+            }
         }
 
-        string right = _session.Playing ? _session.PlayReport() : Pointer;
         if (right.Length > 0)
         {
-            float width = ImGui.CalcTextSize(right).X;
-            ImGui.SameLine(window.X - width - 16f);
+            ImGui.SameLine(window.X - rightWidth - 16f);
             ImGui.TextDisabled(right);
         }
 

@@ -37,7 +37,7 @@ public sealed class Engine
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Random = new RandomSource(options.Seed);
         Resources = new ResourceFolder(options.ResourceRoot, Log);
-        Preferences = new PreferencesStore(options.PreferencesDirectory, Log);
+        Preferences = options.Preferences ?? new PreferencesStore(options.PreferencesDirectory, Log);
         Services = options.Services ?? PlatformServices.Null;
         Physics = new PhysicsWorld(this);
         Input = new InputState();

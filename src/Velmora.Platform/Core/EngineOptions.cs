@@ -14,6 +14,9 @@ public sealed class EngineOptions
     /// <summary>Folder of the preferences file; null means the per-user default location.</summary>
     public string? PreferencesDirectory { get; init; }
 
+    /// <summary>A store to use in place of the one read from <see cref="PreferencesDirectory"/>: many short games sharing one.</summary>
+    public PreferencesStore? Preferences { get; init; }
+
     public PlatformServices? Services { get; init; }
 
     public Log? Log { get; init; }

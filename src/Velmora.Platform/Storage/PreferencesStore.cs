@@ -38,6 +38,7 @@ public sealed class PreferencesStore
     private static readonly TimeSpan _lockPatience = TimeSpan.FromSeconds(5);
 
     private readonly Log _log;
+    private readonly bool _inMemory;
     private Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _writeFailing;
     private PreferencesWriter? _writer;
@@ -53,14 +54,30 @@ public sealed class PreferencesStore
 
     /// <param name="directory">Folder of the file; null means <see cref="DefaultDirectory()"/>.</param>
     public PreferencesStore(string? directory, Log log)
+        : this(directory, log, inMemory: false)
     {
+    }
+
+    private PreferencesStore(string? directory, Log log, bool inMemory)
+    {
+        _inMemory = inMemory;
         _log = log;
         DirectoryPath = directory ?? DefaultDirectory();
         FilePath = Path.Combine(DirectoryPath, FileName);
         TempPath = FilePath + ".tmp";
         LockPath = FilePath + ".lock";
-        Load();
+        if (!inMemory)
+        {
+            Load();
+        }
     }
+
+    /// <summary>
+    /// A store that starts empty and never touches the disk, for the thousands of short games a solver plays in a
+    /// private folder: one such store serves all of them, as the folder's file would. It still names
+    /// <paramref name="directory"/> as its folder.
+    /// </summary>
+    public static PreferencesStore InMemory(string directory, Log log) => new(directory, log, inMemory: true);
 
     internal enum ValueKind
     {
@@ -177,7 +194,7 @@ public sealed class PreferencesStore
     /// </summary>
     public void WriteInBackground()
     {
-        if (_writer is not null)
+        if (_writer is not null || _inMemory)
         {
             return;
         }
@@ -259,6 +276,11 @@ public sealed class PreferencesStore
 
     private void Save(string key, Entry? entry)
     {
+        if (_inMemory)
+        {
+            return;
+        }
+
         if (_writer is not null)
         {
             ReportWrites();
@@ -272,6 +294,12 @@ public sealed class PreferencesStore
 
     private void WriteUnwritten()
     {
+        if (_inMemory)
+        {
+            _unwritten.Clear();
+            return;
+        }
+
         if (_writer is not null)
         {
             ReportWrites();
@@ -328,7 +356,7 @@ public sealed class PreferencesStore
     // Another process's write shows as a new modification time (every write renames a new file into place).
     private void LookForOtherWrites()
     {
-        if (_writeFailing || _unwritten.Count > 0 || (_writer is not null && _writer.Busy))
+        if (_inMemory || _writeFailing || _unwritten.Count > 0 || (_writer is not null && _writer.Busy))
         {
             return;
         }

@@ -17,6 +17,9 @@ public sealed class SimulationOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>The preferences to play with in place of the data folder's file (the solver's games share one in memory).</summary>
+    public Platform.PreferencesStore? Preferences { get; init; }
+
     public int Seed { get; init; }
 
     public int ScreenWidth { get; init; } = 1080;
@@ -115,6 +118,7 @@ public sealed class Simulation
                 Seed = options.Seed,
                 ResourceRoot = options.ResourceRoot,
                 PreferencesDirectory = options.DataDirectory,
+                Preferences = options.Preferences,
                 Log = log,
                 Services = AdsSetup.Services(options.Ads, options.Seed, AnalyticsSetup.Service(options.DataDirectory, options.NoAnalytics, log)),
             },

@@ -19,6 +19,7 @@ public sealed class LevelRun
             Level = job.Level,
             LevelsDirectory = job.LevelsDirectory,
             DataDirectory = dataDirectory,
+            Preferences = SolverScratch.PreferencesOf(dataDirectory),
             Seed = job.Seed,
             ScreenWidth = job.Width,
             ScreenHeight = job.Height,

@@ -36,6 +36,13 @@ public sealed class SolverTests : IDisposable
         var tap = Assert.Single(r.Taps);
         Assert.True(Vector2.Distance(new Vector2(tap.X, -tap.Y), new Vector2(1.5f, 6f)) < 1.5f);
         Assert.True(r.SlackMargin >= SlackCheck.RequiredMargin);
+
+        // The won games kept their preferences in the scratch folder's shared store, not in a file of it.
+        Assert.False(File.Exists(Path.Combine(_scratch.Path, Velmora.Platform.PreferencesStore.FileName)));
+        Assert.NotNull(SolverScratch.PreferencesOf(_scratch.Path));
+        string path = _scratch.Path;
+        _scratch.Dispose();
+        Assert.Null(SolverScratch.PreferencesOf(path));
     }
 
     [Fact]

@@ -18,6 +18,26 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_in_memory_store_keeps_its_values_for_every_engine_that_shares_it_and_never_touches_the_disk()
+    {
+        var store = PreferencesStore.InMemory(_folder, _log);
+        store.SetInt("Level", 7);
+        store.SetString("Name", "x");
+        store.DeleteKey("Name");
+        store.SetInt("Gone", 1);
+        Assert.Equal(1, store.DeleteKeys(k => k == "Gone"));
+        store.WriteInBackground();
+        store.Flush();
+
+        var engine = new Engine(new EngineOptions { Log = _log, Preferences = store });
+        Assert.Same(store, engine.Preferences);
+        Assert.Equal(7, engine.Preferences.GetInt("Level"));
+        Assert.False(engine.Preferences.HasKey("Name"));
+        Assert.Equal(_folder, store.DirectoryPath);
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Fact]
     public void Values_round_trip_through_a_new_store_by_type()
     {
         var store = Open();

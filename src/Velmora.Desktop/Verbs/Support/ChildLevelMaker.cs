@@ -102,9 +102,15 @@ internal sealed class ChildLevelMaker : ILevelMaker
         }
 
         string made = Path.Combine(_folder, _request!.LevelNumber.ToString(CultureInfo.InvariantCulture) + ".json");
-        if (_process.ExitCode == 0 && File.Exists(made) && Platform.AtomicFile.TryWriteAllText(_request.Path, File.ReadAllText(made), out string writeError))
+        string writeError = "";
+        if (_process.ExitCode == 0 && File.Exists(made) && Platform.AtomicFile.TryWriteAllText(_request.Path, File.ReadAllText(made), out writeError))
         {
             _state = LevelMakerState.Done;
+        }
+        else if (writeError.Length > 0)
+        {
+            _state = LevelMakerState.Failed;
+            Error = "the level was made but could not be kept in " + _request.Path + ": " + writeError;
         }
         else
         {
