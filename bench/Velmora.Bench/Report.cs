@@ -459,6 +459,15 @@ public static partial class Report
     }
 
     /// <summary>A preferences folder of a player half-way up the map, so the map opens as itself and not on the first-time tutorial.</summary>
+    // The run's own processors when it was started pinned to some of the machine's (the window runs inherit them).
+    private static string PinnedNote()
+    {
+        int machine = MachineCores();
+        return Environment.ProcessorCount < machine
+            ? $" (the run pinned to cores {CoreSet(Environment.ProcessorCount)} of the machine's {machine}: its window runs and the floor program with it)"
+            : "";
+    }
+
     private static string PlayerHalfWayUp()
     {
         string data = Path.Combine(Path.GetTempPath(), "velmora-report-map-" + Environment.ProcessId);
@@ -539,7 +548,7 @@ public static partial class Report
         text.AppendLine();
         text.AppendLine("## Machine");
         text.AppendLine();
-        text.AppendLine($"- Processor: {CpuModel()}, {Environment.ProcessorCount} logical cores");
+        text.AppendLine($"- Processor: {CpuModel()}, {Environment.ProcessorCount} logical cores{PinnedNote()}");
         text.AppendLine($"- Memory: {TotalMemoryGigabytes():F0} GB; load average at the start of the run: {_loadAtStart}, at its end: {LoadAverage()}");
         text.AppendLine($"- System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; .NET {Environment.Version}");
         text.AppendLine($"- Display: {(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d + " (software GL under a virtual screen when run with xvfb-run)" : "none")}; window 540x960");

@@ -100,8 +100,7 @@ public static partial class Report
         var own = new List<int>();
         var others = new List<int>();
         long mask = OperatingSystem.IsLinux() ? (long)Process.GetCurrentProcess().ProcessorAffinity : 0;
-        // The processor count the runtime gives is that of the affinity; the machine's own is in /proc/stat.
-        int machine = File.Exists("/proc/stat") ? File.ReadLines("/proc/stat").Count(l => l.StartsWith("cpu", StringComparison.Ordinal) && l.Length > 3 && char.IsAsciiDigit(l[3])) : Environment.ProcessorCount;
+        int machine = MachineCores();
         for (int cpu = Math.Min(machine, 64) - 1; cpu >= 0; cpu--)
         {
             ((mask & (1L << cpu)) != 0 ? own : others).Add(cpu);
@@ -115,6 +114,10 @@ public static partial class Report
 
         return string.Join(',', own.Concat(others).Take(cores).Order());
     }
+
+    // The processor count the runtime gives is that of the affinity; the machine's own is in /proc/stat.
+    private static int MachineCores() =>
+        File.Exists("/proc/stat") ? File.ReadLines("/proc/stat").Count(l => l.StartsWith("cpu", StringComparison.Ordinal) && l.Length > 3 && char.IsAsciiDigit(l[3])) : Environment.ProcessorCount;
 
     /// <summary>Wall and CPU seconds of a whole run pinned to the processors of <see cref="CoreSet"/>, or null.</summary>
     private static (double Wall, double Cpu)? Pinned(int cores, string exe, string[] args, out string? error)

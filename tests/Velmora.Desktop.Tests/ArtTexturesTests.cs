@@ -103,6 +103,48 @@ public class ArtTexturesTests
     }
 
     [SkippableFact]
+    public void APictureDrawnSmallReachesTheGpuFromTheLevelItSamplesAndWholeOnceDrawnLarger()
+    {
+        using var window = OpenWindow();
+        using var textures = new ArtTextures(new Log { EchoToConsole = false });
+        string target = ArtNames.TargetBlue;
+        var picture = ArtBook.Make(target);
+        using var chain = MipChain.From(picture.Width, picture.Height, picture.Rgba);
+
+        // 50 pixels of a 256-texel picture sample its 64-texel level and those below: the texture holds just them.
+        var small = textures.Get(target, new Vector2(50f, 50f));
+        Assert.Equal((64, 64, chain.Levels - 2), (small.Width, small.Height, small.Mipmaps));
+        AssertLevel(target, small, chain, 2);
+        Assert.Equal(small.Id, textures.Get(target, new Vector2(40f, 60f)).Id);
+
+        // Grown past it, or drawn at a size not known, the picture goes up whole, and stays so.
+        var whole = textures.Get(target, new Vector2(70f, 70f));
+        Assert.NotEqual(small.Id, whole.Id);
+        Assert.Equal((256, 256, chain.Levels), (whole.Width, whole.Height, whole.Mipmaps));
+        AssertSame(target, whole, picture);
+        Assert.Equal(whole.Id, textures.Get(target, new Vector2(30f, 30f)).Id);
+        var red = textures.Get(ArtNames.TargetRed, new Vector2(30f, 30f));
+        Assert.True(red.Width < 256);
+        Assert.Equal(256, textures.Get(ArtNames.TargetRed).Width);
+        textures.FrameStarting();
+    }
+
+    [Theory]
+    [InlineData(256, 256, 50f, 50f, 2)]
+    [InlineData(256, 256, 52f, 52f, 1)] // 64 texels leave too little room to grow
+    [InlineData(256, 256, 62f, 62f, 1)]
+    [InlineData(256, 256, 300f, 300f, 0)]
+    [InlineData(256, 96, 70f, 70f, 0)] // the short edge is drawn at its own size
+    [InlineData(192, 192, 72f, 72f, 1)]
+    [InlineData(128, 128, 0f, 0f, 0)] // a size not known
+    [InlineData(4, 4, 0.1f, 0.1f, 2)] // never fewer than one level
+    public void AQuadSkipsOnlyTheLevelsItNeverSamples(int width, int height, float x, float y, int skipped)
+    {
+        int levels = 1 + (int)Math.Log2(Math.Max(width, height));
+        Assert.Equal(skipped, ArtTextures.LevelsAbove(width, height, levels, new Vector2(x, y)));
+    }
+
+    [SkippableFact]
     public void ABackdropFarLargerThanTheScreenReachesTheGpuAsThePartOnScreen()
     {
         using var window = OpenWindow();
@@ -158,6 +200,20 @@ public class ArtTexturesTests
                 var row = pixels.Slice(y * part.Width * 4, part.Width * 4);
                 Assert.True(row.SequenceEqual(picture.Rgba.AsSpan((((y0 + y) * picture.Width) + x0) * 4, part.Width * 4)), name + "'s part differs from the picture in its row " + y);
             }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe void AssertLevel(string name, Texture2D texture, MipChain chain, int level)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var expected = chain.Level(level);
+            Assert.True(new ReadOnlySpan<byte>(image.Data, expected.Length).SequenceEqual(expected), name + " differs from its level " + level);
         }
         finally
         {

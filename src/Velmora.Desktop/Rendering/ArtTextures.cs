@@ -18,6 +18,7 @@ internal sealed unsafe class ArtTextures : IDisposable
     private readonly HashSet<string> _shards = new(FragmentSets.PictureNames(), StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly HashSet<string> _levelOnly = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reduced = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _replaced = [];
     private readonly Dictionary<string, ShownPart> _parts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _partsMade = new(StringComparer.Ordinal);
@@ -59,6 +60,10 @@ internal sealed unsafe class ArtTextures : IDisposable
     // levels are never sampled; the margin covers a rotated quad and the driver's estimate of the scale.
     private const float Magnified = 1.5f;
 
+    // A picture drawn smaller than its own size reaches the GPU from the largest of its levels that a draw this much
+    // larger would still only shrink: a button that grows under the pointer, a pulse, keeps that texture.
+    private const float Headroom = 1.25f;
+
     /// <param name="start">The picture cache and the pictures read ahead; null paints every picture on first sight.</param>
     public ArtTextures(Log log, RendererStart? start = null)
     {
@@ -76,9 +81,12 @@ internal sealed unsafe class ArtTextures : IDisposable
     public Texture2D Get(string? name) => Get(name, Vector2.Zero);
 
     /// <summary>
-    /// The texture of that name for a quad of <paramref name="drawn"/> pixels along its edges. A picture first
-    /// drawn larger than itself (a backdrop behind the play field) reaches the GPU without its smaller levels, which
-    /// magnification never samples: the same pixels for a quarter less memory. Drawn small later, it gets them then.
+    /// The texture of that name for a quad of <paramref name="drawn"/> pixels along its edges (zero when the size is
+    /// not known: the whole picture). A picture first drawn larger than itself (a backdrop behind the play field)
+    /// reaches the GPU without its smaller levels, which magnification never samples: the same pixels for a quarter
+    /// less memory. One first drawn smaller than itself (a target of 256 texels drawn 62 pixels wide) reaches it
+    /// without the larger levels such a quad never samples: the same pixels on screen for a fraction of the memory.
+    /// Drawn later at a size its texture does not serve, it gets the whole picture then.
     /// </summary>
     public Texture2D Get(string? name, Vector2 drawn)
     {
@@ -89,11 +97,13 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         if (_textures.TryGetValue(name, out var texture))
         {
-            if (_levelOnly.Contains(name) && !IsMagnified(texture.Width, texture.Height, drawn))
+            bool grown = _reduced.Contains(name) && !(drawn.X > 0f && drawn.Y > 0f && drawn.X <= texture.Width && drawn.Y <= texture.Height);
+            if (grown || (_levelOnly.Contains(name) && !IsMagnified(texture.Width, texture.Height, drawn)))
             {
                 // The quads already batched this frame still name the old texture: it goes once they are drawn.
                 _replaced.Add(texture);
                 _levelOnly.Remove(name);
+                _reduced.Remove(name);
                 texture = Load(name, Vector2.Zero);
                 _textures[name] = texture;
             }
@@ -114,6 +124,27 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
 
         return White;
+    }
+
+    /// <summary>
+    /// How many of a picture's largest levels a quad of <paramref name="drawn"/> pixels never samples, leaving room
+    /// to grow by <see cref="Headroom"/>: each level kept is at least that large along both edges, so the texture
+    /// is still only shrunk, and filtered from the same levels as the whole chain would be.
+    /// </summary>
+    internal static int LevelsAbove(int width, int height, int levels, Vector2 drawn)
+    {
+        if (!(drawn.X > 0f && drawn.Y > 0f))
+        {
+            return 0;
+        }
+
+        int skip = 0;
+        while (skip + 1 < levels && Math.Max(1, width >> (skip + 1)) >= drawn.X * Headroom && Math.Max(1, height >> (skip + 1)) >= drawn.Y * Headroom)
+        {
+            skip++;
+        }
+
+        return skip;
     }
 
     /// <summary>Whether the picture of that name is on the GPU already.</summary>
@@ -301,7 +332,7 @@ internal sealed unsafe class ArtTextures : IDisposable
                 return Upload(ahead, mipmaps: false);
             }
 
-            return Upload(ahead, mipmaps: true, _soft.Contains(name));
+            return UploadShrunk(name, ahead, drawn);
         }
 
         if (Read(name, art) is not { } chain)
@@ -312,11 +343,23 @@ internal sealed unsafe class ArtTextures : IDisposable
 
         if (!art || !IsMagnified(chain.Width, chain.Height, drawn))
         {
-            return Upload(chain, mipmaps: true, _soft.Contains(name));
+            return UploadShrunk(name, chain, drawn);
         }
 
         _levelOnly.Add(name);
         return Upload(chain, mipmaps: false);
+    }
+
+    // With its levels, from the largest one a quad of that size samples.
+    private Texture2D UploadShrunk(string name, MipChain chain, Vector2 drawn)
+    {
+        int skip = LevelsAbove(chain.Width, chain.Height, chain.Levels, drawn);
+        if (skip > 0)
+        {
+            _reduced.Add(name);
+        }
+
+        return Upload(chain, mipmaps: true, _soft.Contains(name), skip);
     }
 
     // A backdrop's whole picture, without its smaller levels: held, read ahead, kept in the cache, or painted now.
@@ -461,8 +504,8 @@ internal sealed unsafe class ArtTextures : IDisposable
         }
     }
 
-    // Takes the chain and frees it once the GPU has its copy.
-    private static Texture2D Upload(MipChain chain, bool mipmaps, bool soft = false)
+    // Takes the chain and frees it once the GPU has its copy; with mipmaps, from level skip down.
+    private static Texture2D Upload(MipChain chain, bool mipmaps, bool soft = false, int skip = 0)
     {
         using (chain)
         {
@@ -471,12 +514,13 @@ internal sealed unsafe class ArtTextures : IDisposable
                 chain.FillLevels();
             }
 
-            int levels = mipmaps ? chain.Levels : 1;
+            long offset = mipmaps ? chain.Offset(skip, out int width, out int height) : chain.Offset(0, out width, out height);
+            int levels = mipmaps ? chain.Levels - skip : 1;
             var texture = new Texture2D
             {
-                Id = Rlgl.LoadTexture(chain.Data, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, levels),
-                Width = chain.Width,
-                Height = chain.Height,
+                Id = Rlgl.LoadTexture(chain.Data + offset, width, height, PixelFormat.UncompressedR8G8B8A8, levels),
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -29,17 +29,25 @@ internal unsafe struct MipChain : IDisposable
     /// <summary>The pixels of one level, 0 being the picture itself.</summary>
     public readonly ReadOnlySpan<byte> Level(int index)
     {
+        long offset = Offset(index, out int w, out int h);
+        return new ReadOnlySpan<byte>(Data + offset, w * h * 4);
+    }
+
+    /// <summary>Where one level starts in <see cref="Data"/>, and its size.</summary>
+    public readonly long Offset(int index, out int width, out int height)
+    {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Levels, nameof(index));
         long offset = 0;
-        int w = Width, h = Height;
+        width = Width;
+        height = Height;
         for (int i = 0; i < index; i++)
         {
-            offset += (long)w * h * 4;
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
+            offset += (long)width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
         }
 
-        return new ReadOnlySpan<byte>(Data + offset, w * h * 4);
+        return offset;
     }
 
     public static MipChain Allocate(int width, int height)

@@ -54,7 +54,12 @@ internal sealed partial class SceneRenderer
             switch (graphic)
             {
                 case UiImage image:
-                    _textures.Get(picture);
+                    // Loaded whole when new; one already drawn is left to the quad's own size.
+                    if (picture is not null && !_textures.IsLoaded(picture))
+                    {
+                        _textures.Get(picture);
+                    }
+
                     ImageQuad(item, image, item.DrawRect, Vector4.Zero);
                     break;
                 case UiText text when text.FontSize * item.PixelsPerUnit.Y is >= 1f and float size && _fonts.IsMade(size):

@@ -146,6 +146,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (_engine.Time.FrameCount > 2)
         {
             _fonts.WarmNext();
+            _shaders.MakeNext();
         }
 
         _width = width;
@@ -570,8 +571,15 @@ internal sealed partial class SceneRenderer : IDisposable
 
         var uv0 = new Vector2(item.UvMin.X, 1f - item.UvMax.Y);
         var uv1 = new Vector2(item.UvMax.X, 1f - item.UvMin.Y);
-        var texture = image.Sprite is { } sprite ? _textures.Get(sprite.TextureName) : _textures.White;
+        var texture = image.Sprite is { } sprite ? _textures.Get(sprite.TextureName, PictureDrawn(a, b, d, uv1 - uv0)) : _textures.White;
         _batch.Quad(texture, a, b, c, d, uv0, uv1, color);
+    }
+
+    // The size the whole picture would have on screen, of a quad showing the uv span of it: zero when unknown.
+    private static Vector2 PictureDrawn(Vector2 a, Vector2 b, Vector2 d, Vector2 span)
+    {
+        float x = MathF.Abs(span.X), y = MathF.Abs(span.Y);
+        return x > 0f && y > 0f ? new Vector2(Vector2.Distance(a, d) / x, Vector2.Distance(a, b) / y) : Vector2.Zero;
     }
 
     // A world canvas holds far more than the view shows; what lies wholly outside the window is skipped.

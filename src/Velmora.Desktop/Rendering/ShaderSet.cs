@@ -91,30 +91,42 @@ internal sealed class ShaderSet : IDisposable
 
         """;
 
-    private readonly Entry[] _entries;
+    private readonly Entry[] _entries = new Entry[Enum.GetValues<ShaderKind>().Length];
 
-    public ShaderSet(Log log)
+    // Kinds with the same code share one program: each linked program costs the software GL most of a megabyte,
+    // and more for every blending and picture it first draws with.
+    private readonly Dictionary<string, Shader> _programs = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private bool _allMade;
+
+    /// <summary>Makes no program yet: each is made when first drawn with, or by <see cref="MakeNext"/>.</summary>
+    public ShaderSet(Log log) => _log = log;
+
+    public Shader this[ShaderKind kind] => Made(kind).Shader;
+
+    /// <summary>
+    /// Makes one program that nothing has drawn with yet, so the scene that first needs it finds it made; false
+    /// once all are. What the first frame draws is made on it; the rest waits for a frame with time to spare.
+    /// </summary>
+    public bool MakeNext()
     {
-        _entries = new Entry[Enum.GetValues<ShaderKind>().Length];
-        foreach (var kind in Enum.GetValues<ShaderKind>())
+        if (_allMade)
         {
-            var shader = kind == ShaderKind.TargetGlow
-                ? Raylib.LoadShaderFromMemory(TargetVertex, TargetFragment)
-                : Raylib.LoadShaderFromMemory(Vertex, FragmentHead + Body(kind) + "\n}\n");
-            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            {
-                log.Error("Shader " + kind + " did not compile; drawing it with the default shader");
-            }
-
-            _entries[(int)kind] = new Entry(
-                shader,
-                Raylib.GetShaderLocation(shader, "tint"),
-                Raylib.GetShaderLocation(shader, "glow"),
-                Raylib.GetShaderLocation(shader, "fade"));
+            return false;
         }
-    }
 
-    public Shader this[ShaderKind kind] => _entries[(int)kind].Shader;
+        for (int kind = 0; kind < _entries.Length; kind++)
+        {
+            int programs = _programs.Count;
+            if (!_entries[kind].IsMade && Made((ShaderKind)kind).IsMade && _programs.Count > programs)
+            {
+                return true;
+            }
+        }
+
+        _allMade = true;
+        return false;
+    }
 
     /// <summary>What the target program does with a quad's light.</summary>
     public enum TargetMode
@@ -143,7 +155,7 @@ internal sealed class ShaderSet : IDisposable
     /// <summary>Uploads a look's uniforms; the caller flushes the batch first.</summary>
     public void Apply(in MaterialLook look)
     {
-        ref readonly var e = ref _entries[(int)look.Shader];
+        ref readonly var e = ref Made(look.Shader);
         var tint = look.Tint;
         float glow = look.Glow;
         float fade = look.Fade;
@@ -154,10 +166,12 @@ internal sealed class ShaderSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries)
+        foreach (var program in _programs.Values)
         {
-            Raylib.UnloadShader(e.Shader);
+            Raylib.UnloadShader(program);
         }
+
+        _programs.Clear();
     }
 
     private static unsafe void Set<T>(Shader shader, int location, T value, ShaderUniformDataType type)
@@ -190,5 +204,29 @@ internal sealed class ShaderSet : IDisposable
             """,
     };
 
-    private readonly record struct Entry(Shader Shader, int Tint, int Glow, int Fade);
+    private ref readonly Entry Made(ShaderKind kind)
+    {
+        ref var entry = ref _entries[(int)kind];
+        if (entry.IsMade)
+        {
+            return ref entry;
+        }
+
+        string fragment = kind == ShaderKind.TargetGlow ? TargetFragment : FragmentHead + Body(kind) + "\n}\n";
+        if (!_programs.TryGetValue(fragment, out var shader))
+        {
+            shader = Raylib.LoadShaderFromMemory(kind == ShaderKind.TargetGlow ? TargetVertex : Vertex, fragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                _log.Error("Shader " + kind + " did not compile; drawing it with the default shader");
+            }
+
+            _programs[fragment] = shader;
+        }
+
+        entry = new Entry(shader, Raylib.GetShaderLocation(shader, "tint"), Raylib.GetShaderLocation(shader, "glow"), Raylib.GetShaderLocation(shader, "fade"), IsMade: true);
+        return ref entry;
+    }
+
+    private readonly record struct Entry(Shader Shader, int Tint, int Glow, int Fade, bool IsMade);
 }
