@@ -230,7 +230,24 @@ internal static class LevelsVerbs
         }
         else
         {
-            File.WriteAllText(docs, GeneratedTable.Into(File.ReadAllText(docs), table));
+            // The levels are made by now: a page that cannot be written is one line, with the table printed instead.
+            string problem;
+            try
+            {
+                problem = Platform.AtomicFile.TryWriteAllText(docs, GeneratedTable.Into(File.ReadAllText(docs), table), out string unwritten) ? "" : unwritten;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = Platform.AtomicFile.Reason(e);
+            }
+
+            if (problem.Length > 0)
+            {
+                stderr.WriteLine("velmora: could not put the table in " + docs + ": " + problem);
+                stdout.Write(table);
+                return GeneratorTool.Failed;
+            }
+
             stdout.WriteLine("velmora: the table of " + (DifficultyBand.Hardest * seeds).ToString(CultureInfo.InvariantCulture) + " generated levels is in " + docs);
         }
 

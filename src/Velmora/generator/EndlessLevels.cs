@@ -36,9 +36,12 @@ public static class EndlessLevels
             AvoidFolder = Directory(dataDirectory),
         };
 
-    /// <summary>How many level nodes the map lays: the shipped ones, and past them the endless ones reached and a few ahead.</summary>
+    /// <summary>
+    /// How many level nodes the map lays: the shipped ones, and past them the endless ones reached and a few ahead, up
+    /// to the last level the game can hold (a stored highest level beyond it lays no more).
+    /// </summary>
     public static int MapNodeCount(int highestOpened) =>
-        highestOpened >= First ? highestOpened + LockedAhead : MapSceneValues.TotalLevelCount;
+        highestOpened >= First ? Math.Min(LevelCatalog.MaxLevels, Math.Min(highestOpened, LevelCatalog.MaxLevels) + LockedAhead) : MapSceneValues.TotalLevelCount;
 
     /// <summary>
     /// The levels a new level must not be a near-copy of: the shipped ones and the last

@@ -14,7 +14,8 @@ public static partial class PlayerDataManager
     /// <summary>The streak as it stands on <paramref name="today"/>: it lapses once a whole day has gone by without a win.</summary>
     public static int GetDailyStreak(DateOnly today)
     {
-        if (!DailyLevel.TryParse(Store.GetString(DailyLastWonKey, ""), out var last) || last < today.AddDays(-1))
+        // Day numbers, not AddDays: the first and last days a date can hold have no day before or after them.
+        if (!DailyLevel.TryParse(Store.GetString(DailyLastWonKey, ""), out var last) || today.DayNumber - last.DayNumber > 1)
         {
             return 0;
         }
@@ -45,7 +46,7 @@ public static partial class PlayerDataManager
             return streak;
         }
 
-        streak = hasLast && last == date.AddDays(-1) ? streak + 1 : 1;
+        streak = hasLast && date.DayNumber - last.DayNumber == 1 ? streak + 1 : 1;
         Store.SetInt(DailyStreakKey, streak);
         Store.SetString(DailyLastWonKey, DailyLevel.Text(date));
         if (streak > GetDailyBestStreak())

@@ -50,6 +50,24 @@ public sealed class DailyTests : IDisposable
         Assert.Equal(2, PlayerDataManager.GetDailyBestStreak());
     }
 
+    [Theory]
+    [InlineData("0001-01-01", "0001-01-01", 1, 1)]
+    [InlineData("0001-01-01", "0001-01-02", 1, 2)]
+    [InlineData("9999-12-30", "9999-12-31", 1, 2)]
+    [InlineData("9999-12-31", "0001-01-01", 1, 1)]
+    public void TheStreakHoldsAtTheFirstAndLastDaysADateCanHold(string first, string second, int streakAtFirst, int streakAtSecond)
+    {
+        var log = new Log { EchoToConsole = false };
+        PlayerDataManager.Bind(new PreferencesStore(_data, log), new CultureSystemLanguage("en"), log);
+        Assert.True(DailyLevel.TryParse(first, out var a));
+        Assert.True(DailyLevel.TryParse(second, out var b));
+        Assert.Equal(0, PlayerDataManager.GetDailyStreak(a));
+        Assert.Equal(streakAtFirst, PlayerDataManager.DailyPassed(a, 3));
+        Assert.Equal(streakAtFirst, PlayerDataManager.GetDailyStreak(a));
+        Assert.Equal(streakAtSecond, PlayerDataManager.DailyPassed(b, 3));
+        Assert.Equal(streakAtSecond, PlayerDataManager.GetDailyStreak(b));
+    }
+
     [Fact]
     public void ADailyWinKeepsItsOwnResultsAndChangesNoCampaignKey()
     {

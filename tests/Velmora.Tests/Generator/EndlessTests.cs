@@ -53,6 +53,10 @@ public sealed class EndlessTests : IDisposable
         Assert.Equal(72, map.RootElement.GetProperty("mapToLevel").GetProperty("levelNum").GetInt32());
         Assert.Equal(74, EndlessLevels.MapNodeCount(72));
         Assert.Equal(70, EndlessLevels.MapNodeCount(70));
+
+        // A stored highest level past the last one the game holds (a hand-edited store) lays no node past it.
+        Assert.Equal(LevelCatalog.MaxLevels, EndlessLevels.MapNodeCount(LevelCatalog.MaxLevels - 1));
+        Assert.Equal(LevelCatalog.MaxLevels, EndlessLevels.MapNodeCount(int.MaxValue));
     }
 
     [Theory]
