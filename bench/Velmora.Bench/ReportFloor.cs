@@ -7,7 +7,10 @@ public static partial class Report
     // Two frames of the screenshot verb's fixed 1/60 s.
     private const string FirstFrameRunSeconds = "0.034";
 
-    private sealed record FloorFigures(double GameFirst, double GameWall, double GamePeak, double RawFirst, double RawWall, double RawPeak);
+    private sealed record FloorFigures(double GameFirst, double GameWall, double GamePeak, double RawFirst, double RawWall, double RawPeak, double[] GameParts, double[] RawParts);
+
+    // How both programs split their resident memory at the peak (see ResidentParts), in MB.
+    private static readonly string[] _residentParts = ["own program pages ", "other mapped files ", "anonymous "];
 
     /// <summary>
     /// The floor program (a 540x960 window presenting one frame of 200 textured quads) published native as the game
@@ -42,6 +45,8 @@ public static partial class Report
         var rawFirst = new List<double>();
         var rawWall = new List<double>();
         var rawPeak = new List<double>();
+        var gameParts = _residentParts.Select(_ => new List<double>()).ToArray();
+        var rawParts = _residentParts.Select(_ => new List<double>()).ToArray();
         for (int run = -1; run < runs; run++)
         {
             // The warm-up fills the picture cache, as a player's second start finds it. A measured run is two frames:
@@ -67,9 +72,14 @@ public static partial class Report
             rawFirst.Add(Figure(rawText, "first frame shown "));
             rawWall.Add(raw.Seconds);
             rawPeak.Add(raw.PeakMegabytes);
+            for (int p = 0; p < _residentParts.Length; p++)
+            {
+                gameParts[p].Add(Figure(text, _residentParts[p]));
+                rawParts[p].Add(Figure(rawText, _residentParts[p]));
+            }
         }
 
-        return new FloorFigures(Median(gameFirst), Median(gameWall), Median(gamePeak), Median(rawFirst), Median(rawWall), Median(rawPeak));
+        return new FloorFigures(Median(gameFirst), Median(gameWall), Median(gamePeak), Median(rawFirst), Median(rawWall), Median(rawPeak), [.. gameParts.Select(Median)], [.. rawParts.Select(Median)]);
     }
 
     private static void FloorRows(List<string[]> rows, string what, FloorFigures? f, string? error, int runs)
@@ -87,8 +97,20 @@ public static partial class Report
             $"{start.ToString("F2", _inv)} × ({f.GameFirst.ToString("F3", _inv)} s against {f.RawFirst.ToString("F3", _inv)} s; start to exit of the run {f.GameWall.ToString("F2", _inv)} s against {f.RawWall.ToString("F2", _inv)} s, {(f.GameWall / f.RawWall).ToString("F2", _inv)} ×), medians of {runs} alternated runs",
             start <= 1.5 ? "met" : $"not met ({start.ToString("F2", _inv)} ×)"]);
         rows.Add([$"Memory against the floor: {what}, peak resident before the picture is saved / the floor program's peak", "≤ 1.2 ×",
-            $"{memory.ToString("F2", _inv)} × ({f.GamePeak.ToString("F0", _inv)} MB against {f.RawPeak.ToString("F0", _inv)} MB), medians of {runs} alternated runs",
+            $"{memory.ToString("F2", _inv)} × ({f.GamePeak.ToString("F0", _inv)} MB against {f.RawPeak.ToString("F0", _inv)} MB), medians of {runs} alternated runs{PartsAtPeak(f)}",
             memory <= 1.2 ? "met" : $"not met ({memory.ToString("F2", _inv)} ×)"]);
+    }
+
+    // Where the difference lies: each part of the game's resident memory at its peak against the floor's.
+    private static string PartsAtPeak(FloorFigures f)
+    {
+        if (f.GameParts.Concat(f.RawParts).Any(double.IsNaN))
+        {
+            return "";
+        }
+
+        var parts = _residentParts.Select((name, p) => $"{name}{f.GameParts[p].ToString("F1", _inv)} against {f.RawParts[p].ToString("F1", _inv)} ({(f.GameParts[p] - f.RawParts[p]).ToString("+0.0;-0.0", _inv)})");
+        return "; at the peak, MB: " + string.Join(", ", parts);
     }
 
     /// <summary>

@@ -39,7 +39,13 @@ foreach (string line in File.ReadLines("/proc/self/status"))
     }
 }
 
+var parts = Velmora.Desktop.ResidentParts.Read();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {first:F3}; peak {peak / 1024.0:F0};"));
+if (parts is not null)
+{
+    Console.WriteLine("resident at its peak, MB: " + parts);
+}
+
 Raylib.UnloadTexture(texture);
 Raylib.CloseWindow();
 return 0;

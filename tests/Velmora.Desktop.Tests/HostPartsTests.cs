@@ -16,6 +16,20 @@ public class HostPartsTests
     public void TextSizesShareAFewRasterSizesNoSmallerThanTheSizeDrawn(float pixelSize, int bucket) =>
         Assert.Equal(bucket, FontCache.Bucket(pixelSize));
 
+    [SkippableFact]
+    public void ResidentMemoryIsSplitIntoTheProgramItsOtherFilesAndAnonymousPagesThatSumToTheWhole()
+    {
+        Skip.IfNot(File.Exists("/proc/self/smaps"), "no /proc/self/smaps on this system");
+        var parts = ResidentParts.Read()!.Value;
+        long resident = long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))[6..].Trim().TrimEnd('B', 'k').Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(parts.ProgramKb > 0, "no pages of the running program were counted as its own");
+        Assert.True(parts.OtherFilesKb > parts.ProgramKb, "the runtime's libraries were not counted as other files");
+        Assert.True(parts.AnonymousKb > 0);
+        long sum = parts.ProgramKb + parts.OtherFilesKb + parts.AnonymousKb;
+        Assert.InRange(sum, resident * 0.9, resident * 1.1);
+        Assert.Matches(@"^own program pages \d+\.\d; other mapped files \d+\.\d; anonymous \d+\.\d;$", parts.ToString());
+    }
+
     [Fact]
     public void AMaterialLackingAPropertyGetsItsNeutralValue()
     {

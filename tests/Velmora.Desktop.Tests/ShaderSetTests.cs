@@ -24,13 +24,14 @@ public class ShaderSetTests
                 made++;
             }
 
-            // Three light kinds are one program; the plain one was made on first use.
-            Assert.Equal(Enum.GetValues<ShaderKind>().Length - 3, made);
+            // Three light kinds are one program, the bars' is the plain one, made on first use.
+            Assert.Equal(Enum.GetValues<ShaderKind>().Length - 4, made);
             Assert.False(shaders.MakeNext());
             Assert.Equal(shaders[ShaderKind.GlowSprite].Id, shaders[ShaderKind.Particles].Id);
             Assert.Equal(shaders[ShaderKind.GlowSprite].Id, shaders[ShaderKind.GlowLine].Id);
+            Assert.Equal(plain, shaders[ShaderKind.BarGlow].Id);
             var ids = Enum.GetValues<ShaderKind>().Select(k => shaders[k].Id).Distinct().ToList();
-            Assert.Equal(Enum.GetValues<ShaderKind>().Length - 2, ids.Count);
+            Assert.Equal(Enum.GetValues<ShaderKind>().Length - 3, ids.Count);
             Assert.DoesNotContain(Raylib_cs.Rlgl.GetShaderIdDefault(), ids);
             Assert.Equal(plain, shaders[ShaderKind.Plain].Id);
             Assert.Empty(log.Errors());

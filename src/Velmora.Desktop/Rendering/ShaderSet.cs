@@ -185,11 +185,6 @@ internal sealed class ShaderSet : IDisposable
 
     private static string Body(ShaderKind kind) => kind switch
     {
-        // The bars show their glow colour as it is: it tells how many shots are left.
-        ShaderKind.BarGlow => """
-                vec4 t = c * tint;
-                finalColor = vec4(t.rgb, t.a * fade);
-            """,
         ShaderKind.HoleGlow => """
                 finalColor = vec4(c.rgb + tint.rgb * c.a, c.a * fade);
             """,
@@ -199,6 +194,7 @@ internal sealed class ShaderSet : IDisposable
                 vec3 rgb = (t.rgb * LightGain) + vec3(0.6) * smoothstep(0.7, 1.0, tex.a) * t.a;
                 finalColor = vec4(rgb, t.a * fade);
             """,
+        // Plain pictures, and the bars, whose glow colour shows as it is: it tells how many shots are left.
         _ => """
                 finalColor = vec4(c.rgb * tint.rgb, c.a * tint.a * fade);
             """,

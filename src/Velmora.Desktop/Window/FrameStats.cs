@@ -23,6 +23,7 @@ internal sealed class FrameStats
     private long _lastPresent;
     private long _firstPresent;
     private long _peakBeforeSaving;
+    private ResidentParts? _partsAtPeak;
 
     /// <param name="recordFrames">Keep every frame's time for <see cref="Summary"/>; off, only the marks are kept.</param>
     public FrameStats(bool recordFrames)
@@ -130,6 +131,7 @@ internal sealed class FrameStats
         if (RecordFrames && _peakBeforeSaving == 0)
         {
             _peakBeforeSaving = Resident("VmHWM:");
+            _partsAtPeak = ResidentParts.Read();
         }
     }
 
@@ -170,6 +172,11 @@ internal sealed class FrameStats
         }
 
         text.AppendLine(inv, $" peak {Resident("VmHWM:") / 1024.0:F0}; managed heap {GC.GetTotalMemory(false) / 1048576.0:F0}, allocated in all {GC.GetTotalAllocatedBytes() / 1048576.0:F0}");
+        if (_partsAtPeak is { } parts)
+        {
+            text.AppendLine("resident at the peak before saving, MB: " + parts);
+        }
+
         if (!RecordFrames)
         {
             return text.ToString();
