@@ -286,8 +286,7 @@ public static class MapSceneBuilder
         var ring = GameTemplates.Child(node, "Ring");
         ring.AddComponent(UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 1.12f)));
         ring.AddComponent(new UiImage { Sprite = new Sprite(MapArtNames.Ring, new Vector2(DailyNodeSize * 1.12f)), Color = DailyRingColor, RaycastTarget = false });
-        // Boxed within the golden disc, so a large text size or a longer word is set smaller rather than spill over its rim.
-        var title = LocalizedLabel.Create(node, "Title", UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 0.86f, DailyTitleSize * 1.3f)), TranslatedStatement.Daily, DailyTitleSize, Color.White);
+        var title = LocalizedLabel.Create(node, "Title", UiLayout.Anchored(_centre, Vector2.Zero, new Vector2(DailyNodeSize * 1.4f, DailyTitleSize * 1.3f)), TranslatedStatement.Daily, DailyTitleSize, Color.White);
         title.GameObject.AddComponent<TextSizeLayout>();
         var won = LocalizedLabel.Create(node, "Won", UiLayout.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, -DailyDetailSize * 0.6f), new Vector2(DailyDetailWidth, DailyDetailSize * 1.3f)), TranslatedStatement.DailyWon, DailyDetailSize, DailyDetailColor);
         won.GameObject.AddComponent<TextSizeLayout>();
