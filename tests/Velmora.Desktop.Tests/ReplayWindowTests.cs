@@ -40,6 +40,22 @@ public sealed class ReplayWindowTests
     }
 
     [SkippableFact]
+    public void AnEndlessLevelsAttemptReplaysInTheWindowFromThePlayersFolder()
+    {
+        using var folder = new LevelFolder();
+        folder.Write(71, 3, (LevelObjectType.TargetBlue, 0f, 5f));
+        string data = Path.Combine(folder.Root, "data");
+        Directory.CreateDirectory(Path.Combine(data, "endless"));
+        File.Move(Path.Combine(folder.Levels, "71.json"), Path.Combine(data, "endless", "71.json"));
+        Screenshots.Take(folder.Root, "--level", "71", "--seconds", "1.5", "--tap", "0.4:0,-5");
+        Assert.True(File.Exists(Path.Combine(data, "replays", "71.json")), "the win was kept");
+
+        var (code, said) = Screenshots.Run(["replay", "--level", "71", "--data-dir", data, "--out", Path.Combine(folder.Root, "replay.png")]);
+        Assert.True(code == 0, said);
+        Assert.Contains("Replay of level 71: won with 3 stars in 1 shot, as kept", said, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void AChangedLevelFileRefusesItsKeptAttemptInOneLine()
     {
         using var folder = new LevelFolder();

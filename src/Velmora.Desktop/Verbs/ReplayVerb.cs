@@ -43,7 +43,9 @@ internal static class ReplayVerb
             return Bad(stderr, error.Length == 0 ? "--replay: no such file: " + file : "--replay: " + file + " cannot be read: " + error);
         }
 
-        if (!ReplayCheck.TryCheck(attempt, levels, ResourceRoot, out error))
+        // An endless level is found where the game keeps it: the data folder given, else the player's own.
+        string keeper = dataDirectory ?? PreferencesStore.DefaultDirectory();
+        if (!ReplayCheck.TryCheck(attempt, levels, ResourceRoot, out error, keeper))
         {
             return Bad(stderr, error);
         }
@@ -54,6 +56,10 @@ internal static class ReplayVerb
         }
 
         using var scratch = dataDirectory is null ? new ScratchFolder() : null;
+        if (scratch is not null && !KeepEndlessLevel(attempt.Level, keeper, scratch.Path, stderr))
+        {
+            return 1;
+        }
         var sim = new Simulation(SimulationOptions.ForReplay(attempt, levels, dataDirectory ?? scratch!.Path));
         sim.Run();
         stdout.WriteLine(sim.ReportJson());
@@ -88,7 +94,7 @@ internal static class ReplayVerb
             return Bad(stderr, "the kept attempt of level " + n + " holds level " + attempt.Level.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (!ReplayCheck.TryCheck(attempt, levels, ResourceRoot, out error))
+        if (!ReplayCheck.TryCheck(attempt, levels, ResourceRoot, out error, data))
         {
             return Bad(stderr, error);
         }
@@ -100,6 +106,29 @@ internal static class ReplayVerb
         }
 
         return ReplayHost.Play(attempt, data, levels, r.GetValue(_runInBackground), output is null ? null : Path.GetFullPath(output), stdout, stderr);
+    }
+
+    /// <summary>A run in a scratch folder plays an endless level from the player's folder: a copy goes where the run looks.</summary>
+    private static bool KeepEndlessLevel(int level, string from, string scratch, TextWriter stderr)
+    {
+        string name = level.ToString(CultureInfo.InvariantCulture) + ".json";
+        string source = Path.Combine(EndlessLevels.Directory(from), name);
+        if (level < EndlessLevels.First || !File.Exists(source))
+        {
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(EndlessLevels.Directory(scratch));
+            File.Copy(source, Path.Combine(EndlessLevels.Directory(scratch), name));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("velmora: could not copy " + source + " for the replay: " + AtomicFile.Reason(e));
+            return false;
+        }
     }
 
     private static bool TryFolders(string? levels, TextWriter stderr)

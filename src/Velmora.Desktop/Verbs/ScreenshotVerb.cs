@@ -35,6 +35,12 @@ internal static partial class CommandLine
             return BadArguments;
         }
 
+        // Made before the window opens: the generator plays games of its own.
+        if (!TryMakeEndless(level, r.GetValue(_scene), levels, data ?? Platform.PreferencesStore.DefaultDirectory(), stderr))
+        {
+            return 1;
+        }
+
         return DesktopHost.Screenshot(new ScreenshotOptions
         {
             Level = level,

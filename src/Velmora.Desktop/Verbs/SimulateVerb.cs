@@ -78,9 +78,7 @@ internal static partial class CommandLine
                 level = daily.levelNumber;
             }
         }
-        else if (coded is null && level is >= EndlessLevels.First and <= LevelCatalog.MaxLevels && r.GetValue(_scene) is null or "GameScene"
-            && !(levels is not null && File.Exists(Path.Combine(levels, level.ToString(CultureInfo.InvariantCulture) + ".json")))
-            && MakeKept(EndlessLevels.Request(dataFolder, level), "level " + level.ToString(CultureInfo.InvariantCulture), stderr) is null)
+        else if (coded is null && !TryMakeEndless(level, r.GetValue(_scene), levels, dataFolder, stderr))
         {
             return 1;
         }
@@ -111,6 +109,16 @@ internal static partial class CommandLine
         stdout.WriteLine(sim.ReportJson());
         return 0;
     }
+
+    /// <summary>
+    /// An endless level a run starts on is made and kept first when it is not yet, as the map would make it; false
+    /// after one line when it cannot be made.
+    /// </summary>
+    private static bool TryMakeEndless(int level, string? scene, string? levels, string data, TextWriter stderr) =>
+        level is < EndlessLevels.First or > LevelCatalog.MaxLevels
+        || scene is not (null or "GameScene")
+        || (levels is not null && File.Exists(Path.Combine(levels, level.ToString(CultureInfo.InvariantCulture) + ".json")))
+        || MakeKept(EndlessLevels.Request(data, level), "level " + level.ToString(CultureInfo.InvariantCulture), stderr) is not null;
 
     /// <summary>The kept level of <paramref name="request"/>, made first when missing or damaged; null after one line when it cannot be made.</summary>
     private static LevelFormat.LevelData? MakeKept(KeptLevelRequest request, string what, TextWriter stderr)

@@ -9,11 +9,14 @@ public static class ReplayCheck
     /// <summary>The command to run when the committed replays of the shipped levels no longer match their files.</summary>
     public const string RegenerateCommand = "velmora levels fixtures";
 
-    /// <summary>False with a one-line reason when <paramref name="attempt"/> cannot be replayed on the levels given.</summary>
-    public static bool TryCheck(KeptAttempt attempt, string? levelsDirectory, string resourceRoot, out string error)
+    /// <summary>
+    /// False with a one-line reason when <paramref name="attempt"/> cannot be replayed on the levels given (and the
+    /// endless levels kept in <paramref name="dataDirectory"/>, as the game finds them).
+    /// </summary>
+    public static bool TryCheck(KeptAttempt attempt, string? levelsDirectory, string resourceRoot, out string error, string? dataDirectory = null)
     {
         string level = attempt.Level.ToString(CultureInfo.InvariantCulture);
-        string? text = LevelText(attempt.Level, levelsDirectory, resourceRoot);
+        string? text = LevelText(attempt.Level, levelsDirectory, resourceRoot, dataDirectory);
         if (text is null)
         {
             error = "level " + level + " has no level file to replay on";
@@ -31,12 +34,17 @@ public static class ReplayCheck
     }
 
     /// <summary>The text of a level file as the game reads it.</summary>
-    public static string? LevelText(int level, string? levelsDirectory, string resourceRoot)
+    public static string? LevelText(int level, string? levelsDirectory, string resourceRoot, string? dataDirectory = null)
     {
         var resources = new ResourceFolder(resourceRoot, new Log { EchoToConsole = false });
         if (levelsDirectory is not null)
         {
             resources.Mount("Levels", levelsDirectory);
+        }
+
+        if (dataDirectory is not null)
+        {
+            resources.MountFallback("Levels", EndlessLevels.Directory(dataDirectory));
         }
 
         return resources.LoadText(LevelLoadUtility.ResourcePath(level));

@@ -254,6 +254,23 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessLevelsKeptAttemptPlaysBackFromTheDataFolderItIsKeptIn()
+    {
+        Directory.CreateDirectory(EndlessLevels.Directory(_dir));
+        File.WriteAllText(Path.Combine(EndlessLevels.Directory(_dir), "71.json"), LevelFiles.Json(71, 3, [0, 1, 2], LevelFiles.Blue(1f, 5f)));
+        Assert.Equal("Won", Run(71, "tap 0.5:1,-5").GetProperty("gameState").GetString());
+        Assert.True(KeptAttempts.TryRead(_dir, 71, out var kept, out string error), error);
+        Assert.True(ReplayCheck.TryCheck(kept!, null, ResourceRoot, out error, _dir), error);
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.True(CommandLine.Run(["simulate", "--replay", KeptAttempts.PathOf(_dir, 71), "--data-dir", _dir], stdout, stderr) == 0, stderr.ToString());
+        using var doc = JsonDocument.Parse(stdout.ToString());
+        Assert.Equal(71, doc.RootElement.GetProperty("levelNumber").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("replayMatched").GetBoolean());
+    }
+
+    [Fact]
     public void SimulateReplaySaysInOneLineWhatIsWrong()
     {
         string corrupt = Path.Combine(_dir, "corrupt.json");

@@ -31,6 +31,9 @@ internal static class ReplayHost
             CopyPreferences(dataDirectory, scratch.Path);
             var log = new Log();
             var engine = DesktopHost.CreateEngine("replay", log, scratch.Path, levelsDirectory, attempt.Seed, noAnalytics: true, AdsMode.Off);
+
+            // The player's endless levels, not the scratch folder's (it holds none).
+            engine.Resources.MountFallback("Levels", EndlessLevels.Directory(dataDirectory));
             HintCardManager.hintsEnabled = false;
             using var renderer = new SceneRenderer(engine);
             using var audio = AudioPlayer.Open(log);
