@@ -112,20 +112,35 @@ public static class GeneratorTool
 
         foreach (int number in levels.Keys.ToList())
         {
-            if (!levels.TryGetValue(number, out var level))
+            if (!levels.ContainsKey(number))
             {
                 continue;
             }
 
-            int partner = levels.FirstOrDefault(l => l.Key < number && LevelDistance.Between(level, l.Value) < LevelDistance.NearCopy).Key;
+            // When its seed gives no other level, the earlier one is made again instead; then the level is looked at
+            // again, as it may be near another earlier one too.
+            int partner;
+            GeneratedLevel? made = null;
+            bool ownFailed = false;
+            while ((partner = levels.FirstOrDefault(l => l.Key < number && LevelDistance.Between(levels[number], l.Value) < LevelDistance.NearCopy).Key) != 0)
+            {
+                if (!ownFailed)
+                {
+                    made = Remake(number);
+                    ownFailed = made?.Level is null;
+                    if (!ownFailed)
+                    {
+                        continue;
+                    }
+                }
+
+                if (Remake(partner)?.Level is null)
+                {
+                    break;
+                }
+            }
+
             if (partner == 0)
-            {
-                continue;
-            }
-
-            // When its seed gives no other level, the earlier one is made again instead.
-            var made = Remake(number);
-            if (made?.Level is not null || Remake(partner)?.Level is not null)
             {
                 continue;
             }
