@@ -10,7 +10,7 @@ public static partial class Report
     private sealed record FloorFigures(double GameFirst, double GameWall, double GamePeak, double RawFirst, double RawWall, double RawPeak, double[] GameParts, double[] RawParts);
 
     // How both programs split their resident memory at the peak (see ResidentParts), in MB.
-    private static readonly string[] _residentParts = ["own program pages ", "other mapped files ", "anonymous "];
+    private static readonly string[] _residentParts = ["own program pages ", "other mapped files ", "anonymous ", "of it own program data ", "of it managed objects "];
 
     /// <summary>
     /// The floor program (a 540x960 window presenting one frame of 200 textured quads) published native as the game

@@ -16,18 +16,34 @@ public class HostPartsTests
     public void TextSizesShareAFewRasterSizesNoSmallerThanTheSizeDrawn(float pixelSize, int bucket) =>
         Assert.Equal(bucket, FontCache.Bucket(pixelSize));
 
+    [Fact]
+    public void ResidentMemoryIsSplitIntoTheProgramsOwnPagesAndDataOtherFilesAndTheRestAnonymous()
+    {
+        string[] smaps =
+        [
+            "55d0a0000000-55d0a0100000 r-xp 00000000 fe:00 11 /opt/velmora/velmora", "Size: 1024 kB", "Rss: 900 kB",
+            "55d0a0100000-55d0a0110000 rw-p 00100000 fe:00 11 /opt/velmora/velmora", "Rss: 64 kB", "Anonymous: 64 kB",
+            // Its zeroed data and type data right behind it, then the C heap at some distance.
+            "55d0a0110000-55d0a0400000 rw-p 00000000 00:00 0 ", "Rss: 2400 kB", "VmFlags: rd wr mr mw me ac",
+            "55d0b0000000-55d0b1000000 rw-p 00000000 00:00 0 [heap]", "Rss: 15000 kB",
+            "7f0000000000-7f0000800000 r-xp 00000000 fe:00 12 /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", "Rss: 50000 kB",
+            "7f0000800000-7f0000900000 rw-p 00000000 00:00 0 ", "Rss: 700 kB",
+            "7f0001000000-7f0001200000 rw-s 00000000 00:01 5 /SYSV00000000 (deleted)", "Rss: 2000 kB",
+        ];
+
+        var parts = ResidentParts.Parse(smaps, "/opt/velmora/velmora", 2048);
+        Assert.Equal(new ResidentParts(964, 52000, 18100, 2400, 2048), parts);
+        Assert.Equal("own program pages 0.9; other mapped files 50.8; anonymous 17.7; of it own program data 2.3; of it managed objects 2.0;", parts.ToString());
+    }
+
     [SkippableFact]
-    public void ResidentMemoryIsSplitIntoTheProgramItsOtherFilesAndAnonymousPagesThatSumToTheWhole()
+    public void ThisProcesssPartsSumToItsResidentMemory()
     {
         Skip.IfNot(File.Exists("/proc/self/smaps"), "no /proc/self/smaps on this system");
         var parts = ResidentParts.Read()!.Value;
         long resident = long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))[6..].Trim().TrimEnd('B', 'k').Trim(), System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(parts.ProgramKb > 0, "no pages of the running program were counted as its own");
-        Assert.True(parts.OtherFilesKb > parts.ProgramKb, "the runtime's libraries were not counted as other files");
-        Assert.True(parts.AnonymousKb > 0);
-        long sum = parts.ProgramKb + parts.OtherFilesKb + parts.AnonymousKb;
-        Assert.InRange(sum, resident * 0.9, resident * 1.1);
-        Assert.Matches(@"^own program pages \d+\.\d; other mapped files \d+\.\d; anonymous \d+\.\d;$", parts.ToString());
+        Assert.InRange(parts.ProgramKb + parts.OtherFilesKb + parts.AnonymousKb, resident * 0.9, resident * 1.1);
     }
 
     [Fact]
