@@ -71,6 +71,9 @@ public sealed class ResourceFolder(string root, Log log)
 
     public bool Exists(string path) => Find(path) is not null;
 
+    /// <summary>Whether the resource folder or its mount has <paramref name="path"/>, leaving the fallback aside.</summary>
+    public bool ExistsBeforeFallback(string path) => Find(path, fallback: false) is not null;
+
     /// <summary>
     /// Serves the resources under <paramref name="prefix"/> ("Levels") from another folder instead, so a run can
     /// use its own level files.
@@ -83,7 +86,7 @@ public sealed class ResourceFolder(string root, Log log)
     /// </summary>
     public void MountFallback(string prefix, string folder) => _fallbacks[prefix.Trim('/', '\\')] = Path.GetFullPath(folder);
 
-    private string? Find(string path)
+    private string? Find(string path, bool fallback = true)
     {
         if (!IsInside(path))
         {
@@ -96,9 +99,9 @@ public sealed class ResourceFolder(string root, Log log)
         string prefix = slash > 0 ? normal[..slash] : "";
         string rest = slash > 0 ? normal[(slash + 1)..] : normal;
         string? found = _mounts.TryGetValue(prefix, out string? mounted) ? FindIn(mounted, rest) : FindIn(Root, normal);
-        if (found is null && _fallbacks.TryGetValue(prefix, out string? fallback))
+        if (found is null && fallback && _fallbacks.TryGetValue(prefix, out string? lacking))
         {
-            found = FindIn(fallback, rest);
+            found = FindIn(lacking, rest);
         }
 
         return found;

@@ -37,6 +37,15 @@ public static class EndlessLevels
         };
 
     /// <summary>
+    /// Whether endless level <paramref name="levelNumber"/> must be made before it is played: neither a folder of
+    /// levels the run was given nor the data folder holds it as a playable level.
+    /// </summary>
+    public static bool MustBeMade(Platform.ResourceFolder resources, string dataDirectory, int levelNumber) =>
+        levelNumber >= First
+        && !resources.ExistsBeforeFallback(LevelLoadUtility.ResourcePath(levelNumber))
+        && Request(dataDirectory, levelNumber).TryRead() is null;
+
+    /// <summary>
     /// How many level nodes the map lays: the shipped ones, and past them the endless ones reached and a few ahead, up
     /// to the last level the game can hold (a stored highest level beyond it lays no more).
     /// </summary>

@@ -72,9 +72,6 @@ public sealed class KeptLevelOpener : Component
 
     public void OpenEndless(int levelNumber) => Open(EndlessLevels.Request(Engine.Preferences.DirectoryPath, levelNumber), "");
 
-    /// <summary>Whether endless level <paramref name="levelNumber"/> is made and kept already.</summary>
-    public bool IsKept(int levelNumber) => EndlessLevels.Request(Engine.Preferences.DirectoryPath, levelNumber).TryRead() is not null;
-
     private void Open(KeptLevelRequest request, string date)
     {
         if (_pending is not null)

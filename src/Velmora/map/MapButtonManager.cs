@@ -113,7 +113,7 @@ public sealed class MapButtonManager : Component
         {
             case MapButtonType.Start:
                 // An endless level is made the first time it is reached; the opener starts it once it is kept.
-                if (MapToLevelVariables.levelNum >= EndlessLevels.First && KeptLevelOpener.Instance is { } opener && !opener.IsKept(MapToLevelVariables.levelNum))
+                if (KeptLevelOpener.Instance is { } opener && EndlessLevels.MustBeMade(Engine.Resources, Engine.Preferences.DirectoryPath, MapToLevelVariables.levelNum))
                 {
                     opener.OpenEndless(MapToLevelVariables.levelNum);
                     break;

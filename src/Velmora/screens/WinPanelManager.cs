@@ -112,8 +112,8 @@ public sealed class WinPanelManager : Component
         }
 
         int next = reader.levelNumber + 1;
-        if (next >= EndlessLevels.First && next <= maxLevelToCreate && !MapToLevelVariables.IsDaily && !LevelLoadUtility.IsShared(reader.levelNumber)
-            && EndlessLevels.Request(Engine.Preferences.DirectoryPath, next).TryRead() is null)
+        if (next <= maxLevelToCreate && !MapToLevelVariables.IsDaily && !LevelLoadUtility.IsShared(reader.levelNumber)
+            && EndlessLevels.MustBeMade(Engine.Resources, Engine.Preferences.DirectoryPath, next))
         {
             // Not made yet (or damaged): the map shows its progress line while it is made, then opens it.
             MapToLevelVariables.levelNum = next;

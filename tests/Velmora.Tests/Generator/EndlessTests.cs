@@ -60,16 +60,30 @@ public sealed class EndlessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"levelNumber\":72,\"shootCount\":0}")]
-    public void ContinueFromAWonEndlessLevelMakesTheNextOnTheMapAndPlaysIt(string keptNext)
+    [InlineData("", false)]
+    [InlineData("{\"levelNumber\":72,\"shootCount\":0}", false)]
+    [InlineData("", true)] // a folder of levels given to the run holds 72: played in place, nothing made
+    public void ContinueFromAWonEndlessLevelMakesTheNextOnTheMapAndPlaysIt(string keptNext, bool inFolder)
     {
         string endless = EndlessLevels.Directory(_data);
+        string levels = Path.Combine(_data, "levels");
         Directory.CreateDirectory(endless);
+        Directory.CreateDirectory(levels);
         File.WriteAllText(Path.Combine(endless, "71.json"), Json(71, 3, [0, 1, 2], Blue(1f, 5f)));
         if (keptNext.Length > 0)
         {
             File.WriteAllText(Path.Combine(endless, "72.json"), keptNext);
+        }
+
+        if (inFolder)
+        {
+            // The folder's levels run from 1, as the game counts them.
+            for (int n = 1; n <= 71; n++)
+            {
+                File.WriteAllText(Path.Combine(levels, n + ".json"), Json(n, 3, [0, 1, 2], Blue(1f, 5f)));
+            }
+
+            File.WriteAllText(Path.Combine(levels, "72.json"), Json(72, 4, [0, 1, 2], Blue(-1f, 4f), Blue(2f, 6f)));
         }
 
         File.WriteAllText(Path.Combine(_data, "preferences.json"), "{\"HighestOpenedLevel\":{\"t\":\"int\",\"v\":71}}");
@@ -77,13 +91,21 @@ public sealed class EndlessTests : IDisposable
         LevelMaking.Maker = maker;
         try
         {
-            var sim = new Simulation(new SimulationOptions { Level = 71, DataDirectory = _data, NoAnalytics = true, NoHints = true, Taps = [new ScriptedTap(0.5f, 1f, -5f)] });
+            var sim = new Simulation(new SimulationOptions
+            {
+                Level = 71,
+                DataDirectory = _data,
+                LevelsDirectory = inFolder ? levels : null,
+                NoAnalytics = true,
+                NoHints = true,
+                Taps = [new ScriptedTap(0.5f, 1f, -5f)],
+            });
             sim.Start();
             Steps(sim, 240);
             sim.Perform(new UiAction(0f, UiActionKind.Click, "continue"));
             Steps(sim, 120);
 
-            Assert.Equal(72, maker.Asked);
+            Assert.Equal(inFolder ? 0 : 72, maker.Asked);
             using var doc = JsonDocument.Parse(sim.ReportJson());
             var r = doc.RootElement;
             Assert.Equal("GameScene", r.GetProperty("scene").GetString());
