@@ -17,6 +17,9 @@ public sealed class SimulationOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Whether the log's lines also go to velmora.log in the data folder; the solver's games keep theirs in memory only.</summary>
+    public bool LogFile { get; init; } = true;
+
     /// <summary>The preferences to play with in place of the data folder's file (the solver's games share one in memory).</summary>
     public Platform.PreferencesStore? Preferences { get; init; }
 
@@ -103,7 +106,7 @@ public sealed class Simulation
         _uiScript = new UiScript(options.UiActions);
         _mapScript = new MapScript(options.Drags, options.Wheels);
         var log = new Log { EchoToConsole = false };
-        if (options.DataDirectory is not null)
+        if (options.DataDirectory is not null && options.LogFile)
         {
             // Opened first, so that what the engine meets while starting (a corrupt preferences file) is kept.
             log.OpenFile(Path.Combine(options.DataDirectory, "velmora.log"));

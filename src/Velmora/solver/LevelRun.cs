@@ -20,6 +20,7 @@ public sealed class LevelRun
             LevelsDirectory = job.LevelsDirectory,
             DataDirectory = dataDirectory,
             Preferences = SolverScratch.PreferencesOf(dataDirectory),
+            LogFile = false,
             Seed = job.Seed,
             ScreenWidth = job.Width,
             ScreenHeight = job.Height,
