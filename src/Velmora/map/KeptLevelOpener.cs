@@ -32,6 +32,9 @@ public sealed class KeptLevelOpener : Component
 
     public bool Making => _pending is not null;
 
+    /// <summary>The status line as the map shows it ("Making the level..." or why not), null while it is hidden.</summary>
+    public string? StatusShown => statusLabel is { } label && (label.Transform.Parent?.GameObject ?? label.GameObject).ActiveInHierarchy ? label.Text : null;
+
     /// <summary>Shown when the last request failed: why, for the report.</summary>
     public string lastError = "";
 

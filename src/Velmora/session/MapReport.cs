@@ -105,6 +105,16 @@ public static class MapReport
         {
             w.WriteNull("lockedButtonText");
         }
+
+        if (KeptLevelOpener.Instance is { IsDestroyed: false, StatusShown: { } status })
+        {
+            w.WriteString("levelStatus", status);
+        }
+        else
+        {
+            w.WriteNull("levelStatus");
+        }
+
         w.WriteEndObject();
     }
 

@@ -128,6 +128,37 @@ public sealed class EndlessTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, "The level could not be made")] // a bare headless run makes nothing
+    [InlineData(true, "Making the level")]
+    public void TheMapsStatusLineWhileAnEndlessLevelIsMadeIsReported(bool maker, string status)
+    {
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), "{\"HighestOpenedLevel\":{\"t\":\"int\",\"v\":71}" + string.Concat(Enumerable.Range(0, 10).Select(i => ",\"GiftTaken" + i + "\":{\"t\":\"int\",\"v\":1}")) + "}");
+        LevelMaking.Maker = maker ? new WorkingMaker() : null;
+        try
+        {
+            var sim = new Simulation(new SimulationOptions { Scene = MapSceneBuilder.SceneName, DataDirectory = _data, NoAnalytics = true });
+            sim.Start();
+            Steps(sim, 30);
+            using (var before = JsonDocument.Parse(sim.ReportJson()))
+            {
+                Assert.Equal(JsonValueKind.Null, before.RootElement.GetProperty("mapMenus").GetProperty("levelStatus").ValueKind);
+            }
+
+            sim.Perform(new UiAction(0f, UiActionKind.Click, "level:71"));
+            Steps(sim, 40);
+            sim.Perform(new UiAction(0f, UiActionKind.Click, "start"));
+            Steps(sim, 10);
+            using var doc = JsonDocument.Parse(sim.ReportJson());
+            Assert.StartsWith(status, doc.RootElement.GetProperty("mapMenus").GetProperty("levelStatus").GetString(), StringComparison.Ordinal);
+            Assert.Equal("Map", doc.RootElement.GetProperty("scene").GetString());
+        }
+        finally
+        {
+            LevelMaking.Maker = null;
+        }
+    }
+
     [Fact]
     public void ASimulatedEndlessLevelNotMadeYetIsMadeAndKeptFirst()
     {
@@ -145,6 +176,25 @@ public sealed class EndlessTests : IDisposable
         {
             sim.StepFrame();
         }
+    }
+
+    /// <summary>A maker that never finishes: the map waits on it.</summary>
+    private sealed class WorkingMaker : ILevelMaker
+    {
+        public string Error => "";
+
+        public KeptLevelRequest? Current { get; private set; }
+
+        public bool MakesAhead => false;
+
+        public bool Start(KeptLevelRequest request, out string error, bool ahead = false)
+        {
+            Current = request;
+            error = "";
+            return true;
+        }
+
+        public LevelMakerState Poll() => Current is null ? LevelMakerState.Idle : LevelMakerState.Working;
     }
 
     /// <summary>Writes a fixed level at once in place of running the generator.</summary>
