@@ -52,6 +52,28 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void AnAvoidFileThatHoldsNoLevelIsSaidInOneLineAndTheLevelIsStillMade()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "velmora-avoid-" + Guid.NewGuid().ToString("N"));
+        string avoid = Path.Combine(root, "avoid");
+        Directory.CreateDirectory(avoid);
+        try
+        {
+            File.WriteAllText(Path.Combine(avoid, "2.json"), "not a level");
+            File.WriteAllText(Path.Combine(avoid, "3.json"), LevelFiles.Json(3, 3, [0, 1, 2], LevelFiles.Blue(0f, 5f)));
+            var stderr = new StringWriter();
+            Assert.Equal(0, GeneratorTool.Generate(5, 1, 1, 1, Path.Combine(root, "out"), false, new StringWriter(), stderr, avoid));
+            string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("velmora: --avoid passes over " + Path.Combine(avoid, "2.json") + ": Couldn't read level 2: ", line, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(root, "out", "1.json")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void EveryComposedLevelStaysInTheFieldWithNoIdeaInAnothersColumn()
     {
         for (int difficulty = 1; difficulty <= 10; difficulty++)
