@@ -29,7 +29,8 @@ public static class AtomicFile
         }
 
         string folder = Path.GetDirectoryName(full) ?? ".";
-        string temp = full + ".tmp";
+        // Named for this writer: another process or thread writing the same file at once keeps its own.
+        string temp = full + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
