@@ -54,12 +54,13 @@ public static class EndlessLevels
 
     /// <summary>
     /// The levels a new level must not be a near-copy of: the shipped ones and the last
-    /// <see cref="LevelGenerator.RecentKept"/> levels numbered before it in <paramref name="avoidFolder"/>.
+    /// <see cref="LevelGenerator.RecentKept"/> levels numbered before it in <paramref name="avoidFolder"/> (a file of it
+    /// that holds no level is told to <paramref name="unread"/>).
     /// </summary>
-    public static List<LevelFormat.LevelData> Avoid(string? avoidFolder, int levelNumber)
+    public static List<LevelFormat.LevelData> Avoid(string? avoidFolder, int levelNumber, Action<string, string>? unread = null)
     {
         var avoid = LevelGenerator.ShippedLevels();
-        var kept = LevelGenerator.ReadLevels(avoidFolder).Where(l => l.levelNumber < levelNumber).OrderBy(l => l.levelNumber).ToList();
+        var kept = LevelGenerator.ReadLevels(avoidFolder, unread).Where(l => l.levelNumber < levelNumber).OrderBy(l => l.levelNumber).ToList();
         avoid.AddRange(kept.TakeLast(LevelGenerator.RecentKept));
         return avoid;
     }

@@ -18,20 +18,10 @@ public static class GeneratorTool
     public static int Generate(int seed, int difficulty, int count, int firstNumber, string folder, bool json, TextWriter stdout, TextWriter stderr, string? avoidFolder = null)
     {
         Directory.CreateDirectory(folder);
-        if (avoidFolder is not null && Directory.Exists(avoidFolder))
-        {
-            // A file that holds no level cannot be kept apart from: said, so the caller knows what was left out.
-            foreach (var (number, file) in LevelsTool.LevelFiles(avoidFolder))
-            {
-                if (LevelFileCheck.Read(file, number) is { Data: null } unread)
-                {
-                    stderr.WriteLine("velmora: --avoid passes over " + file + ": " + unread.Fault);
-                }
-            }
-        }
-
         using var generator = new LevelGenerator();
-        var shipped = EndlessLevels.Avoid(avoidFolder, firstNumber);
+
+        // A file that holds no level cannot be kept apart from: said, so the caller knows what was left out.
+        var shipped = EndlessLevels.Avoid(avoidFolder, firstNumber, (file, fault) => stderr.WriteLine("velmora: --avoid passes over " + file + ": " + fault));
         var recent = new List<LevelFormat.LevelData>();
         int failures = 0;
         for (int i = 0; i < count; i++)

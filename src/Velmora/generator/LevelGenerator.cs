@@ -129,8 +129,11 @@ public sealed class LevelGenerator : IDisposable
         return null;
     }
 
-    /// <summary>The level files N.json (N from 1) of a folder, by number; unreadable ones are left out.</summary>
-    public static List<LevelData> ReadLevels(string? folder)
+    /// <summary>
+    /// The level files N.json (N from 1) of a folder, by number; unreadable ones are left out, each told to
+    /// <paramref name="unread"/> with its file and why.
+    /// </summary>
+    public static List<LevelData> ReadLevels(string? folder, Action<string, string>? unread = null)
     {
         var list = new List<LevelData>();
         if (folder is null || !Directory.Exists(folder))
@@ -138,11 +141,16 @@ public sealed class LevelGenerator : IDisposable
             return list;
         }
 
-        foreach (var (_, path) in LevelsTool.LevelFiles(folder))
+        foreach (var (number, path) in LevelsTool.LevelFiles(folder))
         {
-            if (LevelFileCheck.Read(path, 0).Data is { } data)
+            var check = LevelFileCheck.Read(path, number);
+            if (check.Data is { } data)
             {
                 list.Add(data);
+            }
+            else
+            {
+                unread?.Invoke(path, check.Fault);
             }
         }
 
