@@ -514,7 +514,7 @@ internal sealed unsafe class ArtTextures : IDisposable
                 chain.FillLevels();
             }
 
-            long offset = mipmaps ? chain.Offset(skip, out int width, out int height) : chain.Offset(0, out width, out height);
+            long offset = chain.Offset(skip, out int width, out int height);
             int levels = mipmaps ? chain.Levels - skip : 1;
             var texture = new Texture2D
             {
